@@ -1,0 +1,23 @@
+namespace SaucerTown.Engine.Hosting;
+
+/// <summary>Application-wide settings and requests: frame rate, vertical sync, paths, quitting.</summary>
+public sealed class ApplicationSettings
+{
+    /// <summary>The frame rate the windowed host aims for; -1 lets it run as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>0 turns vertical synchronisation off; 1 waits for every screen refresh.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    /// <summary>The folder of the player's own files (settings store, analytics files).</summary>
+    public required string DataPath { get; init; }
+
+    /// <summary>The folder of the game's content files.</summary>
+    public required string ContentPath { get; init; }
+
+    /// <summary>True once something has asked the app to close.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the app after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
+}

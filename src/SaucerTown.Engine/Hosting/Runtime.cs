@@ -1,0 +1,212 @@
+using System.Diagnostics;
+using SaucerTown.Engine.Input;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Routines;
+using SaucerTown.Engine.Scenes;
+using SaucerTown.Engine.Settings;
+
+namespace SaucerTown.Engine.Hosting;
+
+/// <summary>
+/// One running engine: the clock, input, scenes, components, routines, settings and services, and the frame
+/// loop that drives them. Hosts call <see cref="Step"/> once per frame and draw afterwards.
+/// </summary>
+public sealed class Runtime
+{
+    private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
+
+    private readonly List<Component?> components = [];
+    private readonly List<Component> starting = [];
+    private readonly List<SceneObject> destroying = [];
+    private readonly List<Action>[] phaseHandlers;
+    private readonly double[] phaseMilliseconds = new double[PhaseCount];
+    private bool compactComponents;
+
+    /// <summary>Creates a runtime over a settings store, a log and a seedable random generator.</summary>
+    public Runtime(ApplicationSettings application, ISettingsStore settings, EngineLog log, int? seed = null)
+    {
+        Application = application;
+        Settings = settings;
+        Log = log;
+        Random = new EngineRandom(seed);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(() => new RoutineClock(Time.Time, Time.UnscaledTime, Time.FrameCount));
+        phaseHandlers = new List<Action>[PhaseCount];
+        for (var i = 0; i < PhaseCount; i++)
+        {
+            phaseHandlers[i] = [];
+        }
+    }
+
+    /// <summary>Frame rate, vertical sync, paths and the quit request.</summary>
+    public ApplicationSettings Application { get; }
+
+    /// <summary>The player's persistent settings store.</summary>
+    public ISettingsStore Settings { get; }
+
+    /// <summary>The engine log.</summary>
+    public EngineLog Log { get; }
+
+    /// <summary>The engine's random numbers.</summary>
+    public EngineRandom Random { get; }
+
+    /// <summary>The frame clock.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>The frame's pointer, touch and steering input.</summary>
+    public PointerInput Input { get; } = new();
+
+    /// <summary>Scenes by build index.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The timed routines of all components.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>The device and SDK services of this run.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Milliseconds each phase took in the last frame, indexed by <see cref="FramePhase"/>.</summary>
+    public ReadOnlySpan<double> PhaseMilliseconds => phaseMilliseconds;
+
+    /// <summary>Adds work to a phase of every frame (engine modules: UI events, physics, entity systems).</summary>
+    public void OnPhase(FramePhase phase, Action handler) => phaseHandlers[(int)phase].Add(handler);
+
+    /// <summary>Removes work added with <see cref="OnPhase"/>.</summary>
+    public void RemovePhaseHandler(FramePhase phase, Action handler) => phaseHandlers[(int)phase].Remove(handler);
+
+    /// <summary>Runs one frame of the given real length, in the order of <see cref="FramePhase"/>.</summary>
+    public void Step(float realSeconds, PointerSample input)
+    {
+        var watch = Stopwatch.StartNew();
+        Scenes.ApplyPending();
+        Time.Advance(realSeconds);
+        EndPhase(FramePhase.SceneChanges, watch);
+
+        Input.Feed(input);
+        RunHandlers(FramePhase.Input);
+        EndPhase(FramePhase.Input, watch);
+
+        StartPending();
+        ForEachRunning(static c => c.Update());
+        RunHandlers(FramePhase.Update);
+        EndPhase(FramePhase.Update, watch);
+
+        Routines.RunFrameWaits();
+        RunHandlers(FramePhase.Routines);
+        EndPhase(FramePhase.Routines, watch);
+
+        RunHandlers(FramePhase.Simulation);
+        EndPhase(FramePhase.Simulation, watch);
+
+        ForEachRunning(static c => c.LateUpdate());
+        RunHandlers(FramePhase.LateUpdate);
+        EndPhase(FramePhase.LateUpdate, watch);
+
+        Routines.RunEndOfFrameWaits();
+        RunHandlers(FramePhase.EndOfFrame);
+        ApplyDestructions();
+        EndPhase(FramePhase.EndOfFrame, watch);
+    }
+
+    /// <summary>Destroys every scene and kept object, as when the app closes.</summary>
+    public void Shutdown()
+    {
+        Scenes.UnloadAll();
+        ApplyDestructions();
+    }
+
+    /// <summary>Every running component of type T in all loaded scenes, in wake order.</summary>
+    public IEnumerable<T> FindAll<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && component.IsActiveAndEnabled)
+            {
+                yield return match;
+            }
+        }
+    }
+
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        starting.Add(component);
+    }
+
+    internal void Unregister(Component component)
+    {
+        var index = components.IndexOf(component);
+        if (index >= 0)
+        {
+            components[index] = null;
+            compactComponents = true;
+        }
+    }
+
+    internal void QueueDestroy(SceneObject sceneObject) => destroying.Add(sceneObject);
+
+    internal void ApplyDestructions()
+    {
+        // Destruction callbacks may destroy more objects: keep going until none is left.
+        while (destroying.Count > 0)
+        {
+            var batch = destroying.ToArray();
+            destroying.Clear();
+            foreach (var sceneObject in batch)
+            {
+                sceneObject.FinishDestroy();
+            }
+        }
+    }
+
+    private void StartPending()
+    {
+        for (var i = 0; i < starting.Count; i++)
+        {
+            var component = starting[i];
+            if (component.IsDestroyed || component.HasStarted)
+            {
+                continue;
+            }
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            component.MarkStarted();
+        }
+        starting.RemoveAll(c => c.IsDestroyed || c.HasStarted);
+    }
+
+    private void ForEachRunning(Action<Component> call)
+    {
+        // Components woken during the loop join in the next frame.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component is { IsActiveAndEnabled: true, HasStarted: true })
+            {
+                call(component);
+            }
+        }
+        if (compactComponents)
+        {
+            components.RemoveAll(c => c is null);
+            compactComponents = false;
+        }
+    }
+
+    private void RunHandlers(FramePhase phase)
+    {
+        foreach (var handler in phaseHandlers[(int)phase])
+        {
+            handler();
+        }
+    }
+
+    private void EndPhase(FramePhase phase, Stopwatch watch)
+    {
+        phaseMilliseconds[(int)phase] = watch.Elapsed.TotalMilliseconds;
+        watch.Restart();
+    }
+}

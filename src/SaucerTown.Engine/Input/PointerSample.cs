@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace SaucerTown.Engine.Input;
+
+/// <summary>One frame of raw input as a host reads it.</summary>
+/// <param name="Position">The primary pointer, in canvas units (origin bottom left, y up).</param>
+/// <param name="Held">Whether the primary pointer is down.</param>
+/// <param name="ExtraTouches">Touches beyond the primary pointer.</param>
+/// <param name="Steering">Keyboard or gamepad steering, each axis from -1 to 1.</param>
+/// <param name="ScriptedClick">A button a script clicks by name this frame, or null.</param>
+public readonly record struct PointerSample(
+    Vector2 Position,
+    bool Held,
+    int ExtraTouches = 0,
+    Vector2 Steering = default,
+    string? ScriptedClick = null);

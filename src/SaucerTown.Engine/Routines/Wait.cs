@@ -1,0 +1,46 @@
+namespace SaucerTown.Engine.Routines;
+
+/// <summary>
+/// What a routine yields to pause. Yielding null waits one frame; yielding another enumerator runs it to its
+/// end first.
+/// </summary>
+public abstract class Wait
+{
+    /// <summary>Resume once the end-of-frame phase of the current frame is reached.</summary>
+    public static readonly Wait EndOfFrame = new EndOfFrameWait();
+
+    /// <summary>Resume in the next frame.</summary>
+    public static readonly Wait NextFrame = new FrameWait();
+
+    private protected Wait()
+    {
+    }
+
+    /// <summary>Resume after this many seconds of game time (scaled by the time scale).</summary>
+    public static Wait Seconds(float seconds) => new SecondsWait(seconds, scaled: true);
+
+    /// <summary>Resume after this many seconds of real time (ignoring the time scale).</summary>
+    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, scaled: false);
+
+    /// <summary>Resume in the first frame, from the next one on, in which the condition holds.</summary>
+    public static Wait Until(Func<bool> condition) => new UntilWait(condition);
+
+    /// <summary>Resume in the first frame, from the next one on, in which the condition no longer holds.</summary>
+    public static Wait While(Func<bool> condition) => new UntilWait(() => !condition());
+}
+
+internal sealed class FrameWait : Wait;
+
+internal sealed class EndOfFrameWait : Wait;
+
+internal sealed class SecondsWait(float seconds, bool scaled) : Wait
+{
+    public float Duration { get; } = seconds;
+
+    public bool Scaled { get; } = scaled;
+}
+
+internal sealed class UntilWait(Func<bool> condition) : Wait
+{
+    public Func<bool> Condition { get; } = condition;
+}
