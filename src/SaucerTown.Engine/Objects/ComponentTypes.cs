@@ -1,0 +1,46 @@
+using System.Reflection;
+
+namespace SaucerTown.Engine.Objects;
+
+/// <summary>Component types by their simple class name, for content files and animation tracks.</summary>
+public static class ComponentTypes
+{
+    private static readonly Dictionary<string, Type> byName = [];
+    private static readonly HashSet<Assembly> scanned = [];
+    private static readonly Lock gate = new();
+
+    static ComponentTypes() => Register(typeof(Component).Assembly);
+
+    /// <summary>Adds every concrete component class of an assembly; a later name clash is an error.</summary>
+    public static void Register(Assembly assembly)
+    {
+        lock (gate)
+        {
+            if (!scanned.Add(assembly))
+            {
+                return;
+            }
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type))
+                {
+                    continue;
+                }
+                if (byName.TryGetValue(type.Name, out var other) && other != type)
+                {
+                    throw new InvalidOperationException($"Two component classes are named {type.Name}: {other.FullName} and {type.FullName}.");
+                }
+                byName[type.Name] = type;
+            }
+        }
+    }
+
+    /// <summary>The component class with this simple name, or null.</summary>
+    public static Type? Find(string name)
+    {
+        lock (gate)
+        {
+            return byName.GetValueOrDefault(name);
+        }
+    }
+}
