@@ -24,12 +24,15 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, string name, IEnumerator steps)
     {
+        var routine = new Routine(owner, name, steps);
         if (!owner.IsActiveAndEnabled)
         {
-            throw new InvalidOperationException(
-                $"Routine '{name}' cannot start: {owner.GetType().Name} on '{owner.SceneObject.Name}' is not active.");
+            // Routines belong to running components; like engines of this kind, refuse and say so, don't crash.
+            owner.Runtime.Log.Warning(
+                $"Routine '{name}' was not started: {owner.GetType().Name} on '{owner.SceneObject.Name}' is not active.");
+            routine.Finish();
+            return routine;
         }
-        var routine = new Routine(owner, name, steps);
         if (routine.Advance(clock()))
         {
             routines.Add(routine);
