@@ -1,0 +1,23 @@
+namespace SaucerTown.Engine.Hosting;
+
+/// <summary>How the windowed host opens and runs its window.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>The window title.</summary>
+    public string Title { get; init; } = "";
+
+    /// <summary>Width in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? FrameLimit { get; init; }
+
+    /// <summary>A fixed time step for every frame instead of the measured one (repeatable runs).</summary>
+    public float? FixedStep { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame when the run ends, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+using SaucerTown.Engine.Input;
+
+namespace SaucerTown.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop in a real window: the mouse is the primary pointer, the arrow keys, WASD and a gamepad
+/// stick steer, and a script (when given) replaces the pointer for tests and recordings.
+/// </summary>
+public sealed class WindowedHost(Runtime runtime, WindowOptions options, ScriptedInput script)
+{
+    /// <summary>The reference canvas width that pointer positions are measured in.</summary>
+    public const float CanvasWidth = 1080f;
+
+    private const float StickDeadZone = 0.2f;
+    private int appliedFrameRate = int.MinValue;
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Receives every character typed on the keyboard ('\b' for backspace) for text input fields.</summary>
+    public Action<char>? CharacterTyped { get; set; }
+
+    /// <summary>Opens the window, runs until it closes, the frame limit or a quit request, and saves the screenshot.</summary>
+    public void Run(Func<IFrameRenderer> createRenderer)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            var renderer = createRenderer();
+            try
+            {
+                Loop(renderer);
+            }
+            finally
+            {
+                (renderer as IDisposable)?.Dispose();
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(IFrameRenderer renderer)
+    {
+        while (!Raylib.WindowShouldClose() && !runtime.Application.QuitRequested
+            && (options.FrameLimit is null || Frames < options.FrameLimit))
+        {
+            ApplyFrameRate();
+            Frames++;
+            var step = options.FixedStep ?? Raylib.GetFrameTime();
+            ForwardTypedCharacters();
+            runtime.Step(step, Sample());
+            Raylib.BeginDrawing();
+            renderer.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+        }
+        if (options.ScreenshotPath is { } path)
+        {
+            SaveScreenshot(renderer, path);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var wanted = runtime.Application.TargetFrameRate;
+        if (wanted != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
+            appliedFrameRate = wanted;
+        }
+    }
+
+    private PointerSample Sample()
+    {
+        if (script.LastFrame > 0)
+        {
+            return script.SampleFor(Frames);
+        }
+        var scale = Raylib.GetScreenWidth() / CanvasWidth;
+        var position = new Vector2(Raylib.GetMouseX() / scale, (Raylib.GetScreenHeight() - Raylib.GetMouseY()) / scale);
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A touch screen reports the mouse as its first touch; further touches are extra fingers.
+        var extra = Math.Max(0, Raylib.GetTouchPointCount() - 1);
+        return new PointerSample(position, held, extra, Steering());
+    }
+
+    private static Vector2 Steering()
+    {
+        var keys = new Vector2(
+            Axis(KeyboardKey.Right, KeyboardKey.D) - Axis(KeyboardKey.Left, KeyboardKey.A),
+            Axis(KeyboardKey.Up, KeyboardKey.W) - Axis(KeyboardKey.Down, KeyboardKey.S));
+        if (keys != Vector2.Zero || !Raylib.IsGamepadAvailable(0))
+        {
+            return keys;
+        }
+        var stick = new Vector2(
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+            -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        return stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+    }
+
+    private static float Axis(KeyboardKey arrow, KeyboardKey letter) =>
+        Raylib.IsKeyDown(arrow) || Raylib.IsKeyDown(letter) ? 1f : 0f;
+
+    private void ForwardTypedCharacters()
+    {
+        if (CharacterTyped is null)
+        {
+            return;
+        }
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            CharacterTyped((char)c);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            CharacterTyped('\b');
+        }
+    }
+
+    private static void SaveScreenshot(IFrameRenderer renderer, string path)
+    {
+        // Draw the last frame once more so the back buffer holds it when it is read.
+        Raylib.BeginDrawing();
+        renderer.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        if (!Raylib.ExportImage(image, Path.GetFullPath(path)))
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to {path}.");
+        }
+        Raylib.UnloadImage(image);
+    }
+}
