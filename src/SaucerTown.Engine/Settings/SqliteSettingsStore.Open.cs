@@ -1,0 +1,134 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SaucerTown.Engine.Hosting;
+
+namespace SaucerTown.Engine.Settings;
+
+// Opening: a file that is not a readable store is the player's data all the same, so it is moved aside under a
+// name that says what happened, never deleted or written over, and the game starts from its defaults.
+public sealed partial class SqliteSettingsStore
+{
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    // The files SQLite keeps beside the store; they belong to the main file and move with it.
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// Opens the store at the path, creating the file and its folder when missing. A damaged file is moved aside
+    /// (see <see cref="MovedAsideTo"/>) with a warning, and the store starts empty. Throws an IOException only
+    /// when no store can be opened there at all (for instance a folder without write permission).
+    /// </summary>
+    public static SqliteSettingsStore Open(string path, EngineLog log)
+    {
+        var fullPath = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        if (OpenSound(fullPath, out var damage) is { } connection)
+        {
+            return new SqliteSettingsStore(fullPath, null, connection, log);
+        }
+        var movedTo = MoveAside(fullPath);
+        log.Warning($"The settings file {fullPath} could not be read ({damage}). It was moved to {movedTo} "
+            + "and the game starts from its default settings.");
+        var fresh = OpenSound(fullPath, out damage)
+            ?? throw new IOException($"A new settings file could not be made at {fullPath}: {damage}");
+        return new SqliteSettingsStore(fullPath, movedTo, fresh, log);
+    }
+
+    // An open connection to a sound store with its table in place, or null with what is wrong with the file.
+    private static SqliteConnection? OpenSound(string path, out string damage)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling the file is really closed on dispose, so it can be moved aside.
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            // Checked before anything is written: a damaged file must stay exactly as it was found.
+            damage = FindDamage(connection) ?? "";
+            if (damage.Length == 0)
+            {
+                Prepare(connection);
+                return connection;
+            }
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            damage = e.Message;
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw new IOException($"The settings file {path} cannot be opened: {e.Message}", e);
+        }
+        connection.Dispose();
+        return null;
+    }
+
+    private static string? FindDamage(SqliteConnection connection)
+    {
+        var check = Convert.ToString(Scalar(connection, "PRAGMA quick_check(1)"), CultureInfo.InvariantCulture);
+        if (check != "ok")
+        {
+            return $"integrity check: {check}";
+        }
+        var columns = new List<(string Name, long Key)>();
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = "SELECT name, pk FROM pragma_table_info('settings') ORDER BY cid";
+            using var reader = info.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add((reader.GetString(0), reader.GetInt64(1)));
+            }
+        }
+        if (columns.Count == 0)
+        {
+            var tables = (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table'")!;
+            return tables == 0 ? null : "it holds other tables and no settings";
+        }
+        return columns is [("key", 1), ("type", 0), ("value", 0)] ? null : "its settings table has another layout";
+    }
+
+    // Write-ahead logging with normal syncing: each change is one small append, and a crash of the game still
+    // loses nothing that was committed.
+    private static void Prepare(SqliteConnection connection)
+    {
+        Scalar(connection, "PRAGMA journal_mode = WAL");
+        Scalar(connection, "PRAGMA synchronous = NORMAL");
+        Scalar(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (var n = 2; Taken(target); n++)
+        {
+            target = $"{path}.damaged-{stamp}-{n}";
+        }
+        File.Move(path, target);
+        foreach (var suffix in CompanionSuffixes)
+        {
+            if (File.Exists(path + suffix))
+            {
+                File.Move(path + suffix, target + suffix);
+            }
+        }
+        return target;
+    }
+
+    private static bool Taken(string target) =>
+        File.Exists(target) || CompanionSuffixes.Any(suffix => File.Exists(target + suffix));
+}
