@@ -17,6 +17,13 @@ internal static class ValueReader
     private const float DegreesToRadians = MathF.PI / 180f;
     private const int ShownLength = 40;
 
+    private static readonly Dictionary<Type, string> Keywords = new()
+    {
+        [typeof(bool)] = "bool", [typeof(byte)] = "byte", [typeof(sbyte)] = "sbyte", [typeof(short)] = "short",
+        [typeof(ushort)] = "ushort", [typeof(int)] = "int", [typeof(uint)] = "uint", [typeof(long)] = "long",
+        [typeof(ulong)] = "ulong", [typeof(float)] = "float", [typeof(double)] = "double", [typeof(decimal)] = "decimal",
+    };
+
     /// <summary>Fills a slot: references and event bindings go to the requests, every other value is set at once.</summary>
     public static void Fill(JsonElement json, Type type, Slot slot, ContentPlace place, IBuildRequests requests)
     {
@@ -401,10 +408,5 @@ internal static class ValueReader
         }
     }
 
-    private static string Describe(Type type) => type.Name switch
-    {
-        "Single" => "float",
-        "Int32" => "int",
-        _ => type.Name,
-    };
+    private static string Describe(Type type) => Keywords.GetValueOrDefault(type, type.Name);
 }

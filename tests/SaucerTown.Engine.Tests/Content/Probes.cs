@@ -93,3 +93,11 @@ internal sealed class ClickCounter : Component
 
     public void Add(int amount) => clicks += amount;
 }
+
+/// <summary>Counts every wake of any instance; used by one test only, so that the count is its own.</summary>
+internal sealed class WakeWitness : Component
+{
+    public static int Woken { get; private set; }
+
+    protected internal override void Awake() => Woken++;
+}

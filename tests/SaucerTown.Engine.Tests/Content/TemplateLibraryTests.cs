@@ -182,7 +182,7 @@ public sealed class TemplateLibraryTests : IDisposable
         { """{ "components": [ { "type": "ValueProbe", "speedInAwake": 1 } ] }""", "components[0] (ValueProbe).speedInAwake: ValueProbe.SpeedInAwake cannot be set" },
         { """{ "components": [ { "type": "ValueProbe", "tint": "#GG0000" } ] }""", "components[0] (ValueProbe).tint: '#GG0000' is not a colour (write \"#RRGGBB\" or \"#RRGGBBAA\")" },
         { """{ "components": [ { "type": "ValueProbe", "count": 1.5 } ] }""", "components[0] (ValueProbe).count: '1.5' is not a whole number" },
-        { """{ "components": [ { "type": "ValueProbe", "small": 256 } ] }""", "components[0] (ValueProbe).small: '256' is out of range for Byte" },
+        { """{ "components": [ { "type": "ValueProbe", "small": 256 } ] }""", "components[0] (ValueProbe).small: '256' is out of range for byte" },
         { """{ "components": [ { "type": "ValueProbe", "flag": "yes" } ] }""", "components[0] (ValueProbe).flag: 'yes' is not true or false" },
         { """{ "components": [ { "type": "ValueProbe", "shade": "Dotted" } ] }""", "components[0] (ValueProbe).shade: 'Dotted' is not one of Shade's names (Plain, Striped)" },
         { """{ "components": [ { "type": "ValueProbe", "offset": [1, 2] } ] }""", "components[0] (ValueProbe).offset: '[1, 2]' is not a Vector3 (write an array of 3 numbers)" },
