@@ -10,6 +10,7 @@ namespace SaucerTown.Engine.Content;
 internal sealed class BuildSession(Scene scene, Func<string, SceneObject?>? findElsewhere = null)
 {
     private readonly List<(ObjectPlan Plan, SceneObject Object)> roots = [];
+    private readonly List<SceneObject> created = [];
     private readonly List<(SceneObject Object, bool Active)> flags = [];
     private readonly List<PendingReference> references = [];
     private readonly List<PendingBinding> bindings = [];
@@ -45,14 +46,6 @@ internal sealed class BuildSession(Scene scene, Func<string, SceneObject?>? find
         return roots.Count > 0 ? roots[0].Object : null;
     }
 
-    private void Abort()
-    {
-        foreach (var (_, root) in roots)
-        {
-            root.Destroy();
-        }
-    }
-
     /// <summary>Puts every referenced object or component into its slot and adds every event listener.</summary>
     public void Resolve()
     {
@@ -60,7 +53,7 @@ internal sealed class BuildSession(Scene scene, Func<string, SceneObject?>? find
         {
             var found = Find(reference.Path, reference.Self, reference.Scope)
                 ?? throw reference.Place.Error($"no object at '{reference.Path}'");
-            reference.Slot.Set(As(found, reference.Type, reference.Path, reference.Place));
+            reference.Slot.Set(As(found, reference.Type, reference.Path, reference.Place), reference.Place);
         }
         foreach (var (sceneEvent, binding, self, scope) in bindings)
         {
@@ -72,6 +65,15 @@ internal sealed class BuildSession(Scene scene, Func<string, SceneObject?>? find
         }
         references.Clear();
         bindings.Clear();
+    }
+
+    // Every root made so far, also one whose building failed half-way; nothing below them has woken.
+    private void Abort()
+    {
+        foreach (var root in created)
+        {
+            root.Destroy();
+        }
     }
 
     private void Activate()
@@ -157,6 +159,7 @@ internal sealed class BuildSession(Scene scene, Func<string, SceneObject?>? find
         // Inactive before it has a parent or a component, so nothing below it wakes while it is being filled.
         var root = scene.CreateObject(name);
         root.SetActive(false);
+        created.Add(root);
         root.Transform.SetParent(parent);
         return root;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 
 namespace SaucerTown.Engine.Content;
 
@@ -29,15 +30,23 @@ internal readonly struct Slot
     /// <summary>False for a read-only member: it can only be filled through the value it already holds.</summary>
     public bool CanSet => member?.CanSet ?? true;
 
-    public void Set(object? value)
+    /// <summary>Stores the value; a setter that refuses it is a content error at the value's place.</summary>
+    public void Set(object? value, ContentPlace place)
     {
-        if (member is not null)
+        try
         {
-            member.Set(target!, value);
+            if (member is not null)
+            {
+                member.Set(target!, value);
+            }
+            else if (target is IList list)
+            {
+                list[index] = value;
+            }
         }
-        else if (target is IList list)
+        catch (TargetInvocationException e)
         {
-            list[index] = value;
+            throw place.Error($"the value was refused ({e.InnerException?.Message})");
         }
     }
 }

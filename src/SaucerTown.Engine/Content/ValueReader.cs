@@ -37,7 +37,7 @@ internal static class ValueReader
         }
         else
         {
-            slot.Set(Read(json, type, place, requests));
+            slot.Set(Read(json, type, place, requests), place);
         }
     }
 
@@ -166,7 +166,7 @@ internal static class ValueReader
         }
         var sceneEvent = new SceneEvent();
         ReadBindings(json, sceneEvent, place, requests);
-        slot.Set(sceneEvent);
+        slot.Set(sceneEvent, place);
     }
 
     private static EventBinding ReadBinding(JsonElement json, ContentPlace place)
@@ -201,7 +201,7 @@ internal static class ValueReader
     {
         if (json.ValueKind == JsonValueKind.Null)
         {
-            slot.Set(null);
+            slot.Set(null, place);
             return;
         }
         if (json.ValueKind == JsonValueKind.Object && json.GetPropertyCount() == 1

@@ -101,3 +101,15 @@ internal sealed class WakeWitness : Component
 
     protected internal override void Awake() => Woken++;
 }
+
+/// <summary>A component whose property refuses negative values, as a game setter may.</summary>
+internal sealed class PickyProbe : Component
+{
+    private int lives;
+
+    public int Lives
+    {
+        get => lives;
+        set => lives = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "lives cannot be negative");
+    }
+}

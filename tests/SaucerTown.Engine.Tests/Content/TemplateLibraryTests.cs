@@ -198,6 +198,8 @@ public sealed class TemplateLibraryTests : IDisposable
         { """{ "children": [ { "template": "Missing" } ] }""", "children[0].template: no template named 'Missing' in content/templates" },
         { """{ "children": [ { "template": "Plain", "overrides": { "Nope": { "ValueProbe": { } } } } ] }""", "children[0].overrides[\"Nope\"]: template 'Plain' has no object at 'Nope'" },
         { """{ "children": [ { "template": "Plain", "overrides": { ".": { "LinkProbe": { } } } } ] }""", "children[0].overrides[\".\"].LinkProbe: '.' in template 'Plain' has no LinkProbe component" },
+        { """{ "children": [ { "name": "A" }, { "name": "B", "components": [ { "type": "PickyProbe", "lives": -1 } ] } ] }""",
+          "children[1].components[0] (PickyProbe).lives: the value was refused (lives cannot be negative (Parameter 'value'))" },
         { """{ "keepAcrossLoads": true }""", "keepAcrossLoads: unknown key (only a scene's top-level objects can be kept across loads)" },
         { """{ "name" "X" }""", "line 1, column 10: not valid JSON: '\"' is invalid after a property name. Expected a ':'." },
         { """{ "name": "X", "name": "Y" }""", "not valid JSON: Duplicate property 'name' encountered during deserialization." },
