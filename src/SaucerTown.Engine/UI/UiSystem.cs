@@ -60,12 +60,26 @@ public sealed class UiSystem
     public Vector2 ScreenToCanvas(Vector2 pixel) =>
         new(pixel.X / PixelsPerUnit, CanvasSize.Y - pixel.Y / PixelsPerUnit);
 
-    /// <summary>Types a character into the focused input field; control characters are ignored.</summary>
+    /// <summary>
+    /// Types a character into the focused input field: '\b' deletes the last character, '\r' or '\n' ends
+    /// the edit, other control characters are ignored. Fits the windowed host's typed-character callback.
+    /// </summary>
     public void TypeCharacter(char character)
     {
-        if (!char.IsControl(character))
+        switch (character)
         {
-            Focused?.Insert(character);
+            case '\b':
+                Backspace();
+                break;
+            case '\r' or '\n':
+                Submit();
+                break;
+            default:
+                if (!char.IsControl(character))
+                {
+                    Focused?.Insert(character);
+                }
+                break;
         }
     }
 

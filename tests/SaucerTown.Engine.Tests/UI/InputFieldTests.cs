@@ -14,7 +14,7 @@ public sealed class InputFieldTests
     private Text label = null!;
 
     [Fact]
-    public void ClickFocusesTypingEditsAndEnterEndsTheEditOnce()
+    public void ClickFocusesTypedCharactersEditAndEnterEndsTheEditOnce()
     {
         var engine = Build();
         var ui = UiSystem.Of(engine.Runtime);
@@ -22,12 +22,10 @@ public sealed class InputFieldTests
         ui.TypeCharacter('x');
         Tap(engine, OnField);
         Assert.True(field.IsFocused);
-        foreach (var character in "12a\b")
+        foreach (var character in "12a\b\t3\b\r")
         {
             ui.TypeCharacter(character);
         }
-        ui.Backspace();
-        ui.Submit();
         ui.Submit();
 
         Assert.False(field.IsFocused);
