@@ -1,3 +1,5 @@
+using System.Numerics;
+using SaucerTown.Engine.Services;
 using SaucerTown.Engine.UI;
 
 namespace SaucerTown.Engine.Rendering;
@@ -15,4 +17,19 @@ public readonly record struct AdOverlayView(
     string CountdownLabel,
     float SecondsLeft,
     bool CanClose,
-    Rect CloseRect);
+    Rect CloseRect)
+{
+    /// <summary>The view of the ad network stand-in's advertisement on a canvas of the given size.</summary>
+    public static AdOverlayView From(AdOverlayState state, Vector2 canvasSize)
+    {
+        var close = AdOverlayLayout.CloseButton(canvasSize);
+        var rewarded = state.Format == AdFormat.Rewarded;
+        return new AdOverlayView(
+            "Advertisement",
+            rewarded ? state.RewardEarned ? "Reward earned!" : "Rewarded video" : "Interstitial",
+            rewarded ? "Reward in" : "Close in",
+            state.SecondsLeft,
+            state.CanClose,
+            new Rect(close.X, close.Y, close.Width, close.Height));
+    }
+}

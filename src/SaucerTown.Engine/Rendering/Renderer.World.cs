@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using SaucerTown.Engine.Hosting;
 
 namespace SaucerTown.Engine.Rendering;
 
@@ -51,7 +50,7 @@ public sealed partial class Renderer
         Raylib.UnloadMaterial(material);
     }
 
-    private void DrawWorld(Runtime runtime, Camera camera, float aspect)
+    private void DrawWorld(Camera camera, float aspect)
     {
         var light = Light.Main(runtime);
         var view = new WorldView(

@@ -9,10 +9,11 @@ namespace SaucerTown.Engine.Rendering;
 /// shader, then every canvas in order, then the overlays. Create it after the window opens; it owns the GPU
 /// resources (fonts, shader, meshes, sprites) until disposed.
 /// </summary>
-public sealed partial class Renderer : IDisposable
+public sealed partial class Renderer : IFrameRenderer, IDisposable
 {
     private static readonly Color DefaultClearColor = new(0.53f, 0.75f, 0.92f);
 
+    private readonly Runtime runtime;
     private readonly EngineLog log;
     private readonly FontFace regular;
     private readonly FontFace bold;
@@ -23,10 +24,12 @@ public sealed partial class Renderer : IDisposable
     private string? pendingScreenshot;
     private bool disposed;
 
-    /// <summary>Loads the fonts from content/fonts, the lit shader and the built-in meshes.</summary>
-    public Renderer(string contentPath, EngineLog log)
+    /// <summary>Loads the fonts (content/fonts), the lit shader and the built-in meshes for drawing a runtime.</summary>
+    public Renderer(Runtime runtime)
     {
-        this.log = log;
+        this.runtime = runtime;
+        log = runtime.Log;
+        var contentPath = runtime.Application.ContentPath;
         var fonts = Path.Combine(contentPath, "fonts");
         regular = FontFace.Load(Path.Combine(fonts, "DejaVuSans.ttf"), log);
         bold = FontFace.Load(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), log);
@@ -48,23 +51,22 @@ public sealed partial class Renderer : IDisposable
     public void RemoveWorldDrawer(IWorldDrawer drawer) => worldDrawers.Remove(drawer);
 
     /// <summary>
-    /// Saves the next drawn frame as a PNG at this path (relative paths from the current folder), written
-    /// at the end of the next <see cref="Draw"/>; a failure is logged as a warning.
+    /// Saves the next drawn frame as a PNG at this path (relative paths from the current folder): it is read
+    /// back at the end of the next <see cref="Draw"/>, before the frame is shown; a failure is logged.
     /// </summary>
     public void SaveScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
 
-    /// <summary>Draws and shows one frame of the runtime for a window of this size in pixels.</summary>
-    public void Draw(Runtime runtime, int windowWidth, int windowHeight)
+    /// <summary>Draws one frame of the runtime for a window of this size in pixels, between the host's BeginDrawing and EndDrawing.</summary>
+    public void Draw(int width, int height)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var ui = UiSystem.Of(runtime);
-        ui.SetScreenSize(windowWidth, windowHeight);
+        ui.SetScreenSize(width, height);
         var camera = Camera.Main(runtime);
-        Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.From(camera?.ClearColor ?? DefaultClearColor));
-        if (camera is not null && windowWidth > 0 && windowHeight > 0)
+        if (camera is not null && width > 0 && height > 0)
         {
-            DrawWorld(runtime, camera, (float)windowWidth / windowHeight);
+            DrawWorld(camera, (float)width / height);
         }
         painter.BeginFrame(ui.CanvasSize, ui.PixelsPerUnit);
         // UI shapes are emitted in whichever winding their geometry produced.
@@ -81,7 +83,6 @@ public sealed partial class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         WritePendingScreenshot();
-        Raylib.EndDrawing();
     }
 
     /// <summary>Frees the fonts, shader, meshes and sprites.</summary>

@@ -39,7 +39,16 @@ internal sealed class SpriteCache(string contentPath, EngineLog log) : IDisposab
 
     private Texture2D? Load(string name)
     {
-        var path = Path.GetFullPath(Path.Combine(folder, name + ".png"));
+        string path;
+        try
+        {
+            path = Path.GetFullPath(Path.Combine(folder, name + ".png"));
+        }
+        catch (ArgumentException)
+        {
+            log.Warning($"The sprite name '{name}' is not a usable file name; it is drawn as a plain colour.");
+            return null;
+        }
         if (!path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
             log.Warning($"The sprite name '{name}' points outside the sprite folder; it is drawn as a plain colour.");
