@@ -1,7 +1,6 @@
 using System.Numerics;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Objects;
-using SaucerTown.Engine.Scenes;
 using SaucerTown.Engine.UI;
 
 namespace SaucerTown.Engine.Tests.UI;
