@@ -1,0 +1,40 @@
+namespace SaucerTown.Engine.Rendering;
+
+/// <summary>
+/// The scene's shader: one directional light with a soft sky-to-ground ambient, per pixel. Attribute and
+/// matrix names are the ones raylib fills in by itself when drawing a mesh.
+/// </summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 normal = normalize(fragNormal);
+            float direct = max(dot(normal, -lightDirection), 0.0);
+            // Faces turned to the sky get the full ambient, faces turned to the ground a little over half.
+            vec3 ambient = ambientColor * mix(0.55, 1.0, normal.y * 0.5 + 0.5);
+            finalColor = vec4(colDiffuse.rgb * (ambient + lightColor * direct), colDiffuse.a);
+        }
+        """;
+}

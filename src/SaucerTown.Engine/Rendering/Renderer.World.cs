@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SaucerTown.Engine.Rendering;
+
+public sealed partial class Renderer
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+    private static readonly Color DefaultLightColor = new(1f, 0.96f, 0.9f);
+    private static readonly Color DefaultAmbient = new(0.45f, 0.5f, 0.6f);
+
+    private readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly Matrix4x4[] meshOffsets = new Matrix4x4[Enum.GetValues<PrimitiveMesh>().Length];
+    private Material material;
+    private int lightDirectionLocation;
+    private int lightColorLocation;
+    private int ambientColorLocation;
+
+    private void LoadWorldResources()
+    {
+        meshes[(int)PrimitiveMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
+        meshes[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        meshes[(int)PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
+        meshes[(int)PrimitiveMesh.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        Array.Fill(meshOffsets, Matrix4x4.Identity);
+        // raylib's cylinder stands on its base; ours is centred like the other primitives.
+        meshOffsets[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+
+        var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            log.Warning("The lit shader did not compile; the scene is drawn unlit.");
+        }
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        lightDirectionLocation = Raylib.GetShaderLocation(shader, "lightDirection");
+        lightColorLocation = Raylib.GetShaderLocation(shader, "lightColor");
+        ambientColorLocation = Raylib.GetShaderLocation(shader, "ambientColor");
+    }
+
+    private void UnloadWorldResources()
+    {
+        foreach (var mesh in meshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+        // Unloading the material also unloads its shader.
+        Raylib.UnloadMaterial(material);
+    }
+
+    private void DrawWorld(Camera camera, float aspect)
+    {
+        var light = Light.Main(runtime);
+        var view = new WorldView(
+            camera.ViewMatrix,
+            camera.ProjectionMatrix(aspect),
+            light?.Direction ?? DefaultLightDirection,
+            light is null ? DefaultLightColor : Scale(light.Color, light.Intensity),
+            light?.AmbientColor ?? DefaultAmbient);
+        SetLight(view);
+
+        // Any camera will do: the matrices are replaced by ours right after.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        // raylib takes column-vector matrices: the transposes of System.Numerics ones.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        // Our world is left-handed (+X right, +Y up, +Z forward), which mirrors raylib's winding on screen.
+        Rlgl.SetCullFace(CullFront);
+        foreach (var renderer in runtime.FindAll<MeshRenderer>())
+        {
+            DrawMesh(renderer);
+        }
+        for (var i = 0; i < worldDrawers.Count; i++)
+        {
+            worldDrawers[i].DrawWorld(view);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    private unsafe void DrawMesh(MeshRenderer renderer)
+    {
+        var index = (int)renderer.Mesh;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(renderer.Color);
+        var model = meshOffsets[index] * renderer.Transform.LocalToWorld;
+        Raylib.DrawMesh(meshes[index], material, Matrix4x4.Transpose(model));
+    }
+
+    private void SetLight(in WorldView view)
+    {
+        var shader = material.Shader;
+        Raylib.SetShaderValue(shader, lightDirectionLocation, view.LightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightColorLocation, Rgb(view.LightColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ambientColorLocation, Rgb(view.AmbientColor), ShaderUniformDataType.Vec3);
+    }
+
+    private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
+
+    private static Color Scale(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);
+}

@@ -1,0 +1,130 @@
+using Raylib_cs;
+using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.UI;
+
+namespace SaucerTown.Engine.Rendering;
+
+/// <summary>
+/// Draws a runtime's frame into the open raylib window: the 3D scene from the main camera with the lit
+/// shader, then every canvas in order, then the overlays. Create it after the window opens; it owns the GPU
+/// resources (fonts, shader, meshes, sprites) until disposed.
+/// </summary>
+public sealed partial class Renderer : IFrameRenderer, IDisposable
+{
+    private static readonly Color DefaultClearColor = new(0.53f, 0.75f, 0.92f);
+
+    private readonly Runtime runtime;
+    private readonly EngineLog log;
+    private readonly FontFace regular;
+    private readonly FontFace bold;
+    private readonly SpriteCache sprites;
+    private readonly UiPainter painter;
+    private readonly List<IOverlayDrawer> overlays = [];
+    private readonly List<IWorldDrawer> worldDrawers = [];
+    private string? pendingScreenshot;
+    private bool disposed;
+
+    /// <summary>Loads the fonts (content/fonts), the lit shader and the built-in meshes for drawing a runtime.</summary>
+    public Renderer(Runtime runtime)
+    {
+        this.runtime = runtime;
+        log = runtime.Log;
+        var contentPath = runtime.Application.ContentPath;
+        var fonts = Path.Combine(contentPath, "fonts");
+        regular = FontFace.Load(Path.Combine(fonts, "DejaVuSans.ttf"), log);
+        bold = FontFace.Load(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), log);
+        sprites = new SpriteCache(contentPath, log);
+        painter = new UiPainter(regular, bold, sprites);
+        LoadWorldResources();
+    }
+
+    /// <summary>Adds a drawer drawn over everything, in the order added.</summary>
+    public void AddOverlay(IOverlayDrawer overlay) => overlays.Add(overlay);
+
+    /// <summary>Removes an overlay drawer.</summary>
+    public void RemoveOverlay(IOverlayDrawer overlay) => overlays.Remove(overlay);
+
+    /// <summary>Adds a drawer drawn into the 3D scene after the mesh renderers, in the order added.</summary>
+    public void AddWorldDrawer(IWorldDrawer drawer) => worldDrawers.Add(drawer);
+
+    /// <summary>Removes a 3D scene drawer.</summary>
+    public void RemoveWorldDrawer(IWorldDrawer drawer) => worldDrawers.Remove(drawer);
+
+    /// <summary>
+    /// Saves the next drawn frame as a PNG at this path (relative paths from the current folder): it is read
+    /// back at the end of the next <see cref="Draw"/>, before the frame is shown; a failure is logged.
+    /// </summary>
+    public void SaveScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
+
+    /// <summary>Draws one frame of the runtime for a window of this size in pixels, between the host's BeginDrawing and EndDrawing.</summary>
+    public void Draw(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var ui = UiSystem.Of(runtime);
+        ui.SetScreenSize(width, height);
+        var camera = Camera.Main(runtime);
+        Raylib.ClearBackground(RaylibColor.From(camera?.ClearColor ?? DefaultClearColor));
+        if (camera is not null && width > 0 && height > 0)
+        {
+            DrawWorld(camera, (float)width / height);
+        }
+        painter.BeginFrame(ui.CanvasSize, ui.PixelsPerUnit);
+        // UI shapes are emitted in whichever winding their geometry produced.
+        Rlgl.DisableBackfaceCulling();
+        var items = ui.BuildDrawList();
+        for (var i = 0; i < items.Count; i++)
+        {
+            painter.Draw(items[i]);
+        }
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            overlays[i].Draw(painter);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        WritePendingScreenshot();
+    }
+
+    /// <summary>Frees the fonts, shader, meshes and sprites.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        UnloadWorldResources();
+        sprites.Dispose();
+        regular.Dispose();
+        bold.Dispose();
+    }
+
+    private void WritePendingScreenshot()
+    {
+        if (pendingScreenshot is not { } path)
+        {
+            return;
+        }
+        pendingScreenshot = null;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The screenshot folder for {path} could not be made: {e.Message}");
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved)
+        {
+            log.Info($"Screenshot saved to {path}.");
+        }
+        else
+        {
+            log.Warning($"The screenshot could not be written to {path}.");
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text;
+using SaucerTown.Engine.Rendering;
+
+namespace SaucerTown.Engine.UI;
+
+/// <summary>
+/// Splits rich text into runs. Tags: &lt;b&gt;…&lt;/b&gt;, &lt;color=#RRGGBB[AA]&gt;…&lt;/color&gt;,
+/// &lt;size=N&gt; or &lt;size=N%&gt;…&lt;/size&gt;, and the inline icon &lt;sprite=N&gt; (0 is the coin).
+/// Tags nest; an unclosed tag lasts to the end, a stray closing tag is dropped, and anything else between
+/// angle brackets is shown as it is, so a typing mistake stays visible.
+/// </summary>
+public static class RichText
+{
+    /// <summary>The runs of a rich text, in reading order; neighbouring runs always differ in style.</summary>
+    public static TextRun[] Parse(string text)
+    {
+        var parser = new Parser();
+        var i = 0;
+        while (i < text.Length)
+        {
+            var close = text[i] == '<' ? text.IndexOf('>', i + 1) : -1;
+            if (close > i && parser.Apply(text.AsSpan(i + 1, close - i - 1)))
+            {
+                i = close + 1;
+                continue;
+            }
+            parser.Append(text[i]);
+            i++;
+        }
+        return parser.Finish();
+    }
+
+    /// <summary>Plain text as a single run, for texts that must not interpret tags (typed input).</summary>
+    public static TextRun[] Plain(string text) => text.Length == 0 ? [] : [new TextRun(text)];
+
+    private sealed class Parser
+    {
+        private readonly List<TextRun> runs = [];
+        private readonly StringBuilder pending = new();
+        private readonly Stack<Color> colors = new();
+        private readonly Stack<(float? Size, float Scale)> sizes = new();
+        private int boldDepth;
+
+        public void Append(char character) => pending.Append(character);
+
+        public bool Apply(ReadOnlySpan<char> tag)
+        {
+            switch (tag)
+            {
+                case "b":
+                    Flush();
+                    boldDepth++;
+                    return true;
+                case "/b":
+                    Flush();
+                    boldDepth = Math.Max(boldDepth - 1, 0);
+                    return true;
+                case "/color":
+                    Flush();
+                    colors.TryPop(out _);
+                    return true;
+                case "/size":
+                    Flush();
+                    sizes.TryPop(out _);
+                    return true;
+            }
+            if (tag.StartsWith("color=") && Color.TryParse(Unquote(tag["color=".Length..]).ToString(), out var color))
+            {
+                Flush();
+                colors.Push(color);
+                return true;
+            }
+            if (tag.StartsWith("size=") && TryParseSize(Unquote(tag["size=".Length..]), out var size))
+            {
+                Flush();
+                sizes.Push(size);
+                return true;
+            }
+            if (tag.StartsWith("sprite=") && int.TryParse(Unquote(tag["sprite=".Length..]), NumberStyles.None, CultureInfo.InvariantCulture, out var icon))
+            {
+                Flush();
+                var style = Style();
+                runs.Add(style with { Icon = icon });
+                return true;
+            }
+            return false;
+        }
+
+        public TextRun[] Finish()
+        {
+            Flush();
+            return [.. runs];
+        }
+
+        private void Flush()
+        {
+            if (pending.Length == 0)
+            {
+                return;
+            }
+            var run = Style() with { Text = pending.ToString() };
+            pending.Clear();
+            if (runs.Count > 0 && runs[^1] is { IsIcon: false } last && last with { Text = run.Text } == run)
+            {
+                runs[^1] = last with { Text = last.Text + run.Text };
+                return;
+            }
+            runs.Add(run);
+        }
+
+        private TextRun Style()
+        {
+            var (size, scale) = sizes.TryPeek(out var top) ? top : (null, 1f);
+            return new TextRun(string.Empty, boldDepth > 0, colors.TryPeek(out var color) ? color : null, size, scale);
+        }
+
+        private bool TryParseSize(ReadOnlySpan<char> value, out (float? Size, float Scale) size)
+        {
+            size = default;
+            var percent = value.EndsWith("%");
+            if (percent)
+            {
+                value = value[..^1];
+            }
+            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+                || !float.IsFinite(number) || number <= 0f)
+            {
+                return false;
+            }
+            var (outerSize, outerScale) = sizes.TryPeek(out var top) ? top : (null, 1f);
+            size = percent ? (outerSize, outerScale * number / 100f) : (number, 1f);
+            return true;
+        }
+
+        private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> value) =>
+            value.Length >= 2 && value[0] == '"' && value[^1] == '"' ? value[1..^1] : value;
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Input;
+using SaucerTown.Engine.Objects;
+
+namespace SaucerTown.Engine.UI;
+
+/// <summary>
+/// Routes the pointer to the UI once a frame, in the input phase: a press on the topmost graphic that catches
+/// the pointer presses the control it belongs to, and a release over the same control (still interactable)
+/// clicks it. Scripted clicks name a button. Interceptors (a full-screen advertisement) run first and may
+/// swallow the frame's input.
+/// </summary>
+public sealed class UiEventSystem
+{
+    private readonly Runtime runtime;
+    private readonly UiSystem ui;
+    private readonly List<Func<PointerInput, bool>> interceptors = [];
+    private Selectable? pressed;
+
+    private UiEventSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        ui = UiSystem.Of(runtime);
+    }
+
+    /// <summary>True when the pointer is over a graphic that catches it (or an interceptor took the input).</summary>
+    public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>The control clicked most recently (by the pointer or a script), or null.</summary>
+    public Selectable? LastClicked { get; private set; }
+
+    /// <summary>The control being held down, or null.</summary>
+    public Selectable? Pressed => pressed;
+
+    /// <summary>Adds the UI event module to a runtime (once; later calls return the same module).</summary>
+    public static UiEventSystem Install(Runtime runtime)
+    {
+        var events = runtime.Services.TryGet<UiEventSystem>();
+        if (events is null)
+        {
+            events = new UiEventSystem(runtime);
+            runtime.Services.Add(events);
+            runtime.OnPhase(FramePhase.Input, events.Process);
+        }
+        return events;
+    }
+
+    /// <summary>
+    /// Adds a handler that sees the input before the UI; returning true swallows the frame's input, so no
+    /// control is pressed or clicked (a press in progress is cancelled).
+    /// </summary>
+    public void AddInterceptor(Func<PointerInput, bool> interceptor) => interceptors.Add(interceptor);
+
+    /// <summary>Removes a handler added with <see cref="AddInterceptor"/>.</summary>
+    public void RemoveInterceptor(Func<PointerInput, bool> interceptor) => interceptors.Remove(interceptor);
+
+    /// <summary>The topmost graphic at a canvas point that catches the pointer, or null.</summary>
+    public Graphic? Raycast(Vector2 canvasPoint)
+    {
+        var items = ui.BuildDrawList();
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.Graphic.RaycastTarget && item.BlocksRaycasts && item.Rect.Contains(canvasPoint))
+            {
+                return item.Graphic;
+            }
+        }
+        return null;
+    }
+
+    private void Process()
+    {
+        var input = runtime.Input;
+        if (Intercepted(input))
+        {
+            Release();
+            IsPointerOverUi = true;
+            return;
+        }
+        var hit = Raycast(input.Position);
+        IsPointerOverUi = hit is not null;
+        if (input.WentDown)
+        {
+            Press(ControlOf(hit));
+        }
+        else if (input.WentUp)
+        {
+            var released = pressed;
+            Release();
+            if (released is not null && ControlOf(hit) == released && released.IsInteractable())
+            {
+                Click(released);
+            }
+        }
+        if (input.ScriptedClick is { } name)
+        {
+            ClickByName(name);
+        }
+    }
+
+    private bool Intercepted(PointerInput input)
+    {
+        for (var i = 0; i < interceptors.Count; i++)
+        {
+            if (interceptors[i](input))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Press(Selectable? control)
+    {
+        Release();
+        // A press anywhere but on the focused field ends its edit, as tapping away does on a phone.
+        if (ui.Focused is { } focused && focused != control)
+        {
+            ui.Focus(null);
+        }
+        if (control is not null && control.IsInteractable())
+        {
+            pressed = control;
+            control.IsPressed = true;
+        }
+    }
+
+    private void Release()
+    {
+        if (pressed is not null)
+        {
+            pressed.IsPressed = false;
+            pressed = null;
+        }
+    }
+
+    private void Click(Selectable control)
+    {
+        LastClicked = control;
+        control.Click();
+    }
+
+    /// <summary>Clicks the one reachable button whose path is the name or ends with "/" + name.</summary>
+    private void ClickByName(string name)
+    {
+        Button? match = null;
+        var count = 0;
+        var selectables = ui.Selectables;
+        for (var i = 0; i < selectables.Count; i++)
+        {
+            if (selectables[i] is Button button && button.IsReachable() && PathMatches(button.SceneObject, name))
+            {
+                match = button;
+                count++;
+            }
+        }
+        if (count == 1)
+        {
+            Click(match!);
+            return;
+        }
+        runtime.Log.Warning(count == 0
+            ? $"Scripted click: no active, interactable button is named '{name}'."
+            : $"Scripted click: {count} buttons match '{name}'; give a longer path such as 'Panel/{name}'.");
+    }
+
+    /// <summary>True when the object's path (root/…/object) equals the name or ends with "/" + name.</summary>
+    private static bool PathMatches(SceneObject sceneObject, string name)
+    {
+        var remaining = name.AsSpan();
+        for (var current = sceneObject; current is not null; current = current.Parent)
+        {
+            var slash = remaining.LastIndexOf('/');
+            var part = slash < 0 ? remaining : remaining[(slash + 1)..];
+            if (!part.SequenceEqual(current.Name))
+            {
+                return false;
+            }
+            if (slash < 0)
+            {
+                return true;
+            }
+            remaining = remaining[..slash];
+        }
+        return false;
+    }
+
+    /// <summary>The control a graphic belongs to: the nearest selectable on its object or an ancestor.</summary>
+    private static Selectable? ControlOf(Graphic? graphic)
+    {
+        for (var current = graphic?.SceneObject; current is not null; current = current.Parent)
+        {
+            if (current.GetComponent<Selectable>() is { } control)
+            {
+                return control;
+            }
+        }
+        return null;
+    }
+}
