@@ -72,7 +72,9 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, Scripte
         var wanted = runtime.Application.TargetFrameRate;
         if (wanted != appliedFrameRate)
         {
-            Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
+            // Without a frame rate of its own, a synchronised app runs at the screen's pace, not flat out.
+            var vsyncRate = runtime.Application.VSyncCount > 0 ? Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0;
+            Raylib.SetTargetFPS(wanted > 0 ? wanted : vsyncRate);
             appliedFrameRate = wanted;
         }
     }

@@ -1,0 +1,99 @@
+using System.Collections;
+using SaucerTown.Ads;
+using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Routines;
+using SaucerTown.Engine.Scenes;
+using SaucerTown.Engine.UI;
+
+namespace SaucerTown.Core;
+
+/// <summary>Starts, leaves and restarts the level of the game scene, and shows the frame rate.</summary>
+public sealed class GameController : SceneSingleton<GameController>
+{
+    public SceneObject? loadingMenu;
+
+    public Text? fpsText;
+
+    public int targetFPS = 60;
+
+    public Animator? lobbyUIAnims;
+
+    public Animator? gameUIAnims;
+
+    public Animator? cameraAnims;
+
+    /// <summary>False while the lobby shows; true from the start of play until the scene reloads.</summary>
+    public bool started;
+
+    /// <summary>Seconds between frame-rate refreshes.</summary>
+    public float fpsInterval = 0.2f;
+
+    public void StartGame()
+    {
+        if (started)
+        {
+            return;
+        }
+        started = true;
+        lobbyUIAnims?.SetTrigger("hide");
+        gameUIAnims?.SetTrigger("unhide");
+        cameraAnims?.SetTrigger("Play");
+        LevelSpawner.instance?.TrackLevelStart();
+    }
+
+    public void Leave()
+    {
+        if (AdsController.onRV)
+        {
+            return;
+        }
+        if (AdsController.instance is { } ads)
+        {
+            ads.ShowInterstitial(LeaveNow, "exit_level");
+        }
+        else
+        {
+            LeaveNow();
+        }
+    }
+
+    public void Restart()
+    {
+        loadingMenu?.SetActive(true);
+        Runtime.Scenes.LoadScene(SceneIndex.Game, LoadSceneMode.Single);
+    }
+
+    public void LoadMap() => Runtime.Scenes.LoadSceneAsync(SceneIndex.WorldMap, LoadSceneMode.Additive);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Runtime.Application.VSyncCount = 0;
+        Runtime.Application.TargetFrameRate = targetFPS;
+        Runtime.Log.Enabled = false;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+    }
+
+    protected override void Start() => StartRoutine(nameof(FPSRoutine), FPSRoutine());
+
+    private void LeaveNow()
+    {
+        LevelSpawner.instance?.TrackFinishExit();
+        Restart();
+    }
+
+    private IEnumerator FPSRoutine()
+    {
+        while (true)
+        {
+            if (fpsText is not null)
+            {
+                // Real frame time: while an advertisement pauses the game the scaled step is 0.
+                var step = Runtime.Time.UnscaledDeltaTime;
+                fpsText.Value = step > 0f ? $"fps {MathF.Round(1f / step):0}" : "fps 0";
+            }
+            yield return Wait.Seconds(fpsInterval);
+        }
+    }
+}

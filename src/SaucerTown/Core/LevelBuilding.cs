@@ -1,0 +1,9 @@
+using SaucerTown.Engine.Objects;
+
+namespace SaucerTown.Core;
+
+/// <summary>A placeholder in a level: the building template to place at its position and rotation.</summary>
+public sealed class LevelBuilding : Component
+{
+    public string name = "";
+}

@@ -1,0 +1,235 @@
+using System.Collections;
+using SaucerTown.Analytics;
+using SaucerTown.Engine.Content;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Routines;
+using SaucerTown.Engine.UI;
+
+namespace SaucerTown.Core;
+
+/// <summary>
+/// Chooses the level of this scene from the saved counters, places its buildings one every 0.5 s behind the
+/// loading overlay, and advances and saves the counters when a level is finished.
+/// </summary>
+public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
+{
+    public const string TotalLvlKey = "totalLvl";
+    public const string LvlKey = "lvl";
+    public const string WorldKey = "world";
+    public const string SessionCounterKey = "sessionCounter";
+    public const string LevelsForBonusKey = "levelsForBonusConter";
+
+    public int totalLvl = 1;
+
+    public int lvl = 1;
+
+    public int currLvl = 1;
+
+    public int world = 1;
+
+    /// <summary>One container per world, in world order; each container's children are its levels.</summary>
+    public List<SceneObject> levels = [];
+
+    public Level? currLevel;
+
+    public Text? levelCompleteLvlText;
+
+    public Text? currLvlText;
+
+    public Text? nextLvlText;
+
+    public SceneObject? loading;
+
+    public bool spawned;
+
+    public bool loaded;
+
+    public uint buildingsCount;
+
+    public DateTime levelStartDateTime;
+
+    public bool isBonusLevel;
+
+    /// <summary>Seconds between two children of the level being placed.</summary>
+    public float spawnDelay = 0.5f;
+
+    /// <summary>Seconds the loading overlay stays up at the least.</summary>
+    public float loadingMinSeconds = 1f;
+
+    public event Action? onLevelComplete;
+
+    public event Action? onWorldFinish;
+
+    /// <summary>Levels of a world (1-based); 0 for a world the catalogue does not have.</summary>
+    public int LevelCount(int worldNumber) =>
+        worldNumber >= 1 && worldNumber <= levels.Count ? levels[worldNumber - 1].Transform.Children.Count : 0;
+
+    public void LoadLvl()
+    {
+        var settings = Runtime.Settings;
+        totalLvl = settings.GetInt(TotalLvlKey, totalLvl);
+        lvl = settings.GetInt(LvlKey, lvl);
+        world = settings.GetInt(WorldKey, world);
+        BringCountersIntoRange();
+        currLvl = totalLvl;
+    }
+
+    public void SaveLvl()
+    {
+        var settings = Runtime.Settings;
+        settings.SetInt(TotalLvlKey, totalLvl);
+        settings.SetInt(LvlKey, lvl);
+        settings.SetInt(WorldKey, world);
+    }
+
+    public void SetLvlTexts()
+    {
+        SetText(levelCompleteLvlText, totalLvl);
+        SetText(currLvlText, totalLvl);
+        SetText(nextLvlText, totalLvl + 1);
+    }
+
+    /// <summary>Finishes the level of this scene: counts it, advances the counters and saves them.</summary>
+    public void CompleteLvl(bool bonus)
+    {
+        if (!bonus)
+        {
+            Runtime.Settings.SetInt(LevelsForBonusKey, Runtime.Settings.GetInt(LevelsForBonusKey) + 1);
+            AdvanceStep();
+            onLevelComplete?.Invoke();
+            SaveLvl();
+            return;
+        }
+        // A level followed by a bonus level: the counters move on at once, and the bonus level is played in
+        // this scene, which stays "not spawned" until the bonus level starts.
+        AdvanceStep();
+        SaveLvl();
+        spawned = false;
+    }
+
+    public void GoToLvl(int level)
+    {
+        totalLvl = Math.Max(1, level);
+        lvl = totalLvl;
+        SaveLvl();
+        GameController.instance?.Restart();
+    }
+
+    public void TrackLevelStart()
+    {
+        if (currLevel is null)
+        {
+            return;
+        }
+        TrackEventsController.instance?.TrackLevelStart(currLvl, currLevel.AnalyticsName, SessionCount, LevelLoop, world);
+    }
+
+    public void TrackFinish() => TrackEnd("win", 100);
+
+    public void TrackFinishExit() => TrackEnd("leave", 0);
+
+    protected override void Start() => StartRoutine("StartRoutine", StartSceneRoutine());
+
+    private int SessionCount => Runtime.Settings.GetInt(SessionCounterKey);
+
+    private int LevelLoop => (currLvl - 1) / Math.Max(1, LevelCount(world)) + 1;
+
+    private IEnumerator StartSceneRoutine()
+    {
+        Runtime.Settings.SetInt(SessionCounterKey, SessionCount + 1);
+        levelStartDateTime = DateTime.Now;
+        loading?.SetActive(true);
+        StartRoutine(nameof(loadingRoutine), loadingRoutine());
+        LoadLvl();
+        yield return null;
+        StartRoutine(nameof(SpawnRoutine), SpawnRoutine());
+        SetLvlTexts();
+    }
+
+    private IEnumerator SpawnRoutine()
+    {
+        var container = levels[world - 1];
+        var levelObject = container.Transform.Children[(currLvl - 1) % LevelCount(world)].Owner;
+        container.SetActive(true);
+        levelObject.SetActive(true);
+        currLevel = levelObject.GetComponent<Level>();
+        foreach (var child in levelObject.Transform.Children.ToArray())
+        {
+            if (child.Owner.GetComponent<LevelBuilding>() is { } placeholder)
+            {
+                Place(placeholder);
+            }
+            yield return Wait.Seconds(spawnDelay);
+        }
+        spawned = true;
+    }
+
+    private void Place(LevelBuilding placeholder)
+    {
+        buildingsCount++;
+        placeholder.SceneObject.SetActive(false);
+        var building = Runtime.Services.Get<TemplateLibrary>().Instantiate(placeholder.name, SceneObject.Scene!);
+        building.Transform.Position = placeholder.Transform.Position;
+        building.Transform.Rotation = placeholder.Transform.Rotation;
+    }
+
+    private IEnumerator loadingRoutine()
+    {
+        yield return Wait.Seconds(loadingMinSeconds);
+        while (!spawned)
+        {
+            yield return null;
+        }
+        yield return null;
+        yield return null;
+        loading?.SetActive(false);
+        loaded = true;
+    }
+
+    private void AdvanceStep()
+    {
+        TrackFinish();
+        totalLvl++;
+        lvl++;
+        if (lvl > LevelCount(world))
+        {
+            if (world < levels.Count)
+            {
+                world++;
+                onWorldFinish?.Invoke();
+            }
+            lvl = 1;
+        }
+    }
+
+    private void TrackEnd(string result, int progress)
+    {
+        if (currLevel is null)
+        {
+            return;
+        }
+        var seconds = (int)(DateTime.Now - levelStartDateTime).TotalSeconds;
+        TrackEventsController.instance?.TrackLevelEnd(currLvl, currLevel.AnalyticsName, SessionCount, LevelLoop, result, progress, seconds, world);
+    }
+
+    /// <summary>A damaged save must not stop the level from loading: counters outside the catalogue are pulled back in.</summary>
+    private void BringCountersIntoRange()
+    {
+        var fixedWorld = Math.Clamp(world, 1, Math.Max(1, levels.Count));
+        var fixedTotal = Math.Max(1, totalLvl);
+        var fixedLvl = Math.Clamp(lvl, 1, Math.Max(1, LevelCount(fixedWorld)));
+        if ((fixedWorld, fixedTotal, fixedLvl) != (world, totalLvl, lvl))
+        {
+            Runtime.Log.Warning($"Stored level counters (total {totalLvl}, level {lvl}, world {world}) were out of range; using total {fixedTotal}, level {fixedLvl}, world {fixedWorld}.");
+            (world, totalLvl, lvl) = (fixedWorld, fixedTotal, fixedLvl);
+        }
+    }
+
+    private static void SetText(Text? text, int number)
+    {
+        if (text is not null)
+        {
+            text.Value = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using SaucerTown.Engine.Hosting;
+
+namespace SaucerTown.Hosting;
+
+/// <summary>The command-line flags of the game, and their values once parsed.</summary>
+public sealed record GameFlags
+{
+    public static readonly CommandLineFlag[] Table =
+    [
+        new("--headless", null, "run without a window (fixed time step, seeded random)"),
+        new("--frames", "N", "stop after N frames"),
+        new("--dt", "SECONDS", "fixed time step (headless default 1/60)"),
+        new("--seed", "N", "seed of the engine's random numbers"),
+        new("--data-dir", "DIR", "folder of the settings store and analytics files"),
+        new("--script", "FILE", "scripted input at given frames"),
+        new("--report", "FILE", "write a JSON summary of the run at exit"),
+        new("--screenshot", "FILE", "(windowed) save a PNG of the last frame at exit"),
+        new("--width", "PIXELS", "window width (default 540)"),
+        new("--height", "PIXELS", "window height (default 960)"),
+        new("--help", null, "print this text"),
+    ];
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public float? FixedStep { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses the command line; a bad flag or value throws a CommandLineException naming it.</summary>
+    public static GameFlags Parse(IReadOnlyList<string> args)
+    {
+        var line = CommandLine.Parse(args, Table);
+        var flags = new GameFlags
+        {
+            Headless = line.Has("--headless"),
+            Frames = line.Integer("--frames", 1),
+            FixedStep = line.Number("--dt", 0.0001f, 1f),
+            Seed = line.Integer("--seed"),
+            DataDir = line.Text("--data-dir"),
+            ScriptPath = line.Text("--script"),
+            ReportPath = line.Text("--report"),
+            ScreenshotPath = line.Text("--screenshot"),
+            Width = line.Integer("--width", 120, 8192) ?? 540,
+            Height = line.Integer("--height", 120, 8192) ?? 960,
+            Help = line.Has("--help"),
+        };
+        if (flags.Headless && flags.ScreenshotPath is not null)
+        {
+            throw new CommandLineException("flag '--screenshot' needs a window; it cannot be used with '--headless'");
+        }
+        return flags;
+    }
+}

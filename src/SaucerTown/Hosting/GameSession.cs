@@ -1,0 +1,133 @@
+using SaucerTown.Core;
+using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Content;
+using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Input;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Services;
+using SaucerTown.Engine.UI;
+
+namespace SaucerTown.Hosting;
+
+/// <summary>
+/// One run of the game: the runtime with every service, module and scene in place, the loading scene asked
+/// for. Hosts drive its frames; tests drive it headless.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    /// <summary>A script clicks the advertisement's close control by this name.</summary>
+    public const string AdCloseName = "AdClose";
+
+    /// <summary>A script taps the advertisement itself by this name.</summary>
+    public const string AdTapName = "AdTap";
+
+    private const string AdNetworkFile = "ad-network.json";
+    private const string ConsentFile = "ad-consent.json";
+
+    private readonly List<IDisposable> owned = [];
+
+    private GameSession(Runtime runtime, AdNetworkStandIn adNetwork, TemplateLibrary templates)
+    {
+        Runtime = runtime;
+        AdNetwork = adNetwork;
+        Templates = templates;
+    }
+
+    public Runtime Runtime { get; }
+
+    public AdNetworkStandIn AdNetwork { get; }
+
+    public TemplateLibrary Templates { get; }
+
+    /// <summary>Builds the session; a broken content file throws a ContentException naming it.</summary>
+    public static GameSession Create(GameSessionOptions options)
+    {
+        var build = ConfigFile.Load<BuildSettingsFile>(options.ContentPath, BuildSettingsFile.FileName);
+        var adOptions = (options.AdNetwork ?? ConfigFile.Load<AdNetworkOptions>(options.ContentPath, AdNetworkFile)) with
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            ConsentFilePath = Path.Combine(options.DataPath, ConsentFile),
+        };
+
+        ComponentTypes.Register(typeof(GameSession).Assembly);
+        var templates = new TemplateLibrary(options.ContentPath);
+        var scenes = new SceneLibrary(options.ContentPath, templates);
+        scenes.ValidateAll();
+
+        var application = new ApplicationSettings { DataPath = options.DataPath, ContentPath = options.ContentPath };
+        var runtime = new Runtime(application, options.Settings, options.Log, options.Seed);
+        var session = new GameSession(runtime, new AdNetworkStandIn(adOptions, options.Log), templates);
+        session.AddServices(options, build);
+        session.InstallModules();
+        scenes.RegisterAll(runtime.Scenes);
+        runtime.Scenes.LoadScene(SceneIndex.Loading);
+        return session;
+    }
+
+    /// <summary>What the advertisement stand-in shows now, for the window to draw, or null.</summary>
+    public AdOverlayState? ShowingAd => AdNetwork.Showing;
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        foreach (var disposable in owned)
+        {
+            disposable.Dispose();
+        }
+    }
+
+    private void AddServices(GameSessionOptions options, BuildSettingsFile build)
+    {
+        var services = Runtime.Services;
+        var log = options.Log;
+        services.Add(build.Build);
+        services.Add(build.Ads);
+        services.Add(build.AttributionConfiguration);
+        services.Add(Templates);
+        services.Add<IAdNetwork>(AdNetwork);
+        services.Add<IMetricsSdk>(Own(new JsonLinesMetricsSdk(options.DataPath, log)));
+        services.Add<IAppEventsSdk>(Own(new JsonLinesAppEventsSdk(options.DataPath, log)));
+        services.Add<IAttributionSdk>(Own(new AttributionStandIn(options.DataPath, log)));
+        // The store page is a "market://" address, opened on purpose; nothing else but the web.
+        services.Add(options.Browser ?? new SystemBrowser(log, [.. SystemBrowser.WebSchemes, "market"]));
+        services.Add<IReachability>(options.Headless ? new FixedReachability(true) : new NetworkReachability());
+        services.Add<IHaptics>(new RecordingHaptics(() => Runtime.Time.UnscaledTime));
+    }
+
+    private void InstallModules()
+    {
+        // The ad network runs on real time: the game's own clock stops while an advertisement is up.
+        Runtime.OnPhase(FramePhase.Input, () => AdNetwork.Tick(Runtime.Time.UnscaledDeltaTime));
+        UiEventSystem.Install(Runtime).AddInterceptor(RouteInputToAdvertisement);
+        AnimationSystem.Install(Runtime);
+    }
+
+    /// <summary>While an advertisement covers the screen, every tap is its own and the game sees none.</summary>
+    private bool RouteInputToAdvertisement(PointerInput input)
+    {
+        if (AdNetwork.Showing is null)
+        {
+            return false;
+        }
+        switch (input.ScriptedClick)
+        {
+            case AdCloseName:
+                AdNetwork.Close();
+                break;
+            case AdTapName:
+                AdNetwork.Click();
+                break;
+        }
+        if (input.WentDown)
+        {
+            AdNetwork.HandleTap(input.Position, UiSystem.Of(Runtime).CanvasSize);
+        }
+        return true;
+    }
+
+    private T Own<T>(T disposable) where T : IDisposable
+    {
+        owned.Add(disposable);
+        return disposable;
+    }
+}

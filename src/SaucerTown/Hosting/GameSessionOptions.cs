@@ -1,0 +1,28 @@
+using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Services;
+using SaucerTown.Engine.Settings;
+
+namespace SaucerTown.Hosting;
+
+/// <summary>What a run of the game is built from: folders, the settings store, the seed and optional stand-ins.</summary>
+public sealed record GameSessionOptions
+{
+    public required string ContentPath { get; init; }
+
+    public required string DataPath { get; init; }
+
+    public required ISettingsStore Settings { get; init; }
+
+    public required EngineLog Log { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>True without a window: reachability is fixed instead of read from the machine.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Replaces the ad network's settings from content (tests make it deterministic).</summary>
+    public AdNetworkOptions? AdNetwork { get; init; }
+
+    /// <summary>Replaces the system browser (tests record the addresses instead).</summary>
+    public IBrowser? Browser { get; init; }
+}

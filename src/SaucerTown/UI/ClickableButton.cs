@@ -1,0 +1,66 @@
+using System.Collections;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Routines;
+using SaucerTown.Engine.Services;
+using SaucerTown.Engine.UI;
+
+namespace SaucerTown.UI;
+
+/// <summary>Turns a tap on a button into one debounced click; while any button's delay runs, every button ignores taps.</summary>
+public sealed class ClickableButton : Component
+{
+    /// <summary>Shared by every button of the game: a click is being debounced.</summary>
+    public static bool pressed;
+
+    public SceneEvent OnClick { get; } = new();
+
+    public SceneEvent AfterDelay { get; } = new();
+
+    /// <summary>Seconds of real time a click blocks further clicks.</summary>
+    public float delay = 0.01f;
+
+    public bool haptic;
+
+    public int hapticType;
+
+    public Button? butt;
+
+    public void OnClickFunc()
+    {
+        if (Runtime.Input.TouchCount > 1 || pressed)
+        {
+            return;
+        }
+        OnClick.Invoke();
+        if (haptic)
+        {
+            Runtime.Services.TryGet<IHaptics>()?.Pulse(hapticType);
+        }
+        if (SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(nameof(ClickCorroutine), ClickCorroutine());
+        }
+    }
+
+    protected override void Awake()
+    {
+        butt ??= SceneObject.GetComponent<Button>();
+        if (butt is not null)
+        {
+            butt.OnClick.RemoveAllListeners();
+            butt.OnClick.AddListener(OnClickFunc);
+        }
+    }
+
+    protected override void OnEnable() => pressed = false;
+
+    protected override void OnDisable() => pressed = false;
+
+    private IEnumerator ClickCorroutine()
+    {
+        pressed = true;
+        yield return Wait.RealSeconds(delay);
+        pressed = false;
+        AfterDelay.Invoke();
+    }
+}
