@@ -125,6 +125,25 @@ public class BlockModelParsingTests
     }
 
     [Fact]
+    public void ExpandingIntoABufferAllocatesNothing()
+    {
+        // A solid 16-block cube: 4096 blocks, about the largest building.
+        var layer = $"[ {string.Join(", ", Enumerable.Repeat($"\"{new string('w', 16)}\"", 16))} ]";
+        var layers = string.Join(", ", Enumerable.Repeat(layer, 16));
+        var model = BlockModelParser.Parse(
+            With($$"""{ "emitters": null, "palette": { "w": { "color": "#EFE3C8" } }, "layers": [ {{layers}} ] }"""),
+            Source);
+        var buffer = new BlockCell[model.Count];
+        model.Expand(buffer);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        model.Expand(buffer);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4096, model.Count);
+    }
+
+    [Fact]
     public void ExpandRefusesADestinationTooSmall()
     {
         var model = BlockModelParser.Parse(Hut, Source);

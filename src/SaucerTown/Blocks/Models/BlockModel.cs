@@ -27,12 +27,13 @@ public sealed class BlockModel
         Source = source;
         BlockSize = blockSize;
         this.palette = palette;
+        Palette = Array.AsReadOnly(palette);
         this.grid = grid;
         Origin = origin;
         Sliced = slicing is not null;
-        SlicePlaneLayers = slicing?.PlaneLayers ?? [];
+        SlicePlaneLayers = Array.AsReadOnly(slicing?.PlaneLayers ?? []);
         SliceLockedColor = slicing?.LockedColor;
-        Emitters = emitters;
+        Emitters = Array.AsReadOnly(emitters);
         sliceOfLayer = new int[Height];
         for (var y = 0; y < Height; y++)
         {
@@ -51,7 +52,7 @@ public sealed class BlockModel
     public float BlockSize { get; }
 
     /// <summary>The palette in file order; a material's <see cref="BlockMaterial.Index"/> is its position here.</summary>
-    public IReadOnlyList<BlockMaterial> Palette => palette;
+    public IReadOnlyList<BlockMaterial> Palette { get; }
 
     /// <summary>Cells along x (characters per row).</summary>
     public int Width => grid.Width;
