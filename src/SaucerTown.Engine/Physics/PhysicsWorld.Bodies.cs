@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
 
         var orientation = NormalisedRotation(rotation);
         var handle = ClaimSlot();
-        var shape = new FilteredBoxShape((2f * halfExtents).ToJitter(), filter, userKey, handle);
+        var shape = new FilteredBoxShape(halfExtents, filter, userKey, handle);
         var body = world.CreateRigidBody();
         body.AddShape(shape);
         body.Position = position.ToJitter();

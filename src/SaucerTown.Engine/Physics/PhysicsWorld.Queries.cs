@@ -1,15 +1,14 @@
 using System.Numerics;
 using Jitter2.Collision;
-using Jitter2.LinearMath;
 
 namespace SaucerTown.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // The query's filter lives in a field so that one delegate, made once, serves every cast.
-    private readonly DynamicTree.SweepCastFilterPre sweepFilter;
+    // The ray's filter lives in a field so that one delegate, made once, serves every cast.
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private CollisionFilter queryFilter;
+    private (int Node, float Enter)[] pending = new (int, float)[64];
 
     /// <summary>
     /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>
@@ -23,25 +22,17 @@ public sealed partial class PhysicsWorld
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "A cast sphere needs a finite radius above 0.");
         }
 
-        var start = CastStart(origin, direction, maxDistance, out var unit);
-        queryFilter = filter;
-        if (!world.DynamicTree.SweepCastSphere(
-                radius, start, unit, maxDistance, sweepFilter, null, out var proxy, out _, out var pointOnBody, out var normal, out var lambda))
+        var unit = CastDirection(origin, direction, maxDistance);
+        if (!SweepTree(origin, unit, radius, maxDistance, filter, out var shape, out var distance, out var normal))
         {
             hit = default;
             return false;
         }
 
-        // Started inside: there is no surface point to speak of, only the body. Otherwise the library's normal
-        // points from the sphere into the body, and a hit's normal faces back out of the surface.
-        var overlapping = lambda <= 0f;
-        var shape = ShapeOf(proxy);
-        hit = new PhysicsHit(
-            shape.Handle,
-            shape.UserKey,
-            overlapping ? origin : pointOnBody.ToNumerics(),
-            overlapping ? -unit.ToNumerics() : -normal.ToNumerics(),
-            lambda);
+        // Started touching: there is no surface point to speak of, only the body.
+        hit = normal == Vector3.Zero
+            ? new PhysicsHit(shape.Handle, shape.UserKey, origin, -unit, 0f)
+            : new PhysicsHit(shape.Handle, shape.UserKey, origin + distance * unit - radius * normal, normal, distance);
         return true;
     }
 
@@ -52,26 +43,21 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, CollisionFilter filter, out PhysicsHit hit)
     {
-        var start = CastStart(origin, direction, maxDistance, out var unit);
+        var unit = CastDirection(origin, direction, maxDistance);
         queryFilter = filter;
-        if (!world.DynamicTree.RayCast(start, unit, maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda))
+        if (!world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda))
         {
             hit = default;
             return false;
         }
 
-        var overlapping = lambda <= 0f;
-        var shape = ShapeOf(proxy);
-        hit = new PhysicsHit(
-            shape.Handle,
-            shape.UserKey,
-            origin + lambda * unit.ToNumerics(),
-            overlapping ? -unit.ToNumerics() : normal.ToNumerics(),
-            lambda);
+        var shape = (FilteredBoxShape)proxy!;
+        hit = new PhysicsHit(shape.Handle, shape.UserKey, origin + lambda * unit, lambda > 0f ? normal.ToNumerics() : -unit, lambda);
         return true;
     }
 
-    private JVector CastStart(Vector3 origin, Vector3 direction, float maxDistance, out JVector unit)
+    // A unit direction makes every distance of a cast one in world units.
+    private Vector3 CastDirection(Vector3 origin, Vector3 direction, float maxDistance)
     {
         ObjectDisposedException.ThrowIf(world.IsDisposed, this);
         if (!IsFinite(origin))
@@ -85,18 +71,94 @@ public sealed partial class PhysicsWorld
             throw new ArgumentOutOfRangeException(nameof(direction), direction, "A cast needs a finite, non-zero direction.");
         }
 
-        if (!(maxDistance >= 0f))
+        return maxDistance >= 0f
+            ? direction / length
+            : throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "A cast's length must be at least 0.");
+    }
+
+    // Walks the broad phase's tree of boxes nearest branch first, skipping every branch the sphere cannot reach
+    // before the best hit so far; among equally near bodies the first one found is kept.
+    private bool SweepTree(
+        Vector3 origin, Vector3 direction, float radius, float maxDistance, CollisionFilter filter,
+        out FilteredBoxShape shape, out float distance, out Vector3 normal)
+    {
+        var tree = world.DynamicTree;
+        var nodes = tree.Nodes;
+        var inverse = Vector3.One / new Vector3(NonZero(direction.X), NonZero(direction.Y), NonZero(direction.Z));
+        FilteredBoxShape? best = null;
+        distance = maxDistance;
+        normal = Vector3.Zero;
+        var count = 0;
+        if (tree.Root != DynamicTree.NullNode)
         {
-            throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "A cast's length must be at least 0.");
+            pending[count++] = (tree.Root, Entry(nodes[tree.Root].ExpandedBox, origin, inverse, radius));
         }
 
-        // A unit direction makes the library's sweep parameter a distance in world units.
-        unit = (direction / length).ToJitter();
-        return origin.ToJitter();
+        while (count > 0)
+        {
+            var (index, enter) = pending[--count];
+            if (enter > distance || (enter == distance && best is not null))
+            {
+                continue;
+            }
+
+            ref readonly var node = ref nodes[index];
+            if (!node.IsLeaf)
+            {
+                if (count + 2 > pending.Length)
+                {
+                    Array.Resize(ref pending, pending.Length * 2);
+                }
+
+                var left = (node.Left, Entry(nodes[node.Left].ExpandedBox, origin, inverse, radius));
+                var right = (node.Right, Entry(nodes[node.Right].ExpandedBox, origin, inverse, radius));
+                var leftFirst = left.Item2 <= right.Item2;
+                pending[count++] = leftFirst ? right : left;
+                pending[count++] = leftFirst ? left : right;
+            }
+            else if (node.Proxy is FilteredBoxShape box
+                && box.Filter.CanCollideWith(filter)
+                && SweepBox(box, origin, direction, radius, distance, out var t, out var n)
+                && (best is null || t < distance))
+            {
+                best = box;
+                distance = t;
+                normal = n;
+            }
+        }
+
+        shape = best!;
+        return best is not null;
+    }
+
+    // Distance along the cast at which the sphere reaches the box, or infinity if it never does.
+    private static float Entry(in TreeBox box, Vector3 origin, Vector3 inverse, float radius)
+    {
+        var grow = new Vector3(radius);
+        var toMin = (box.Min.ToNumerics() - grow - origin) * inverse;
+        var toMax = (box.Max.ToNumerics() + grow - origin) * inverse;
+        var near = Vector3.Min(toMin, toMax);
+        var far = Vector3.Max(toMin, toMax);
+        var enter = MathF.Max(MathF.Max(near.X, near.Y), near.Z);
+        var leave = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
+        return enter <= leave && leave >= 0f ? MathF.Max(enter, 0f) : float.PositiveInfinity;
+    }
+
+    // A direction with no zero component keeps the slab arithmetic free of infinities times zero.
+    private static float NonZero(float component) => MathF.Abs(component) < 1e-12f ? MathF.CopySign(1e-12f, component) : component;
+
+    private static bool SweepBox(FilteredBoxShape box, Vector3 origin, Vector3 direction, float radius, float maxDistance, out float distance, out Vector3 normal)
+    {
+        var body = box.RigidBody!;
+        var rotation = body.Orientation.ToNumerics();
+        var toLocal = Quaternion.Conjugate(rotation);
+        var localOrigin = Vector3.Transform(origin - body.Position.ToNumerics(), toLocal);
+        var localDirection = Vector3.Transform(direction, toLocal);
+        var hit = SphereSweep.AgainstBox(localOrigin, localDirection, box.HalfExtents, radius, maxDistance, out distance, out var localNormal);
+        normal = Vector3.Transform(localNormal, rotation);
+        return hit;
     }
 
     private bool AcceptedByQuery(IDynamicTreeProxy proxy) =>
         proxy is FilteredBoxShape shape && shape.Filter.CanCollideWith(queryFilter);
-
-    private static FilteredBoxShape ShapeOf(IDynamicTreeProxy? proxy) => (FilteredBoxShape)proxy!;
 }

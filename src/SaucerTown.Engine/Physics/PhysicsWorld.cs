@@ -48,7 +48,6 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = new CollisionFilterPairs(),
         };
         world.IslandDeactivated += RememberSleepers;
-        sweepFilter = AcceptedByQuery;
         rayFilter = AcceptedByQuery;
     }
 

@@ -89,6 +89,21 @@ public sealed class CastTests
     }
 
     [Fact]
+    public void ASphereMeetsATurnedBoxOnItsTopEdge()
+    {
+        using var world = new PhysicsWorld();
+        var onEdge = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        world.AddBox(new Vector3(0f, 1f, 0f), onEdge, new Vector3(0.5f), Liftable, dynamic: false, userKey: 4);
+        var ridge = 1f + MathF.Sqrt(0.5f);
+
+        Assert.True(world.SphereCast(Above, Radius, Down, 100f, Liftable, out var hit));
+
+        Assert.Equal(20f - ridge - Radius, hit.Distance, 1e-4f);
+        Assert.Equal(0f, Vector3.Distance(new Vector3(0f, ridge, 0f), hit.Point), 1e-4f);
+        Assert.Equal(0f, Vector3.Distance(Vector3.UnitY, hit.Normal), 1e-4f);
+    }
+
+    [Fact]
     public void CastingAllocatesNothing()
     {
         using var world = Column(out _);
