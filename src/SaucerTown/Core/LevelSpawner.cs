@@ -1,5 +1,6 @@
 using System.Collections;
 using SaucerTown.Analytics;
+using SaucerTown.Core.Hud;
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
@@ -162,6 +163,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
             yield return Wait.Seconds(spawnDelay);
         }
         spawned = true;
+        GroundController.instance?.UpdateGround();
     }
 
     private void Place(LevelBuilding placeholder)

@@ -4,6 +4,7 @@ using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.UI;
 
@@ -84,6 +85,7 @@ public sealed class GameSession : IDisposable
         services.Add(build.Ads);
         services.Add(build.AttributionConfiguration);
         services.Add(Templates);
+        services.Add(new MaterialLibrary(options.ContentPath));
         services.Add<IAdNetwork>(AdNetwork);
         services.Add<IMetricsSdk>(Own(new JsonLinesMetricsSdk(options.DataPath, log)));
         services.Add<IAppEventsSdk>(Own(new JsonLinesAppEventsSdk(options.DataPath, log)));
