@@ -1,3 +1,4 @@
+using SaucerTown.Blocks.Models;
 using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Content;
@@ -54,11 +55,12 @@ public sealed class GameSession : IDisposable
         var templates = new TemplateLibrary(options.ContentPath);
         var scenes = new SceneLibrary(options.ContentPath, templates);
         scenes.ValidateAll();
+        var blockModels = BlockModels.Load(options.ContentPath);
 
         var application = new ApplicationSettings { DataPath = options.DataPath, ContentPath = options.ContentPath };
         var runtime = new Runtime(application, options.Settings, options.Log, options.Seed);
         var session = new GameSession(runtime, new AdNetworkStandIn(adOptions, options.Log), templates);
-        session.AddServices(options, build);
+        session.AddServices(options, build, blockModels);
         session.InstallModules();
         scenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.LoadScene(SceneIndex.Loading);
@@ -77,7 +79,7 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    private void AddServices(GameSessionOptions options, BuildSettingsFile build)
+    private void AddServices(GameSessionOptions options, BuildSettingsFile build, BlockModelLibrary blockModels)
     {
         var services = Runtime.Services;
         var log = options.Log;
@@ -86,6 +88,7 @@ public sealed class GameSession : IDisposable
         services.Add(build.AttributionConfiguration);
         services.Add(Templates);
         services.Add(new MaterialLibrary(options.ContentPath));
+        services.Add(blockModels);
         services.Add<IAdNetwork>(AdNetwork);
         services.Add<IMetricsSdk>(Own(new JsonLinesMetricsSdk(options.DataPath, log)));
         services.Add<IAppEventsSdk>(Own(new JsonLinesAppEventsSdk(options.DataPath, log)));
