@@ -13,7 +13,7 @@ public sealed class BlockInstanceBatch(Material material)
     /// <summary>How many transforms are in use.</summary>
     public int Count { get; internal set; }
 
-    /// <summary>The transforms in use (world space, System.Numerics row-vector convention).</summary>
+    /// <summary>The transforms in use, already transposed for the GPU (column vectors, as raylib takes them).</summary>
     public ReadOnlySpan<Matrix4x4> Transforms => transforms.AsSpan(0, Count);
 
     internal Matrix4x4[] Buffer => transforms;
@@ -24,6 +24,6 @@ public sealed class BlockInstanceBatch(Material material)
         {
             Array.Resize(ref transforms, transforms.Length * 2);
         }
-        transforms[Count++] = transform;
+        transforms[Count++] = Matrix4x4.Transpose(transform);
     }
 }

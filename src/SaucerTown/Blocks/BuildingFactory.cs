@@ -12,7 +12,7 @@ public static class BuildingFactory
 {
     public const string BlocksName = "Blocks";
 
-    /// <summary>Creates the building at a pose; its blocks register with it when they become entities.</summary>
+    /// <summary>Creates the building at a pose, active; its blocks register with it when they become entities.</summary>
     public static Building Instantiate(BlockModel model, Scene scene, Vector3 position, Quaternion rotation, MaterialLibrary materials)
     {
         var root = scene.CreateObject(model.Name);
@@ -30,6 +30,7 @@ public static class BuildingFactory
         AddBlocks(root.CreateChild(BlocksName), model, materials);
         AddFloorPlanes(root, building, model);
         AddEmitters(root, building, model);
+        root.SetActive(true);
         building.GetChildRecursive(root);
         return building;
     }

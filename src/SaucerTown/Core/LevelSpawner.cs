@@ -179,7 +179,6 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
         var building = BuildingFactory.Instantiate(model, SceneObject.Scene!, placeholder.Transform.Position,
             placeholder.Transform.Rotation, Runtime.Services.Get<MaterialLibrary>());
         currBuilding = building;
-        building.SceneObject.SetActive(true);
     }
 
     private IEnumerator loadingRoutine()

@@ -63,6 +63,7 @@ public sealed class GameSession : IDisposable
         session.AddServices(options, build, blockModels);
         session.InstallModules();
         scenes.RegisterAll(runtime.Scenes);
+        session.JumpOnFirstGameScene(options.StartLevel, options.StartWorld);
         runtime.Scenes.LoadScene(SceneIndex.Loading);
         return session;
     }
@@ -128,6 +129,38 @@ public sealed class GameSession : IDisposable
             AdNetwork.HandleTap(input.Position, UiSystem.Of(Runtime).CanvasSize);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Sets the stored level counters as the developer jump does, once, when the game scene is built: after the
+    /// loading scene's one-time reset, before the level spawner reads them.
+    /// </summary>
+    private void JumpOnFirstGameScene(int? level, int? world)
+    {
+        if (level is null && world is null)
+        {
+            return;
+        }
+        void Jump(Engine.Scenes.Scene scene)
+        {
+            if (scene.BuildIndex != SceneIndex.Game)
+            {
+                return;
+            }
+            Runtime.Scenes.SceneLoaded -= Jump;
+            var settings = Runtime.Settings;
+            if (world is { } w)
+            {
+                settings.SetInt(LevelSpawner.WorldKey, w);
+                settings.SetInt(LevelSpawner.LvlKey, 1);
+            }
+            if (level is { } l)
+            {
+                settings.SetInt(LevelSpawner.TotalLvlKey, l);
+                settings.SetInt(LevelSpawner.LvlKey, l);
+            }
+        }
+        Runtime.Scenes.SceneLoaded += Jump;
     }
 
     private T Own<T>(T disposable) where T : IDisposable
