@@ -1,0 +1,187 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace SaucerTown.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Half the width of the ground box: far beyond any town, so nothing falls off its edge.</summary>
+    public const float GroundHalfWidth = 1000f;
+
+    // Blocks should stack and rest, not slide off one another or bounce.
+    private const float BlockFriction = 0.6f;
+    private const float BlockRestitution = 0f;
+
+    private const float GroundHalfThickness = 0.5f;
+
+    private FilteredBoxShape?[] slots = new FilteredBoxShape?[64];
+    private int[] generations = new int[64];
+    private readonly Stack<int> freeSlots = new();
+    private int usedSlots;
+
+    /// <summary>How many bodies the world holds.</summary>
+    public int BodyCount { get; private set; }
+
+    /// <summary>
+    /// Adds a box centred on <paramref name="position"/>. A dynamic box falls and is pushed, with the mass of its
+    /// volume (1 per cubic unit); a static one never moves by itself. <paramref name="userKey"/> comes back in hits
+    /// and moved-body entries.
+    /// </summary>
+    public PhysicsBodyHandle AddBox(Vector3 position, Quaternion rotation, Vector3 halfExtents, CollisionFilter filter, bool dynamic, ulong userKey)
+    {
+        ObjectDisposedException.ThrowIf(world.IsDisposed, this);
+        if (!(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f) || !IsFinite(halfExtents))
+        {
+            throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "A box needs finite half extents above 0 on every axis.");
+        }
+
+        if (!IsFinite(position))
+        {
+            throw new ArgumentOutOfRangeException(nameof(position), position, "A body's position must be finite.");
+        }
+
+        var orientation = NormalisedRotation(rotation);
+        var handle = ClaimSlot();
+        var shape = new FilteredBoxShape((2f * halfExtents).ToJitter(), filter, userKey, handle);
+        var body = world.CreateRigidBody();
+        body.AddShape(shape);
+        body.Position = position.ToJitter();
+        body.Orientation = orientation.ToJitter();
+        body.Friction = BlockFriction;
+        body.Restitution = BlockRestitution;
+
+        // Made static last: a body that turns static after it is placed goes to sleep at the next step, whereas a
+        // static body placed afterwards would stay awake for a second, and a town of them would cost every step.
+        if (!dynamic)
+        {
+            body.MotionType = MotionType.Static;
+        }
+
+        slots[handle.Index] = shape;
+        BodyCount++;
+        return handle;
+    }
+
+    /// <summary>Adds a static ground whose flat top lies at height <paramref name="height"/> (a wide, thin box).</summary>
+    public PhysicsBodyHandle AddGround(float height, CollisionFilter filter, ulong userKey) =>
+        AddBox(
+            new Vector3(0f, height - GroundHalfThickness, 0f),
+            Quaternion.Identity,
+            new Vector3(GroundHalfWidth, GroundHalfThickness, GroundHalfWidth),
+            filter,
+            dynamic: false,
+            userKey);
+
+    /// <summary>Whether <paramref name="handle"/> names a body that is still in this world.</summary>
+    public bool Contains(PhysicsBodyHandle handle) =>
+        (uint)handle.Index < (uint)usedSlots && handle.Generation != 0 && generations[handle.Index] == handle.Generation;
+
+    /// <summary>Removes the body; bodies resting on it wake and fall. Returns false when it was already gone.</summary>
+    public bool Remove(PhysicsBodyHandle handle)
+    {
+        ObjectDisposedException.ThrowIf(world.IsDisposed, this);
+        if (!Contains(handle))
+        {
+            return false;
+        }
+
+        world.Remove(slots[handle.Index]!.RigidBody);
+        slots[handle.Index] = null;
+        generations[handle.Index]++;
+        freeSlots.Push(handle.Index);
+        BodyCount--;
+        return true;
+    }
+
+    /// <summary>The body's world position and rotation.</summary>
+    public (Vector3 Position, Quaternion Rotation) GetPose(PhysicsBodyHandle handle)
+    {
+        var body = BodyOf(handle);
+        return (body.Position.ToNumerics(), body.Orientation.ToNumerics());
+    }
+
+    /// <summary>Moves the body there at once, waking it (and, for a static body, the bodies touching it).</summary>
+    public void SetPose(PhysicsBodyHandle handle, Vector3 position, Quaternion rotation)
+    {
+        if (!IsFinite(position))
+        {
+            throw new ArgumentOutOfRangeException(nameof(position), position, "A body's position must be finite.");
+        }
+
+        var orientation = NormalisedRotation(rotation);
+        var body = BodyOf(handle);
+        body.Position = position.ToJitter();
+        body.Orientation = orientation.ToJitter();
+    }
+
+    /// <summary>The dynamic body's linear (units per second) and angular (radians per second) velocity.</summary>
+    public (Vector3 Linear, Vector3 Angular) GetVelocity(PhysicsBodyHandle handle)
+    {
+        var body = BodyOf(handle);
+        return (body.Velocity.ToNumerics(), body.AngularVelocity.ToNumerics());
+    }
+
+    /// <summary>Sets the dynamic body's linear (units per second) and angular (radians per second) velocity, waking it if it moves.</summary>
+    public void SetVelocity(PhysicsBodyHandle handle, Vector3 linear, Vector3 angular)
+    {
+        if (!IsFinite(linear) || !IsFinite(angular))
+        {
+            throw new ArgumentOutOfRangeException(nameof(linear), "A body's velocity must be finite.");
+        }
+
+        var body = BodyOf(handle);
+        if (body.MotionType != MotionType.Dynamic)
+        {
+            throw new InvalidOperationException("Only a dynamic body has a velocity; this one is static.");
+        }
+
+        body.Velocity = linear.ToJitter();
+        body.AngularVelocity = angular.ToJitter();
+        if (linear != Vector3.Zero || angular != Vector3.Zero)
+        {
+            body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Whether the body is at rest and skipped by the steps until something wakes it; a static body always is.</summary>
+    public bool IsSleeping(PhysicsBodyHandle handle)
+    {
+        var body = BodyOf(handle);
+        return body.MotionType != MotionType.Dynamic || !body.IsActive;
+    }
+
+    private RigidBody BodyOf(PhysicsBodyHandle handle)
+    {
+        ObjectDisposedException.ThrowIf(world.IsDisposed, this);
+        return Contains(handle)
+            ? slots[handle.Index]!.RigidBody
+            : throw new ArgumentException($"No body {handle} in this world; it was removed or belongs to another world.", nameof(handle));
+    }
+
+    private PhysicsBodyHandle ClaimSlot()
+    {
+        if (!freeSlots.TryPop(out var index))
+        {
+            if (usedSlots == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref generations, generations.Length * 2);
+            }
+
+            index = usedSlots++;
+            generations[index] = 1;
+        }
+
+        return new PhysicsBodyHandle(index, generations[index]);
+    }
+
+    private static Quaternion NormalisedRotation(Quaternion rotation)
+    {
+        var length = rotation.Length();
+        return float.IsFinite(length) && length > 1e-6f
+            ? Quaternion.Normalize(rotation)
+            : throw new ArgumentOutOfRangeException(nameof(rotation), rotation, "A rotation must be a finite, non-zero quaternion.");
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

@@ -1,0 +1,162 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace SaucerTown.Engine.Physics;
+
+/// <summary>
+/// The rigid-body world: boxes that are static or dynamic, gravity along −Y, bodies that fall asleep when they come
+/// to rest, stepped in fixed steps, with sphere and ray casts against it.
+/// </summary>
+/// <remarks>Single-threaded: step, change and query it from one thread at a time.</remarks>
+public sealed partial class PhysicsWorld : IDisposable
+{
+    /// <summary>The longest fixed step the world takes; longer ones make stacks of blocks jitter.</summary>
+    public const float MaximumFixedStep = 1f / 60f;
+
+    /// <summary>Gravity in world units per second squared.</summary>
+    public const float Gravity = -9.81f;
+
+    // Fewer sub-steps let a column of twenty blocks lean over and fall; more only cost time.
+    private const int SubstepsPerStep = 3;
+
+    // A frame of exactly n fixed steps can come out a hair short in floating point; it still counts as n steps.
+    private const double StepTolerance = 1e-4;
+
+    private readonly World world;
+    private readonly List<RigidBody> fellAsleep = [];
+    private MovedBody[] moved = new MovedBody[64];
+    private int movedCount;
+    private double accumulator;
+    private int maximumStepsPerFrame = 8;
+
+    /// <summary>Creates an empty world that steps in steps of <paramref name="fixedStep"/> seconds.</summary>
+    public PhysicsWorld(float fixedStep = MaximumFixedStep)
+    {
+        if (!(fixedStep > 0f && fixedStep <= MaximumFixedStep))
+        {
+            throw new ArgumentOutOfRangeException(nameof(fixedStep), fixedStep, $"The fixed step must be above 0 and at most {MaximumFixedStep} s.");
+        }
+
+        FixedStep = fixedStep;
+        world = new World
+        {
+            Gravity = new JVector(0f, Gravity, 0f),
+            AllowDeactivation = true,
+            SubstepCount = SubstepsPerStep,
+            BroadPhaseFilter = new CollisionFilterPairs(),
+        };
+        world.IslandDeactivated += RememberSleepers;
+        sweepFilter = AcceptedByQuery;
+        rayFilter = AcceptedByQuery;
+    }
+
+    /// <summary>Seconds simulated by one fixed step.</summary>
+    public float FixedStep { get; }
+
+    /// <summary>
+    /// The most fixed steps one frame may take; time beyond that is dropped, so that a long frame slows the
+    /// simulation down instead of making the next frames longer still.
+    /// </summary>
+    public int MaximumStepsPerFrame
+    {
+        get => maximumStepsPerFrame;
+        set => maximumStepsPerFrame = value >= 1
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A frame must be allowed at least one fixed step.");
+    }
+
+    /// <summary>The dynamic bodies that moved during the last <see cref="Step"/>, with their new poses.</summary>
+    /// <remarks>Valid until the next step; a body removed since then keeps its entry with a stale handle.</remarks>
+    public ReadOnlySpan<MovedBody> MovedBodies => moved.AsSpan(0, movedCount);
+
+    /// <summary>
+    /// Advances the world by a frame of <paramref name="deltaTime"/> seconds: adds it to the time owed and takes
+    /// as many fixed steps as that time covers. Returns the number of fixed steps taken.
+    /// </summary>
+    public int Step(float deltaTime)
+    {
+        ObjectDisposedException.ThrowIf(world.IsDisposed, this);
+        if (!(deltaTime >= 0f) || float.IsInfinity(deltaTime))
+        {
+            throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "A frame's time must be a finite number of at least 0 s.");
+        }
+
+        accumulator = Math.Min(accumulator + deltaTime, (double)FixedStep * maximumStepsPerFrame);
+        fellAsleep.Clear();
+        var steps = 0;
+        while (accumulator + StepTolerance * FixedStep >= FixedStep)
+        {
+            world.Step(FixedStep, multiThread: false);
+            accumulator = Math.Max(accumulator - FixedStep, 0.0);
+            steps++;
+        }
+
+        CollectMovedBodies(steps);
+        return steps;
+    }
+
+    /// <summary>Releases the simulation's memory; the world cannot be used afterwards.</summary>
+    public void Dispose()
+    {
+        if (!world.IsDisposed)
+        {
+            world.IslandDeactivated -= RememberSleepers;
+            world.Dispose();
+        }
+    }
+
+    // A body that fell asleep during the step made its last move in that step, so its pose must still go out.
+    private void RememberSleepers(Island island)
+    {
+        foreach (var body in island.Bodies)
+        {
+            fellAsleep.Add(body);
+        }
+    }
+
+    private void CollectMovedBodies(int steps)
+    {
+        movedCount = 0;
+        if (steps == 0)
+        {
+            return;
+        }
+
+        foreach (var body in world.RigidBodies.Active)
+        {
+            AddMoved(body);
+        }
+
+        foreach (var body in fellAsleep)
+        {
+            // Woken again in a later step of this frame: already listed with the active ones.
+            if (!body.IsActive)
+            {
+                AddMoved(body);
+            }
+        }
+    }
+
+    private void AddMoved(RigidBody body)
+    {
+        if (body.MotionType != MotionType.Dynamic || body.Shapes.Count == 0 || body.Shapes[0] is not FilteredBoxShape shape)
+        {
+            return;
+        }
+
+        if (movedCount == moved.Length)
+        {
+            Array.Resize(ref moved, moved.Length * 2);
+        }
+
+        moved[movedCount++] = new MovedBody(
+            shape.Handle,
+            shape.UserKey,
+            body.Position.ToNumerics(),
+            body.Orientation.ToNumerics(),
+            body.Velocity.ToNumerics(),
+            body.AngularVelocity.ToNumerics());
+    }
+}
