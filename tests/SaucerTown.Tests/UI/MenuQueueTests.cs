@@ -60,30 +60,41 @@ public sealed class MenuQueueTests : IDisposable
     }
 
     [Theory]
-    [InlineData("behind another menu")]
-    [InlineData("opened again while closing")]
-    public void AMenuClosedWhileStillWaitingIsNeverShown(string how)
+    [InlineData("closed while waiting behind another menu")]
+    [InlineData("opened again while closing, then closed")]
+    [InlineData("opened twice, then closed")]
+    public void AClosedMenuIsNotShownAgain(string how)
     {
-        if (how == "behind another menu")
+        switch (how)
         {
-            During(() =>
-            {
-                menus["A"].Open();
-                menus["B"].Open();
-                menus["B"].Close();
-            });
-            During(menus["A"].Close);
-        }
-        else
-        {
-            During(menus["B"].Open);
-            rig.Frames(30);
-            During(() =>
-            {
-                menus["B"].Close();
-                menus["B"].Open();
-                menus["B"].Close();
-            });
+            case "closed while waiting behind another menu":
+                During(() =>
+                {
+                    menus["A"].Open();
+                    menus["B"].Open();
+                    menus["B"].Close();
+                });
+                During(menus["A"].Close);
+                break;
+            case "opened again while closing, then closed":
+                During(menus["B"].Open);
+                rig.Frames(30);
+                During(() =>
+                {
+                    menus["B"].Close();
+                    menus["B"].Open();
+                    menus["B"].Close();
+                });
+                break;
+            default:
+                During(() =>
+                {
+                    menus["B"].Open();
+                    menus["B"].Open();
+                });
+                rig.Frames(30);
+                During(menus["B"].Close);
+                break;
         }
         FramesWhile(() => Shown() != "");
         rig.Frames(10);
