@@ -17,14 +17,14 @@ if (root is null)
     ("buildings", TerraceHouse.Build),
     ("buildings", TownHouse.Build),
     ("buildings", Farm.Build),
-    ("props", Props.Tree),
-    ("props", Props.Car),
-    ("props", Props.Bench),
-    ("props", Props.StreetLamp),
-    ("props", Props.Fence),
-    ("props", Props.Mailbox),
-    ("props", Props.Haystack),
-    ("props", Props.Bush),
+    ("buildings/props", Props.Tree),
+    ("buildings/props", Props.Car),
+    ("buildings/props", Props.Bench),
+    ("buildings/props", Props.StreetLamp),
+    ("buildings/props", Props.Fence),
+    ("buildings/props", Props.Mailbox),
+    ("buildings/props", Props.Haystack),
+    ("buildings/props", Props.Bush),
 ];
 
 foreach (var (folder, build) in models)

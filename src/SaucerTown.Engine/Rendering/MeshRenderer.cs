@@ -10,4 +10,19 @@ public sealed class MeshRenderer : Component
 
     /// <summary>The surface colour.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The name of a shared material in the run's material library; when set, its colour wins over <see cref="Color"/>.</summary>
+    public string? MaterialName { get; set; }
+
+    /// <summary>The shared material, resolved from <see cref="MaterialName"/> on first use (or set in code).</summary>
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial ??= MaterialName is { } name && Attached ? Runtime.Services.TryGet<MaterialLibrary>()?.Find(name) : null;
+        set => sharedMaterial = value;
+    }
+
+    /// <summary>The colour the renderer draws with.</summary>
+    public Color DrawColor => SharedMaterial?.Color ?? Color;
+
+    private Material? sharedMaterial;
 }

@@ -13,7 +13,7 @@ public sealed partial class Renderer
 
     private readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
     private readonly Matrix4x4[] meshOffsets = new Matrix4x4[Enum.GetValues<PrimitiveMesh>().Length];
-    private Material material;
+    private Raylib_cs.Material material;
     private int lightDirectionLocation;
     private int lightColorLocation;
     private int ambientColorLocation;
@@ -84,7 +84,7 @@ public sealed partial class Renderer
     private unsafe void DrawMesh(MeshRenderer renderer)
     {
         var index = (int)renderer.Mesh;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(renderer.Color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(renderer.DrawColor);
         var model = meshOffsets[index] * renderer.Transform.LocalToWorld;
         Raylib.DrawMesh(meshes[index], material, Matrix4x4.Transpose(model));
     }

@@ -72,10 +72,11 @@ public sealed class AdsController : PersistentSingleton<AdsController>
         onRV = true;
         if (network.Rewarded.IsReady(configuration.RewardedAdUnitId))
         {
+            // Cleared before the show: a network that answers at once must not have its reward wiped.
+            recievedReward = false;
             network.Rewarded.Show(configuration.RewardedAdUnitId, placement);
             ReportAvailable(Rewarded, "success");
             Report(Rewarded, "start", TrackEvents.Started);
-            recievedReward = false;
             started = true;
             return;
         }

@@ -10,8 +10,13 @@ public sealed class AttributionManager : PersistentSingleton<AttributionManager>
 
     public void Init()
     {
-        var configuration = Runtime.Services.Get<AttributionConfiguration>();
-        sdk = Runtime.Services.Get<IAttributionSdk>();
+        // Without the service (or its keys) on this device there is nothing to start.
+        var configuration = Runtime.Services.TryGet<AttributionConfiguration>();
+        sdk = Runtime.Services.TryGet<IAttributionSdk>();
+        if (sdk is null || configuration is null)
+        {
+            return;
+        }
         sdk.Initialize(configuration.DeveloperKey, configuration.AppId, this);
         sdk.Start();
     }

@@ -61,15 +61,16 @@ public sealed class TrackEventsController : PersistentSingleton<TrackEventsContr
         {
             return;
         }
-        metrics = Runtime.Services.Get<IMetricsSdk>();
-        appEvents = Runtime.Services.Get<IAppEventsSdk>();
-        if (appEvents.IsInitialized)
+        // Where a service is missing its events are dropped; the game goes on without it.
+        metrics = Runtime.Services.TryGet<IMetricsSdk>();
+        appEvents = Runtime.Services.TryGet<IAppEventsSdk>();
+        if (appEvents is { IsInitialized: true })
         {
             appEvents.ActivateApp();
         }
         else
         {
-            appEvents.Initialize(appEvents.ActivateApp);
+            appEvents?.Initialize(appEvents.ActivateApp);
         }
     }
 

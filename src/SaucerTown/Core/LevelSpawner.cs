@@ -1,7 +1,9 @@
 using System.Collections;
 using SaucerTown.Analytics;
-using SaucerTown.Engine.Content;
+using SaucerTown.Blocks;
+using SaucerTown.Core.Hud;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.UI;
 
@@ -31,6 +33,9 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
     public List<SceneObject> levels = [];
 
     public Level? currLevel;
+
+    /// <summary>The building placed last; its blocks register with it while they are converted.</summary>
+    public Building? currBuilding;
 
     public Text? levelCompleteLvlText;
 
@@ -162,15 +167,18 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
             yield return Wait.Seconds(spawnDelay);
         }
         spawned = true;
+        GroundController.instance?.UpdateGround();
     }
 
     private void Place(LevelBuilding placeholder)
     {
         buildingsCount++;
         placeholder.SceneObject.SetActive(false);
-        var building = Runtime.Services.Get<TemplateLibrary>().Instantiate(placeholder.name, SceneObject.Scene!);
-        building.Transform.Position = placeholder.Transform.Position;
-        building.Transform.Rotation = placeholder.Transform.Rotation;
+        var model = Buildings.instance?.GetBuildingByName(placeholder.name)
+            ?? throw new InvalidOperationException($"The level names a building template '{placeholder.name}' that does not exist.");
+        var building = BuildingFactory.Instantiate(model, SceneObject.Scene!, placeholder.Transform.Position,
+            placeholder.Transform.Rotation, Runtime.Services.Get<MaterialLibrary>());
+        currBuilding = building;
     }
 
     private IEnumerator loadingRoutine()

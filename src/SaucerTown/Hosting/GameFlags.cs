@@ -17,6 +17,8 @@ public sealed record GameFlags
         new("--screenshot", "FILE", "(windowed) save a PNG of the last frame at exit"),
         new("--width", "PIXELS", "window width (default 540)"),
         new("--height", "PIXELS", "window height (default 960)"),
+        new("--level", "N", "start on overall level N of the current world (as the developer menu's jump does)"),
+        new("--world", "N", "start in world N (with --level, or on its first level)"),
         new("--help", null, "print this text"),
     ];
 
@@ -42,6 +44,10 @@ public sealed record GameFlags
 
     public bool Help { get; init; }
 
+    public int? Level { get; init; }
+
+    public int? World { get; init; }
+
     /// <summary>Parses the command line; a bad flag or value throws a CommandLineException naming it.</summary>
     public static GameFlags Parse(IReadOnlyList<string> args)
     {
@@ -59,6 +65,8 @@ public sealed record GameFlags
             Width = line.Integer("--width", 120, 8192) ?? 540,
             Height = line.Integer("--height", 120, 8192) ?? 960,
             Help = line.Has("--help"),
+            Level = line.Integer("--level", 1, 100000),
+            World = line.Integer("--world", 1, 1000),
         };
         if (flags.Headless && flags.ScreenshotPath is not null)
         {

@@ -43,6 +43,8 @@ public static class GameLauncher
                 Log = log,
                 Seed = flags.Seed ?? (flags.Headless ? 1 : null),
                 Headless = flags.Headless,
+                StartLevel = flags.Level,
+                StartWorld = flags.World,
             });
             var frames = flags.Headless ? RunHeadless(session, flags, script) : RunWindowed(session, flags, script);
             if (flags.ReportPath is { } reportPath)

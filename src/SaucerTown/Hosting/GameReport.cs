@@ -12,17 +12,23 @@ public static class GameReport
     public static Dictionary<string, object?> Collect(Runtime runtime, int frames)
     {
         var settings = runtime.Settings;
-        var world = settings.GetInt("world", 1);
+        var spawner = LevelSpawner.instance;
+        var progress = ProgressController.instance;
+        var world = spawner?.world ?? settings.GetInt(LevelSpawner.WorldKey, 1);
         return new Dictionary<string, object?>
         {
             ["scene"] = runtime.Scenes.ActiveScene?.BuildIndex ?? -1,
             ["frames"] = frames,
-            ["totalLvl"] = settings.GetInt("totalLvl", 1),
-            ["lvl"] = settings.GetInt("lvl", 1),
+            ["totalLvl"] = spawner?.totalLvl ?? settings.GetInt(LevelSpawner.TotalLvlKey, 1),
+            ["lvl"] = spawner?.lvl ?? settings.GetInt(LevelSpawner.LvlKey, 1),
             ["world"] = world,
             ["money"] = settings.GetString("money_" + world, "0"),
             ["entities"] = 0,
             ["started"] = GameController.instance?.started ?? false,
+            ["totalBlocks"] = progress?.totalBlocks ?? 0,
+            ["currBlocks"] = progress?.currBlocks ?? 0,
+            ["spawned"] = spawner?.spawned ?? false,
+            ["buildings"] = spawner?.buildingsCount ?? 0,
         };
     }
 

@@ -1,9 +1,11 @@
+using SaucerTown.Blocks.Models;
 using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.UI;
 
@@ -53,13 +55,15 @@ public sealed class GameSession : IDisposable
         var templates = new TemplateLibrary(options.ContentPath);
         var scenes = new SceneLibrary(options.ContentPath, templates);
         scenes.ValidateAll();
+        var blockModels = BlockModels.Load(options.ContentPath);
 
         var application = new ApplicationSettings { DataPath = options.DataPath, ContentPath = options.ContentPath };
         var runtime = new Runtime(application, options.Settings, options.Log, options.Seed);
         var session = new GameSession(runtime, new AdNetworkStandIn(adOptions, options.Log), templates);
-        session.AddServices(options, build);
+        session.AddServices(options, build, blockModels);
         session.InstallModules();
         scenes.RegisterAll(runtime.Scenes);
+        session.JumpOnFirstGameScene(options.StartLevel, options.StartWorld);
         runtime.Scenes.LoadScene(SceneIndex.Loading);
         return session;
     }
@@ -76,7 +80,7 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    private void AddServices(GameSessionOptions options, BuildSettingsFile build)
+    private void AddServices(GameSessionOptions options, BuildSettingsFile build, BlockModelLibrary blockModels)
     {
         var services = Runtime.Services;
         var log = options.Log;
@@ -84,6 +88,8 @@ public sealed class GameSession : IDisposable
         services.Add(build.Ads);
         services.Add(build.AttributionConfiguration);
         services.Add(Templates);
+        services.Add(new MaterialLibrary(options.ContentPath));
+        services.Add(blockModels);
         services.Add<IAdNetwork>(AdNetwork);
         services.Add<IMetricsSdk>(Own(new JsonLinesMetricsSdk(options.DataPath, log)));
         services.Add<IAppEventsSdk>(Own(new JsonLinesAppEventsSdk(options.DataPath, log)));
@@ -123,6 +129,38 @@ public sealed class GameSession : IDisposable
             AdNetwork.HandleTap(input.Position, UiSystem.Of(Runtime).CanvasSize);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Sets the stored level counters as the developer jump does, once, when the game scene is built: after the
+    /// loading scene's one-time reset, before the level spawner reads them.
+    /// </summary>
+    private void JumpOnFirstGameScene(int? level, int? world)
+    {
+        if (level is null && world is null)
+        {
+            return;
+        }
+        void Jump(Engine.Scenes.Scene scene)
+        {
+            if (scene.BuildIndex != SceneIndex.Game)
+            {
+                return;
+            }
+            Runtime.Scenes.SceneLoaded -= Jump;
+            var settings = Runtime.Settings;
+            if (world is { } w)
+            {
+                settings.SetInt(LevelSpawner.WorldKey, w);
+                settings.SetInt(LevelSpawner.LvlKey, 1);
+            }
+            if (level is { } l)
+            {
+                settings.SetInt(LevelSpawner.TotalLvlKey, l);
+                settings.SetInt(LevelSpawner.LvlKey, l);
+            }
+        }
+        Runtime.Scenes.SceneLoaded += Jump;
     }
 
     private T Own<T>(T disposable) where T : IDisposable

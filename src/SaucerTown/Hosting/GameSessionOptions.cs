@@ -23,6 +23,12 @@ public sealed record GameSessionOptions
     /// <summary>Replaces the ad network's settings from content (tests make it deterministic).</summary>
     public AdNetworkOptions? AdNetwork { get; init; }
 
+    /// <summary>A level to jump to when the game scene first loads (overall number), or null.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>A world to jump to when the game scene first loads, or null.</summary>
+    public int? StartWorld { get; init; }
+
     /// <summary>Replaces the system browser (tests record the addresses instead).</summary>
     public IBrowser? Browser { get; init; }
 }

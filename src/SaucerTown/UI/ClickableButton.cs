@@ -27,7 +27,7 @@ public sealed class ClickableButton : Component
 
     public void OnClickFunc()
     {
-        if (Runtime.Input.TouchCount > 1 || pressed)
+        if (TouchesOnScreen() > 1 || pressed)
         {
             return;
         }
@@ -55,6 +55,14 @@ public sealed class ClickableButton : Component
     protected override void OnEnable() => pressed = false;
 
     protected override void OnDisable() => pressed = false;
+
+    // A tap clicks in the frame its finger lifts (a scripted tap has no finger down at all), so the frame's count
+    // no longer holds the finger that clicked; it was on the screen with the others all the same.
+    private int TouchesOnScreen()
+    {
+        var input = Runtime.Input;
+        return input.IsHeld ? input.TouchCount : input.TouchCount + 1;
+    }
 
     private IEnumerator ClickCorroutine()
     {

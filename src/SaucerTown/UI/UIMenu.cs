@@ -35,13 +35,13 @@ public sealed class UIMenu : Component
             return;
         }
         state = State.Closed;
-        if (!SceneObject.ActiveInHierarchy)
+        // A menu still waiting in the queue (also one opened again while its close animation plays) must not be
+        // shown later as a menu nobody can close.
+        MenusQueueController.instance?.RemoveMenu(SceneObject);
+        if (SceneObject.ActiveInHierarchy)
         {
-            // Still waiting in the queue: it must not be shown later as a menu nobody can close.
-            MenusQueueController.instance?.RemoveMenu(SceneObject);
-            return;
+            StartRoutine(nameof(CloseRoutine), CloseRoutine());
         }
-        StartRoutine(nameof(CloseRoutine), CloseRoutine());
     }
 
     protected override void Start() => anims ??= SceneObject.GetComponent<Animator>();

@@ -13,14 +13,14 @@ public class CommittedModelsTests
     [InlineData("buildings", "Camping", 400, 4000)]
     [InlineData("buildings", "Farm", 400, 4000)]
     [InlineData("buildings", "House_3", 400, 4000)]
-    [InlineData("props", "Tree", 20, 300)]
-    [InlineData("props", "Car", 20, 300)]
-    [InlineData("props", "Bench", 20, 300)]
-    [InlineData("props", "StreetLamp", 20, 300)]
-    [InlineData("props", "Fence", 20, 300)]
-    [InlineData("props", "Mailbox", 20, 300)]
-    [InlineData("props", "Haystack", 20, 300)]
-    [InlineData("props", "Bush", 20, 300)]
+    [InlineData("buildings/props", "Tree", 20, 300)]
+    [InlineData("buildings/props", "Car", 20, 300)]
+    [InlineData("buildings/props", "Bench", 20, 300)]
+    [InlineData("buildings/props", "StreetLamp", 20, 300)]
+    [InlineData("buildings/props", "Fence", 20, 300)]
+    [InlineData("buildings/props", "Mailbox", 20, 300)]
+    [InlineData("buildings/props", "Haystack", 20, 300)]
+    [InlineData("buildings/props", "Bush", 20, 300)]
     public void ModelLoadsWithinItsBlockCountAndFootprint(string folder, string name, int fewest, int most)
     {
         var library = Load(folder);
@@ -36,7 +36,7 @@ public class CommittedModelsTests
 
     [Theory]
     [InlineData("buildings")]
-    [InlineData("props")]
+    [InlineData("buildings/props")]
     public void EveryFileInTheFolderLoads(string folder) => Assert.Empty(Load(folder).Errors);
 
     [Theory]

@@ -1,0 +1,65 @@
+namespace SaucerTown.Engine.Rendering;
+
+/// <summary>
+/// Shaders of the block drawer, lit like the rest of the scene (one sun, a sky-to-ground ambient): baked sections
+/// take their colour per vertex, instanced blocks per draw and their transform per instance.
+/// </summary>
+internal static class BlockShaders
+{
+    private const string Lighting = """
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        vec3 shade(vec3 colour, vec3 normal)
+        {
+            float direct = max(dot(normal, -lightDirection), 0.0);
+            vec3 ambient = ambientColor * mix(0.55, 1.0, normal.y * 0.5 + 0.5);
+            return colour * (ambient + lightColor * direct);
+        }
+        """;
+
+    public const string BakedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragNormal = normalize(mat3(matModel) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = colDiffuse;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = "#version 330\n" + Lighting + """
+
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(shade(fragColor.rgb, normalize(fragNormal)), fragColor.a);
+        }
+        """;
+}

@@ -1,0 +1,66 @@
+using System.Text.Json;
+using SaucerTown.Engine.Content;
+
+namespace SaucerTown.Engine.Rendering;
+
+/// <summary>
+/// The shared materials of a run, by name: those listed in content/materials.json
+/// (<c>{ "Ground": { "color": "#8CCB6B" }, ... }</c>) and those made from colours at run time.
+/// </summary>
+public sealed class MaterialLibrary
+{
+    private const string FileName = "materials.json";
+    private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
+
+    /// <summary>Reads content/materials.json when present; a fault in it throws a ContentException naming it.</summary>
+    public MaterialLibrary(string contentPath)
+    {
+        var path = Path.Combine(contentPath, FileName);
+        if (File.Exists(path))
+        {
+            Read(path);
+        }
+    }
+
+    /// <summary>The material of that name, or null.</summary>
+    public Material? Find(string name) => materials.GetValueOrDefault(name);
+
+    /// <summary>The material of that name, made with the colour the first time it is asked for.</summary>
+    public Material GetOrAdd(string name, Color color)
+    {
+        if (!materials.TryGetValue(name, out var material))
+        {
+            materials[name] = material = new Material(name, color);
+        }
+        return material;
+    }
+
+    private void Read(string path)
+    {
+        const string shown = "content/" + FileName;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                var colorText = entry.Value.TryGetProperty("color", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString()! : "";
+                if (!Color.TryParse(colorText, out var color))
+                {
+                    throw new ContentException(shown, $"{entry.Name}.color", $"'{colorText}' is not a colour (write \"#RRGGBB\" or \"#RRGGBBAA\")");
+                }
+                var material = GetOrAdd(entry.Name, color);
+                foreach (var property in entry.Value.EnumerateObject())
+                {
+                    if (property.Name != "color")
+                    {
+                        material.SetFloat(property.Name, property.Value.GetSingle());
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            throw new ContentException(shown, "$", e.Message);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using SaucerTown.Blocks.Models;
+using SaucerTown.Core;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Rendering;
+using SaucerTown.Engine.Scenes;
+
+namespace SaucerTown.Blocks;
+
+/// <summary>Builds a placed building from its block model: one scene object per block, its floor planes and emitters.</summary>
+public static class BuildingFactory
+{
+    public const string BlocksName = "Blocks";
+
+    /// <summary>Creates the building at a pose, active; its blocks register with it when they become entities.</summary>
+    public static Building Instantiate(BlockModel model, Scene scene, Vector3 position, Quaternion rotation, MaterialLibrary materials)
+    {
+        var root = scene.CreateObject(model.Name);
+        root.SetActive(false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        var building = root.AddComponent<Building>();
+        building.key = model.Name;
+        building.buildingTransform = root.Transform;
+        building.isSlicedLevel = model.Sliced;
+        if (model.SliceLockedColor is { } locked)
+        {
+            building.sliceLockedMaterial = materials.GetOrAdd(model.Name + "/locked", locked);
+        }
+        AddBlocks(root.CreateChild(BlocksName), model, materials);
+        AddFloorPlanes(root, building, model);
+        AddEmitters(root, building, model);
+        root.SetActive(true);
+        building.GetChildRecursive(root);
+        return building;
+    }
+
+    private static void AddBlocks(SceneObject container, BlockModel model, MaterialLibrary materials)
+    {
+        var looks = model.Palette.Select(p => materials.GetOrAdd($"{model.Name}/{p.Key}", p.Color)).ToArray();
+        var scale = new Vector3(model.BlockSize);
+        foreach (var cell in model.Expand())
+        {
+            var block = container.CreateChild("Block");
+            block.Transform.LocalPosition = cell.LocalPosition;
+            block.Transform.LocalScale = scale;
+            var authoring = block.AddComponent<BlockComponent>();
+            authoring.forParticle = cell.ParticleId >= 0;
+            authoring.particleID = cell.ParticleId;
+            authoring.sliceID = cell.SliceId;
+            block.AddComponent<MeshRenderer>().SharedMaterial = looks[cell.Material.Index];
+            block.AddComponent<FrozenRender>();
+        }
+    }
+
+    private static void AddFloorPlanes(SceneObject root, Building building, BlockModel model)
+    {
+        for (var plane = 0; plane < model.SlicePlaneLayers.Count; plane++)
+        {
+            var floor = root.CreateChild($"FloorPlane{plane}");
+            floor.Transform.LocalPosition = new Vector3(0f, model.SlicePlaneY(plane), 0f);
+            building.slicePlanes.Add(floor.AddComponent<FloorPlane>());
+        }
+    }
+
+    private static void AddEmitters(SceneObject root, Building building, BlockModel model)
+    {
+        foreach (var emitter in model.Emitters)
+        {
+            var point = root.CreateChild($"Emitter{emitter.ParticleId}");
+            point.Transform.LocalPosition = emitter.Position;
+            building.particlesEmmiters.Add(point.Transform);
+        }
+    }
+}

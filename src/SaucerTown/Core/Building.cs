@@ -1,0 +1,176 @@
+using SaucerTown.Blocks;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Rendering;
+
+namespace SaucerTown.Core;
+
+/// <summary>
+/// One placed building: registers its blocks with the level's progress, counts them per particle group and per
+/// slice while they are collected, fires a group's emitter when it empties, and removes the current floor plane
+/// when its slice is nearly empty.
+/// </summary>
+public sealed class Building : Component
+{
+    /// <summary>A slice whose remaining blocks drop to this many is finished.</summary>
+    public const int SliceFinishedAt = 30;
+
+    public int myID;
+
+    public string key = "";
+
+    public Transform? buildingTransform;
+
+    public bool recalc;
+
+    /// <summary>The blocks of the building (computed with <see cref="GetChildRecursive"/>).</summary>
+    public int count;
+
+    public int particlesCount;
+
+    /// <summary>Where each particle group's blocks burst out when the group is emptied; an index is a particle id.</summary>
+    public List<Transform> particlesEmmiters = [];
+
+    public List<ParticleData> particleDatas = [];
+
+    public bool isSlicedLevel;
+
+    public Material? sliceLockedMaterial;
+
+    public bool needToCheckSlices;
+
+    public int startSlicesCount;
+
+    /// <summary>The floor planes, in the order they are removed; element 0 is the current one.</summary>
+    public List<FloorPlane> slicePlanes = [];
+
+    public List<SlicesData> slicesDatas = [];
+
+    /// <summary>Raised with a particle id when that group's last block has been collected.</summary>
+    public event Action<int>? ParticleGroupEmptied;
+
+    /// <summary>Raised with the floor plane removed when a slice is finished.</summary>
+    public event Action<FloorPlane>? SliceFinished;
+
+    /// <summary>Slices already removed: a block with a greater slice id is not reached yet.</summary>
+    public int RemovedSlices => startSlicesCount - slicePlanes.Count;
+
+    public void AddParticleData(int id) => Count(particleDatas, id, +1, addMissing: true);
+
+    public void AddSliceBlock(int id) => Count(slicesDatas, id, +1, addMissing: true);
+
+    public void SubParticleCount(int id) => Count(particleDatas, id, -1, addMissing: false);
+
+    public void SubSliceCount(int id)
+    {
+        if (id >= 0)
+        {
+            Count(slicesDatas, id, -1, addMissing: false);
+        }
+    }
+
+    public void CheckParticles()
+    {
+        for (var i = 0; i < particleDatas.Count;)
+        {
+            var group = particleDatas[i];
+            if (group.count > 0)
+            {
+                i++;
+                continue;
+            }
+            particleDatas.RemoveAt(i);
+            ParticleGroupEmptied?.Invoke(group.id);
+        }
+    }
+
+    public void UpdateSlices()
+    {
+        var index = slicesDatas.FindIndex(s => s.count <= SliceFinishedAt);
+        if (index < 0)
+        {
+            return;
+        }
+        needToCheckSlices = true;
+        slicesDatas.RemoveAt(index);
+        if (slicePlanes.Count == 0)
+        {
+            return;
+        }
+        var plane = slicePlanes[0];
+        slicePlanes.RemoveAt(0);
+        plane.SceneObject.SetActive(false);
+        SliceFinished?.Invoke(plane);
+    }
+
+    /// <summary>Adds the active block objects under an object to <see cref="count"/>; the caller starts from 0.</summary>
+    public void GetChildRecursive(SceneObject sceneObject)
+    {
+        foreach (var child in sceneObject.Transform.Children)
+        {
+            if (!child.Owner.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (child.Owner.GetComponent<BlockComponent>() is not null)
+            {
+                count++;
+            }
+            GetChildRecursive(child.Owner);
+        }
+    }
+
+    protected override void Start()
+    {
+        particlesCount = particlesEmmiters.Count;
+        if (ProgressController.instance is { } progress)
+        {
+            progress.currBlocks += count;
+            progress.totalBlocks += count;
+            progress.SetProgress();
+        }
+        needToCheckSlices = true;
+        startSlicesCount = slicePlanes.Count;
+    }
+
+    protected override void Update()
+    {
+        if (GameController.instance is not { started: true } || LevelSpawner.instance is not { spawned: true })
+        {
+            return;
+        }
+        CheckParticles();
+        if (isSlicedLevel)
+        {
+            UpdateSlices();
+        }
+    }
+
+    private static void Count<T>(List<T> entries, int id, int delta, bool addMissing) where T : BlockCount, new()
+    {
+        var found = false;
+        foreach (var entry in entries)
+        {
+            if (entry.id == id)
+            {
+                entry.count += delta;
+                found = true;
+            }
+        }
+        if (!found && addMissing)
+        {
+            entries.Add(new T { id = id, count = delta });
+        }
+    }
+
+    /// <summary>The shape both kinds of per-id counts share.</summary>
+    public abstract class BlockCount
+    {
+        public int id;
+
+        public int count;
+    }
+
+    public sealed class ParticleData : BlockCount;
+
+    public sealed class SlicesData : BlockCount;
+}

@@ -1,0 +1,33 @@
+using SaucerTown.Blocks.Models;
+
+namespace SaucerTown.Core;
+
+/// <summary>The building templates the level catalogue names, loaded from the game's content.</summary>
+public sealed class Buildings : SceneSingleton<Buildings>
+{
+    public enum Type
+    {
+        House_1 = 0,
+        Camp_1 = 1,
+        House_2 = 2,
+        Camping_Wood_1 = 3,
+        Farm_1 = 4,
+        House_3 = 5,
+    }
+
+    /// <summary>The template of that name (a building or a prop), or null when there is none.</summary>
+    public BlockModel? GetBuildingByName(string name) => Runtime.Services.Get<BlockModelLibrary>().Find(name);
+
+    public BlockModel? GetBuildingByType(Type type) => TemplateName(type) is { } name ? GetBuildingByName(name) : null;
+
+    public static string? TemplateName(Type type) => type switch
+    {
+        Type.House_1 => "House",
+        Type.Camp_1 => "Camp",
+        Type.House_2 => "House_2",
+        Type.Camping_Wood_1 => "Camping",
+        Type.Farm_1 => "Farm",
+        Type.House_3 => "House_3",
+        _ => null,
+    };
+}
