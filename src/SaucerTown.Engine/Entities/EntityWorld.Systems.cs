@@ -20,7 +20,7 @@ public sealed partial class EntityWorld
     /// <summary>The systems in update order.</summary>
     public IReadOnlyList<EntitySystem> Systems => systems;
 
-    /// <summary>How long each step of the last update took: each simulation step and system in order, then playback.</summary>
+    /// <summary>How long each step of the last update took: conversion, each simulation step and system in order, playback.</summary>
     public ReadOnlySpan<StepTiming> Timings => timings;
 
     /// <summary>Creates a system, places it by its order attributes and calls its OnCreate; a cycle in the order is an error.</summary>
@@ -65,8 +65,8 @@ public sealed partial class EntityWorld
     }
 
     /// <summary>
-    /// One simulation phase: runs the simulation steps and the enabled systems in order, then completes the
-    /// buffers' producers and plays the end-of-simulation buffers back.
+    /// One simulation phase: converts pending scene objects, runs the simulation steps and the enabled systems in
+    /// order, then completes the buffers' producers and plays the end-of-simulation buffers back.
     /// </summary>
     public void Update(float deltaTime)
     {
@@ -80,6 +80,8 @@ public sealed partial class EntityWorld
         {
             var timing = 0;
             var start = Stopwatch.GetTimestamp();
+            Conversion.ConvertPending();
+            Record(ref timing, ref start);
             foreach (var step in steps)
             {
                 if (step.Run is null)
@@ -135,7 +137,7 @@ public sealed partial class EntityWorld
 
     private void RebuildTimings()
     {
-        var names = new List<string>();
+        var names = new List<string> { "Conversion" };
         foreach (var step in steps)
         {
             if (step.Run is null)

@@ -1,11 +1,12 @@
 using SaucerTown.Engine.Entities.Commands;
+using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Entities.Jobs;
 using SaucerTown.Engine.Hosting;
 
 namespace SaucerTown.Engine.Entities;
 
 /// <summary>
-/// An entity world: its entities, jobs, systems and end-of-simulation buffer. The game
+/// An entity world: its entities, jobs, systems, end-of-simulation buffer and scene-object conversion. The game
 /// keeps one for the whole run (<see cref="Default"/>); entities do not belong to scenes, so a scene reload
 /// must destroy them itself.
 /// </summary>
@@ -21,6 +22,7 @@ public sealed partial class EntityWorld : IDisposable
         Jobs = new JobScheduler();
         EntityManager = new EntityManager(this, Jobs);
         EndSimulation = new EndSimulationCommandBuffer(EntityManager);
+        Conversion = new ConversionSystem(this);
         steps.Add(new(SystemsStepName, SystemsOrder, null));
         RebuildTimings();
     }
@@ -39,6 +41,9 @@ public sealed partial class EntityWorld : IDisposable
 
     /// <summary>The command buffers played back at the end of each update.</summary>
     public EndSimulationCommandBuffer EndSimulation { get; }
+
+    /// <summary>The conversion of scene objects marked with <see cref="ConvertToEntity"/>.</summary>
+    public ConversionSystem Conversion { get; }
 
     /// <summary>The game seconds handed to the current (or last) update.</summary>
     public float DeltaTime { get; private set; }

@@ -26,7 +26,7 @@ public sealed class EntityWorldTests : IDisposable
         world.Update(0.5f);
 
         Assert.Equal(["Middle.Create", "First.Create", "Free.Create", "First 0.5", "Middle 0.5", "Last 0.5", "Free 0.5"], journal.Skip(1));
-        Assert.Equal(["First", "Middle", "Last", "Free", "Playback"], NamesOf(world.Timings));
+        Assert.Equal(["Conversion", "First", "Middle", "Last", "Free", "Playback"], NamesOf(world.Timings));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class EntityWorldTests : IDisposable
         world.Update(0.25f);
 
         Assert.Equal(["physics 0.25", "First 0.25", "late 0.25"], journal.Skip(1));
-        Assert.Equal(["Physics", "First", "Late", "Playback"], NamesOf(world.Timings));
+        Assert.Equal(["Conversion", "Physics", "First", "Late", "Playback"], NamesOf(world.Timings));
     }
 
     [Fact]
