@@ -1,0 +1,15 @@
+namespace SaucerTown.Engine.Entities.Commands;
+
+/// <summary>One recorded command; its value, if any, lies in its lane's bytes or objects at Payload.</summary>
+internal struct CommandEntry
+{
+    public int SortKey;
+    public long Sequence;
+    public CommandKind Kind;
+    public int TypeIndex;
+    public Entity Entity;
+    public int Payload;
+
+    /// <summary>For commands that create an entity: the number of the deferred handle they resolve.</summary>
+    public int Created;
+}

@@ -1,0 +1,54 @@
+using System.Runtime.CompilerServices;
+
+namespace SaucerTown.Engine.Entities.Commands;
+
+/// <summary>The commands one thread recorded into one buffer; only that thread writes it, so it needs no lock.</summary>
+internal sealed class CommandLane
+{
+    private CommandEntry[] entries = new CommandEntry[64];
+    private byte[] data = new byte[1024];
+    private int dataLength;
+
+    public int Count { get; private set; }
+
+    public List<object?> Objects { get; } = [];
+
+    public ref CommandEntry this[int index] => ref entries[index];
+
+    public ReadOnlySpan<byte> Data(int offset) => data.AsSpan(offset);
+
+    public ref CommandEntry Add()
+    {
+        if (Count == entries.Length)
+        {
+            Array.Resize(ref entries, entries.Length * 2);
+        }
+        return ref entries[Count++];
+    }
+
+    public int WriteBytes<T>(in T value)
+    {
+        var size = Unsafe.SizeOf<T>();
+        if (dataLength + size > data.Length)
+        {
+            Array.Resize(ref data, Math.Max(data.Length * 2, dataLength + size));
+        }
+        var offset = dataLength;
+        Unsafe.WriteUnaligned(ref data[offset], value);
+        dataLength += size;
+        return offset;
+    }
+
+    public int AddObject(object? value)
+    {
+        Objects.Add(value);
+        return Objects.Count - 1;
+    }
+
+    public void Clear()
+    {
+        Count = 0;
+        dataLength = 0;
+        Objects.Clear();
+    }
+}

@@ -1,0 +1,19 @@
+namespace SaucerTown.Engine.Entities.Commands;
+
+/// <summary>A command's place in playback: by sort key, then by the order it was recorded in.</summary>
+internal readonly struct PlaybackItem(int sortKey, long sequence, int lane, int index) : IComparable<PlaybackItem>
+{
+    public int SortKey { get; } = sortKey;
+
+    public long Sequence { get; } = sequence;
+
+    public int Lane { get; } = lane;
+
+    public int Index { get; } = index;
+
+    public int CompareTo(PlaybackItem other)
+    {
+        var byKey = SortKey.CompareTo(other.SortKey);
+        return byKey != 0 ? byKey : Sequence.CompareTo(other.Sequence);
+    }
+}

@@ -1,0 +1,19 @@
+namespace SaucerTown.Engine.Entities;
+
+/// <summary>The operations on one component type that storage and command buffers need without knowing the type.</summary>
+internal abstract class ComponentOps
+{
+    /// <summary>True when a recorded value can be kept as raw bytes (no references inside).</summary>
+    public abstract bool RecordsAsBytes { get; }
+
+    public abstract Array CreateColumn(int capacity);
+
+    public abstract void Copy(Array source, int sourceRow, Array destination, int destinationRow);
+
+    public abstract void Clear(Array column, int row);
+
+    public abstract SharedStore CreateSharedStore();
+
+    /// <summary>Applies a recorded add or set of this type to an entity that exists.</summary>
+    public abstract void Play(EntityManager manager, Commands.CommandKind kind, Entity entity, ReadOnlySpan<byte> data, object? boxed);
+}

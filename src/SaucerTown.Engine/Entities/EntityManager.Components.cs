@@ -1,0 +1,87 @@
+namespace SaucerTown.Engine.Entities;
+
+// Plain, tag and managed components of single entities.
+public sealed partial class EntityManager
+{
+    /// <summary>True when the entity exists and has component T (of any kind).</summary>
+    public bool HasComponent<T>(Entity entity) =>
+        TryLocate(entity, out var chunk, out _) && chunk.Archetype.Has(ComponentTypeIndex<T>.Value);
+
+    /// <summary>Adds component T with its default value (a tag, typically); an existing value is reset.</summary>
+    public void AddComponent<T>(Entity entity) where T : struct, IComponentData => AddComponentCore(entity, default(T));
+
+    /// <summary>Adds component T with a value; when the entity has it already, the value is replaced.</summary>
+    public void AddComponent<T>(Entity entity, T value) where T : IComponentData => AddComponentCore(entity, value);
+
+    /// <summary>Removes component T (of any kind); nothing happens when the entity does not have it.</summary>
+    public void RemoveComponent<T>(Entity entity) => RemoveComponent(entity, ComponentTypeIndex<T>.Value);
+
+    /// <summary>The value of component T (the default value for a tag); throws when the entity does not have it.</summary>
+    public T GetComponent<T>(Entity entity) where T : IComponentData
+    {
+        var (chunk, row) = Locate(entity);
+        var slot = chunk.Archetype.ColumnSlot(ComponentTypeIndex<T>.Value);
+        if (slot >= 0)
+        {
+            return chunk.Column<T>(slot)[row];
+        }
+        return chunk.Archetype.Has(ComponentTypeIndex<T>.Value) ? default! : throw Missing<T>(entity);
+    }
+
+    /// <summary>Replaces the value of component T; throws when the entity does not have it.</summary>
+    public void SetComponent<T>(Entity entity, T value) where T : IComponentData => SetComponentCore(entity, value);
+
+    internal void AddComponentCore<T>(Entity entity, T value)
+    {
+        var typeIndex = ComponentTypeIndex<T>.Value;
+        var (chunk, _) = Locate(entity);
+        if (!chunk.Archetype.Has(typeIndex))
+        {
+            Move(entity, With(chunk.Archetype, typeIndex), chunk.SharedIndices);
+        }
+        if (ComponentRegistry.Get(typeIndex).Kind != ComponentKind.Tag)
+        {
+            SetComponentCore(entity, value);
+        }
+    }
+
+    internal void SetComponentCore<T>(Entity entity, T value)
+    {
+        var (chunk, row) = Locate(entity);
+        var slot = chunk.Archetype.ColumnSlot(ComponentTypeIndex<T>.Value);
+        if (slot < 0)
+        {
+            if (chunk.Archetype.Has(ComponentTypeIndex<T>.Value))
+            {
+                return;
+            }
+            throw Missing<T>(entity);
+        }
+        chunk.Column<T>(slot)[row] = value;
+        chunk.ChangeVersions[slot] = ChangeVersion;
+    }
+
+    internal void RemoveComponent(Entity entity, int typeIndex)
+    {
+        var (chunk, _) = Locate(entity);
+        var archetype = chunk.Archetype;
+        if (!archetype.Has(typeIndex))
+        {
+            return;
+        }
+        var target = Without(archetype, typeIndex);
+        var sharedSlot = archetype.SharedSlot(typeIndex);
+        if (sharedSlot < 0)
+        {
+            Move(entity, target, chunk.SharedIndices);
+            return;
+        }
+        Span<int> shared = stackalloc int[target.SharedTypes.Length];
+        chunk.SharedIndices.AsSpan(0, sharedSlot).CopyTo(shared);
+        chunk.SharedIndices.AsSpan(sharedSlot + 1).CopyTo(shared[sharedSlot..]);
+        Move(entity, target, shared);
+    }
+
+    private static ArgumentException Missing<T>(Entity entity) =>
+        new($"{entity} has no {typeof(T).Name} component.", nameof(entity));
+}

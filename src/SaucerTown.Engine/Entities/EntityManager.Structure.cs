@@ -1,0 +1,159 @@
+using SaucerTown.Engine.Entities.Jobs;
+
+namespace SaucerTown.Engine.Entities;
+
+// Archetypes, slots and the moves between chunks that every structural change comes down to.
+public sealed partial class EntityManager
+{
+    private readonly Dictionary<IndexKey, Archetype> archetypes = [];
+    private readonly List<Archetype> archetypeList = [];
+    private readonly Archetype emptyArchetype;
+    private readonly JobScheduler jobs;
+
+    /// <summary>Goes up with every structural change; chunk iteration uses it to catch changes made while iterating.</summary>
+    internal int StructureVersion { get; private set; }
+
+    /// <summary>The version written into chunks when their components are written; goes up before each system runs.</summary>
+    internal uint ChangeVersion { get; private set; } = 1;
+
+    internal IReadOnlyList<Archetype> Archetypes => archetypeList;
+
+    internal uint AdvanceChangeVersion() => ++ChangeVersion;
+
+    internal void BeginStructuralChange()
+    {
+        if (jobs.HasIncompleteJobs)
+        {
+            throw new InvalidOperationException(
+                "Entities cannot be created, destroyed or changed in structure while jobs run: complete the jobs first or record the change in a command buffer.");
+        }
+        StructureVersion++;
+    }
+
+    private Archetype GetOrCreateArchetype(int[] sortedTypes)
+    {
+        if (archetypes.TryGetValue(new IndexKey(sortedTypes), out var known))
+        {
+            return known;
+        }
+        var archetype = new Archetype(this, sortedTypes);
+        archetypes.Add(new IndexKey(sortedTypes), archetype);
+        archetypeList.Add(archetype);
+        foreach (var query in queries)
+        {
+            query.Consider(archetype);
+        }
+        return archetype;
+    }
+
+    private Archetype With(Archetype archetype, int typeIndex)
+    {
+        if (!archetype.WithEdges.TryGetValue(typeIndex, out var target))
+        {
+            target = GetOrCreateArchetype([.. archetype.TypeIndices.Append(typeIndex).Order()]);
+            archetype.WithEdges.Add(typeIndex, target);
+        }
+        return target;
+    }
+
+    private Archetype Without(Archetype archetype, int typeIndex)
+    {
+        if (!archetype.WithoutEdges.TryGetValue(typeIndex, out var target))
+        {
+            target = GetOrCreateArchetype(TypesWithout(archetype.TypeIndices, typeIndex));
+            archetype.WithoutEdges.Add(typeIndex, target);
+        }
+        return target;
+    }
+
+    // Apart from Without: a lambda capturing the type there would allocate on every call, cached or not.
+    private static int[] TypesWithout(int[] types, int typeIndex) => [.. types.Where(t => t != typeIndex)];
+
+    private Entity Allocate(Archetype archetype, ReadOnlySpan<int> shared)
+    {
+        BeginStructuralChange();
+        if (!freeSlots.TryPop(out var index))
+        {
+            index = slotCount++;
+            if (index == records.Length)
+            {
+                Array.Resize(ref records, records.Length * 2);
+            }
+            records[index].Version = 1;
+        }
+        var entity = new Entity(index, records[index].Version);
+        var (chunk, row) = AddRow(archetype, shared, entity);
+        ref var record = ref records[index];
+        record.Chunk = chunk;
+        record.Row = row;
+        EntityCount++;
+        return entity;
+    }
+
+    private void FreeSlot(int index)
+    {
+        ref var record = ref records[index];
+        record.Chunk = null;
+        // Wrapping to 1 instead of 0 keeps the null handle invalid forever.
+        record.Version = record.Version == int.MaxValue ? 1 : record.Version + 1;
+        freeSlots.Push(index);
+        EntityCount--;
+    }
+
+    private (Chunk Chunk, int Row) AddRow(Archetype archetype, ReadOnlySpan<int> shared, Entity entity)
+    {
+        var chunk = archetype.ChunkWithSpace(shared);
+        var row = chunk.Count++;
+        chunk.Entities[row] = entity;
+        chunk.MarkChanged(ChangeVersion);
+        archetype.RowAdded(chunk);
+        return (chunk, row);
+    }
+
+    /// <summary>Moves an entity to another archetype or shared-value group, keeping the components both have.</summary>
+    private void Move(Entity entity, Archetype target, ReadOnlySpan<int> targetShared)
+    {
+        BeginStructuralChange();
+        ref var record = ref records[entity.Index];
+        var source = record.Chunk!;
+        var sourceRow = record.Row;
+        var (chunk, row) = AddRow(target, targetShared, entity);
+        var from = source.Archetype;
+        for (var slot = 0; slot < target.ColumnTypes.Length; slot++)
+        {
+            var sourceSlot = from.ColumnSlot(target.ColumnTypes[slot]);
+            if (sourceSlot >= 0)
+            {
+                target.ColumnOps[slot].Copy(source.Columns[sourceSlot], sourceRow, chunk.Columns[slot], row);
+            }
+        }
+        RemoveRow(source, sourceRow);
+        record = ref records[entity.Index];
+        record.Chunk = chunk;
+        record.Row = row;
+    }
+
+    /// <summary>Takes a row out of its chunk by moving the chunk's last row into it.</summary>
+    private void RemoveRow(Chunk chunk, int row)
+    {
+        var archetype = chunk.Archetype;
+        var last = chunk.Count - 1;
+        if (row != last)
+        {
+            for (var slot = 0; slot < chunk.Columns.Length; slot++)
+            {
+                archetype.ColumnOps[slot].Copy(chunk.Columns[slot], last, chunk.Columns[slot], row);
+            }
+            var moved = chunk.Entities[last];
+            chunk.Entities[row] = moved;
+            records[moved.Index].Row = row;
+        }
+        for (var slot = 0; slot < chunk.Columns.Length; slot++)
+        {
+            archetype.ColumnOps[slot].Clear(chunk.Columns[slot], last);
+        }
+        chunk.Entities[last] = default;
+        chunk.Count = last;
+        archetype.RowRemoved(chunk);
+    }
+}

@@ -1,0 +1,200 @@
+using System.Runtime.ExceptionServices;
+
+namespace SaucerTown.Engine.Entities.Jobs;
+
+/// <summary>
+/// One scheduled job: its work cut into batches that worker threads (and a waiting main thread) claim one at a
+/// time, the jobs it waits for and the jobs waiting for it. Nodes are reused; the generation tells a handle
+/// whether it still names the node's current job.
+/// </summary>
+internal abstract class JobNode : IThreadPoolWorkItem
+{
+    private readonly List<JobHandle> dependencies = [];
+    private readonly List<JobNode> dependents = [];
+    private readonly Lock gate = new();
+    private int pendingDependencies;
+    private int batchCount;
+    private int nextBatch;
+    private int finishedBatches;
+    private int queuedWorkItems;
+    private volatile bool closed;
+    private volatile bool dispatched;
+    private volatile bool done;
+    private ExceptionDispatchInfo? error;
+    private bool errorReported;
+
+    public JobScheduler Scheduler { get; set; } = null!;
+
+    public int Generation { get; private set; }
+
+    public bool IsDone => done;
+
+    /// <summary>True when no queued work item of this node is left in the thread pool.</summary>
+    public bool IsDrained => Volatile.Read(ref queuedWorkItems) == 0;
+
+    /// <summary>Takes the node for a new job; handles of the previous one now read as completed.</summary>
+    public void Rent() => Generation++;
+
+    /// <summary>Starts the job once every dependency has finished (at once when they already have).</summary>
+    public void Start(int batches, ReadOnlySpan<JobHandle> dependsOn)
+    {
+        batchCount = batches;
+        nextBatch = 0;
+        finishedBatches = 0;
+        closed = false;
+        dispatched = false;
+        done = false;
+        error = null;
+        errorReported = false;
+        Interlocked.Increment(ref Scheduler.IncompleteCount);
+        // Held until every dependency is registered, so that none finishing meanwhile can start the job early.
+        pendingDependencies = 1;
+        foreach (var handle in dependsOn)
+        {
+            if (handle.Node is not { } dependency)
+            {
+                continue;
+            }
+            Interlocked.Increment(ref pendingDependencies);
+            if (dependency.TryAddDependent(handle.Generation, this))
+            {
+                dependencies.Add(handle);
+            }
+            else
+            {
+                Interlocked.Decrement(ref pendingDependencies);
+            }
+        }
+        if (Interlocked.Decrement(ref pendingDependencies) == 0)
+        {
+            Dispatch();
+        }
+    }
+
+    /// <summary>Waits on the calling (main) thread, first for the dependencies, running batches while it waits.</summary>
+    public void Complete(int generation)
+    {
+        if (Generation != generation)
+        {
+            return;
+        }
+        foreach (var dependency in dependencies)
+        {
+            dependency.Complete();
+        }
+        var spin = new SpinWait();
+        while (!done)
+        {
+            if (dispatched && TryRunBatch())
+            {
+                continue;
+            }
+            spin.SpinOnce();
+        }
+        if (error is { } failure && !errorReported)
+        {
+            errorReported = true;
+            failure.Throw();
+        }
+    }
+
+    /// <summary>Drops the finished job's data and links so that the node can be rented again.</summary>
+    public void Recycle()
+    {
+        ForgetJob();
+        dependencies.Clear();
+        dependents.Clear();
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        while (TryRunBatch())
+        {
+        }
+        Interlocked.Decrement(ref queuedWorkItems);
+    }
+
+    protected abstract void RunBatch(int batch);
+
+    protected abstract void ForgetJob();
+
+    private bool TryAddDependent(int generation, JobNode dependent)
+    {
+        lock (gate)
+        {
+            if (Generation != generation || closed)
+            {
+                return false;
+            }
+            dependents.Add(dependent);
+            return true;
+        }
+    }
+
+    private void Dispatch()
+    {
+        dispatched = true;
+        if (batchCount == 0)
+        {
+            Finish();
+            return;
+        }
+        if (Scheduler.RunInline)
+        {
+            while (TryRunBatch())
+            {
+            }
+            return;
+        }
+        var workItems = Math.Min(batchCount, Scheduler.WorkerCount);
+        Interlocked.Add(ref queuedWorkItems, workItems);
+        for (var i = 0; i < workItems; i++)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+    }
+
+    private bool TryRunBatch()
+    {
+        var batch = Interlocked.Increment(ref nextBatch) - 1;
+        if (batch >= batchCount)
+        {
+            return false;
+        }
+        try
+        {
+            RunBatch(batch);
+        }
+        catch (Exception exception)
+        {
+            lock (gate)
+            {
+                error ??= ExceptionDispatchInfo.Capture(exception);
+            }
+        }
+        if (Interlocked.Increment(ref finishedBatches) == batchCount)
+        {
+            Finish();
+        }
+        return true;
+    }
+
+    private void Finish()
+    {
+        lock (gate)
+        {
+            closed = true;
+        }
+        foreach (var dependent in dependents)
+        {
+            if (Interlocked.Decrement(ref dependent.pendingDependencies) == 0)
+            {
+                dependent.Dispatch();
+            }
+        }
+        // The count first: whoever sees the job done may change the entity structure at once.
+        Interlocked.Decrement(ref Scheduler.IncompleteCount);
+        // Last: once done is seen, the main thread may recycle the node.
+        done = true;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Runtime.ExceptionServices;
+
+namespace SaucerTown.Engine.Entities.Jobs;
+
+/// <summary>
+/// Runs jobs on the .NET thread pool, after the jobs they depend on. The thread that schedules a job schedules
+/// and completes every job until all are taken back (the world's main thread); a thread that waits for a job
+/// helps to run it. Job nodes are pooled and given
+/// back when the world finishes its update, so scheduling allocates nothing once warmed up.
+/// </summary>
+public sealed class JobScheduler
+{
+    internal int IncompleteCount;
+
+    private readonly List<JobNode> live = [];
+    private readonly List<JobNode> draining = [];
+    private readonly Dictionary<Type, Stack<JobNode>> pools = [];
+    private int ownerThread;
+    private int workerCount = Environment.ProcessorCount;
+
+    /// <summary>Runs every job at once on the scheduling thread, for tests and determinism checks.</summary>
+    public bool RunInline { get; set; }
+
+    /// <summary>At most this many threads work on one job at a time.</summary>
+    public int WorkerCount
+    {
+        get => workerCount;
+        set => workerCount = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one worker is needed.");
+    }
+
+    /// <summary>True while a scheduled job has not finished.</summary>
+    public bool HasIncompleteJobs => Volatile.Read(ref IncompleteCount) > 0;
+
+    /// <summary>Schedules a single-threaded job after another.</summary>
+    public JobHandle Schedule<T>(T job, JobHandle dependsOn = default) where T : struct, IJob
+    {
+        var node = Rent<SingleJobNode<T>>();
+        node.Prepare(job);
+        return Start(node, 1, new ReadOnlySpan<JobHandle>(in dependsOn));
+    }
+
+    /// <summary>Schedules a job over a query's chunks on one thread, chunk after chunk, after another job.</summary>
+    public JobHandle Schedule<T>(T job, EntityQuery query, JobHandle dependsOn = default) where T : struct, IJobChunk =>
+        ScheduleChunks(job, query, dependsOn, parallel: false);
+
+    /// <summary>Schedules a job over a query's chunks on many threads at once, after another job.</summary>
+    public JobHandle ScheduleParallel<T>(T job, EntityQuery query, JobHandle dependsOn = default) where T : struct, IJobChunk =>
+        ScheduleChunks(job, query, dependsOn, parallel: true);
+
+    /// <summary>A handle that completes when both jobs have.</summary>
+    public JobHandle Combine(JobHandle first, JobHandle second)
+    {
+        var node = Rent<CombinedJobNode>();
+        return Start(node, 0, [first, second]);
+    }
+
+    /// <summary>Completes every job scheduled so far and takes their nodes back; rethrows the first exception not yet seen.</summary>
+    public void CompleteAll()
+    {
+        CheckThread();
+        ExceptionDispatchInfo? failure = null;
+        foreach (var node in live)
+        {
+            try
+            {
+                node.Complete(node.Generation);
+            }
+            catch (Exception exception)
+            {
+                failure ??= ExceptionDispatchInfo.Capture(exception);
+            }
+        }
+        // A node can still sit in the pool's queue after another thread ran its last batch; keep it until it leaves.
+        draining.AddRange(live);
+        live.Clear();
+        for (var i = draining.Count - 1; i >= 0; i--)
+        {
+            var node = draining[i];
+            if (!node.IsDrained)
+            {
+                continue;
+            }
+            node.Recycle();
+            pools[node.GetType()].Push(node);
+            draining.RemoveAt(i);
+        }
+        failure?.Throw();
+    }
+
+    internal void Complete(JobHandle handle)
+    {
+        CheckThread();
+        handle.Node!.Complete(handle.Generation);
+    }
+
+    private JobHandle ScheduleChunks<T>(T job, EntityQuery query, JobHandle dependsOn, bool parallel) where T : struct, IJobChunk
+    {
+        var node = Rent<ChunkJobNode<T>>();
+        var batches = node.Prepare(job, query, parallel, workerCount);
+        return Start(node, batches, new ReadOnlySpan<JobHandle>(in dependsOn));
+    }
+
+    private JobHandle Start(JobNode node, int batches, ReadOnlySpan<JobHandle> dependsOn)
+    {
+        var handle = new JobHandle(node, node.Generation);
+        node.Start(batches, dependsOn);
+        return handle;
+    }
+
+    private TNode Rent<TNode>() where TNode : JobNode, new()
+    {
+        CheckThread();
+        if (!pools.TryGetValue(typeof(TNode), out var pool))
+        {
+            pools.Add(typeof(TNode), pool = new Stack<JobNode>());
+        }
+        var node = pool.Count > 0 ? (TNode)pool.Pop() : new TNode { Scheduler = this };
+        node.Rent();
+        live.Add(node);
+        return node;
+    }
+
+    private void CheckThread()
+    {
+        var current = Environment.CurrentManagedThreadId;
+        if (live.Count == 0)
+        {
+            ownerThread = current;
+        }
+        else if (current != ownerThread)
+        {
+            throw new InvalidOperationException("Jobs are scheduled and completed on one thread: the one that scheduled the jobs still in flight.");
+        }
+    }
+}
