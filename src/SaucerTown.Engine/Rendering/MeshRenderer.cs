@@ -1,9 +1,11 @@
+using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Objects;
 
 namespace SaucerTown.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's world position, rotation and scale, in one colour, lit by the scene light.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IConvertToEntity
 {
     /// <summary>The mesh drawn.</summary>
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
@@ -25,4 +27,11 @@ public sealed class MeshRenderer : Component
     public Color DrawColor => SharedMaterial?.Color ?? Color;
 
     private Material? sharedMaterial;
+
+    /// <summary>Converted objects are drawn from their entity: the mesh and the shared material (made from the colour when none is set).</summary>
+    public void Convert(Entity entity, EntityManager manager, ConversionContext context)
+    {
+        var material = SharedMaterial ?? Runtime.Services.TryGet<MaterialLibrary>()?.GetOrAdd(Color.ToString(), Color) ?? new Material(Color.ToString(), Color);
+        manager.AddSharedComponent(entity, new RenderMesh(Mesh, material));
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Core;
+using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Scenes;
@@ -33,6 +35,21 @@ public static class BuildingFactory
         root.SetActive(true);
         building.GetChildRecursive(root);
         return building;
+    }
+
+    /// <summary>
+    /// Turns the building's block objects into entities (their hooks register them with the building, which must be
+    /// the spawner's current one by then) and drops the objects.
+    /// </summary>
+    public static void ConvertBlocks(Building building, EntityWorld world)
+    {
+        if (building.SceneObject.Find(BlocksName) is not { } blocks)
+        {
+            return;
+        }
+        var container = EntityConversion.Convert(blocks, world);
+        world.EntityManager.DestroyEntity(container);
+        blocks.Destroy();
     }
 
     private static void AddBlocks(SceneObject container, BlockModel model, MaterialLibrary materials)

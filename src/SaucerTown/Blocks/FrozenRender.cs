@@ -1,6 +1,17 @@
+using SaucerTown.Core;
+using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Rendering;
 
 namespace SaucerTown.Blocks;
 
-/// <summary>Marks an object whose drawing never changes while it stands, so it can be baked with its building.</summary>
-public sealed class FrozenRender : Component;
+/// <summary>Marks an object whose drawing never changes while it stands: each building is baked as one section.</summary>
+public sealed class FrozenRender : Component, IConvertToEntity
+{
+    public void Convert(Entity entity, EntityManager manager, ConversionContext context)
+    {
+        var section = (int)(LevelSpawner.instance?.buildingsCount ?? 0);
+        manager.AddSharedComponent(entity, new FrozenRenderSceneTag(1, 0, 0, 0, section, 0));
+    }
+}

@@ -1,6 +1,7 @@
 using System.Collections;
 using SaucerTown.Ads;
 using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Scenes;
@@ -61,6 +62,7 @@ public sealed class GameController : SceneSingleton<GameController>
     public void Restart()
     {
         loadingMenu?.SetActive(true);
+        DestroyAllEntities();
         Runtime.Scenes.LoadScene(SceneIndex.Game, LoadSceneMode.Single);
     }
 
@@ -76,6 +78,21 @@ public sealed class GameController : SceneSingleton<GameController>
     }
 
     protected override void Start() => StartRoutine(nameof(FPSRoutine), FPSRoutine());
+
+    /// <summary>Entities belong to no scene: without this, every block of the old level would outlive the reload.</summary>
+    private static void DestroyAllEntities()
+    {
+        if (EntityWorld.Default is not { } world)
+        {
+            return;
+        }
+        var all = new List<Entity>();
+        world.EntityManager.GetAllEntities(all);
+        foreach (var entity in all)
+        {
+            world.EntityManager.DestroyEntity(entity);
+        }
+    }
 
     private void LeaveNow()
     {

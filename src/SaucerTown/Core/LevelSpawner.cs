@@ -2,6 +2,7 @@ using System.Collections;
 using SaucerTown.Analytics;
 using SaucerTown.Blocks;
 using SaucerTown.Core.Hud;
+using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Routines;
@@ -179,6 +180,10 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
         var building = BuildingFactory.Instantiate(model, SceneObject.Scene!, placeholder.Transform.Position,
             placeholder.Transform.Rotation, Runtime.Services.Get<MaterialLibrary>());
         currBuilding = building;
+        if (EntityWorld.Default is { } world)
+        {
+            BuildingFactory.ConvertBlocks(building, world);
+        }
     }
 
     private IEnumerator loadingRoutine()

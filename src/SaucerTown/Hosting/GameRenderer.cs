@@ -1,3 +1,5 @@
+using SaucerTown.Blocks.Components;
+using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
@@ -9,17 +11,32 @@ public sealed class GameRenderer : IFrameRenderer, IDisposable
 {
     private readonly Renderer renderer;
     private readonly GameSession session;
+    private readonly BlockDrawer blocks;
+    private readonly EntityDrawSystem blockList;
 
     public GameRenderer(GameSession session)
     {
         this.session = session;
         renderer = new Renderer(session.Runtime);
+        var list = new BlockDrawList();
+        // Captured blocks leave their building's baked mesh and fly as instances.
+        blockList = new EntityDrawSystem(session.Entities, list, ComponentType.Of<ColledtedBlock>());
+        blocks = new BlockDrawer(list);
+        renderer.AddWorldDrawer(blocks);
         renderer.AddOverlay(new AdOverlayDrawer(CurrentAd));
     }
 
-    public void Draw(int width, int height) => renderer.Draw(width, height);
+    public void Draw(int width, int height)
+    {
+        blockList.Update();
+        renderer.Draw(width, height);
+    }
 
-    public void Dispose() => renderer.Dispose();
+    public void Dispose()
+    {
+        blocks.Dispose();
+        renderer.Dispose();
+    }
 
     private AdOverlayView? CurrentAd() =>
         session.ShowingAd is { } ad ? AdOverlayView.From(ad, UiSystem.Of(session.Runtime).CanvasSize) : null;

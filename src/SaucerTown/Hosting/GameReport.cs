@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SaucerTown.Core;
+using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
 
 namespace SaucerTown.Hosting;
@@ -23,7 +24,7 @@ public static class GameReport
             ["lvl"] = spawner?.lvl ?? settings.GetInt(LevelSpawner.LvlKey, 1),
             ["world"] = world,
             ["money"] = settings.GetString("money_" + world, "0"),
-            ["entities"] = 0,
+            ["entities"] = EntityWorld.Default?.EntityManager.EntityCount ?? 0,
             ["started"] = GameController.instance?.started ?? false,
             ["totalBlocks"] = progress?.totalBlocks ?? 0,
             ["currBlocks"] = progress?.currBlocks ?? 0,

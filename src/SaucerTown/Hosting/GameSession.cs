@@ -2,6 +2,8 @@ using SaucerTown.Blocks.Models;
 using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Content;
+using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Transforms;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Objects;
@@ -28,11 +30,12 @@ public sealed class GameSession : IDisposable
 
     private readonly List<IDisposable> owned = [];
 
-    private GameSession(Runtime runtime, AdNetworkStandIn adNetwork, TemplateLibrary templates)
+    private GameSession(Runtime runtime, AdNetworkStandIn adNetwork, TemplateLibrary templates, EntityWorld entities)
     {
         Runtime = runtime;
         AdNetwork = adNetwork;
         Templates = templates;
+        Entities = entities;
     }
 
     public Runtime Runtime { get; }
@@ -40,6 +43,9 @@ public sealed class GameSession : IDisposable
     public AdNetworkStandIn AdNetwork { get; }
 
     public TemplateLibrary Templates { get; }
+
+    /// <summary>The default entity world: it outlives scenes, and the game wipes it on every reload.</summary>
+    public EntityWorld Entities { get; }
 
     /// <summary>Builds the session; a broken content file throws a ContentException naming it.</summary>
     public static GameSession Create(GameSessionOptions options)
@@ -59,7 +65,7 @@ public sealed class GameSession : IDisposable
 
         var application = new ApplicationSettings { DataPath = options.DataPath, ContentPath = options.ContentPath };
         var runtime = new Runtime(application, options.Settings, options.Log, options.Seed);
-        var session = new GameSession(runtime, new AdNetworkStandIn(adOptions, options.Log), templates);
+        var session = new GameSession(runtime, new AdNetworkStandIn(adOptions, options.Log), templates, CreateEntityWorld(runtime));
         session.AddServices(options, build, blockModels);
         session.InstallModules();
         scenes.RegisterAll(runtime.Scenes);
@@ -74,10 +80,24 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
+        Entities.Dispose();
+        if (EntityWorld.Default == Entities)
+        {
+            EntityWorld.Default = null;
+        }
         foreach (var disposable in owned)
         {
             disposable.Dispose();
         }
+    }
+
+    private static EntityWorld CreateEntityWorld(Runtime runtime)
+    {
+        var world = new EntityWorld();
+        world.AddSystem<TransformSystem>();
+        world.Install(runtime);
+        EntityWorld.Default = world;
+        return world;
     }
 
     private void AddServices(GameSessionOptions options, BuildSettingsFile build, BlockModelLibrary blockModels)

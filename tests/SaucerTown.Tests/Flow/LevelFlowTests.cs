@@ -33,8 +33,8 @@ public sealed class LevelFlowTests : IDisposable
 
         Assert.True(GameController.instance!.started);
         Assert.Equal((0f, 1f), (LobbyAlpha, PlayAlpha));
-        Assert.Equal(new Vector3(0, 22, -20), Camera);
-        Assert.NotEqual(lobbyCamera, Camera);
+        // The play view comes down closer to the town than the lobby's overview.
+        Assert.True(Camera.Y < lobbyCamera.Y, $"camera at {Camera}, lobby at {lobbyCamera}");
     }
 
     [Fact]

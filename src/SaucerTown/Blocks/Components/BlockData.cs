@@ -1,0 +1,44 @@
+using System.Numerics;
+using SaucerTown.Engine.Entities;
+
+namespace SaucerTown.Blocks.Components;
+
+/// <summary>Every block entity's own state: capturable or not, and its flight to the saucer once captured.</summary>
+public struct BlockData : IComponentData
+{
+    /// <summary>The block has reached the saucer and is removed and counted.</summary>
+    public bool toDestroy;
+
+    /// <summary>Kept for stored layouts; nothing reads or writes it.</summary>
+    public bool isCollected;
+
+    /// <summary>The flight toward the saucer has been set up.</summary>
+    public bool updated;
+
+    /// <summary>Seconds of flight so far.</summary>
+    public float collectTime;
+
+    /// <summary>Where the flight started.</summary>
+    public Vector3 startPos;
+
+    /// <summary>Horizontal distance from the saucer's collect point at the start, eased toward a ring.</summary>
+    public float startDist;
+
+    /// <summary>This block's factor on the spin speed, in [0.75, 1.25).</summary>
+    public float startSpeedMul;
+
+    /// <summary>Seconds the block has stood with a collider on a bonus level.</summary>
+    public float timer;
+
+    /// <summary>The beam may capture the block (cleared while the police hold the town).</summary>
+    public bool active;
+
+    /// <summary>The block stands for a pedestrian or a moving prop.</summary>
+    public bool isDummy;
+
+    /// <summary>The building's particle group of the block, or -1.</summary>
+    public int particleID;
+
+    /// <summary>The slice of a sliced building the block belongs to, or -1.</summary>
+    public int sliceID;
+}
