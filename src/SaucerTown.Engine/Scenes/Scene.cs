@@ -16,6 +16,9 @@ public sealed class Scene
         Name = name;
     }
 
+    /// <summary>The engine runtime the scene is loaded in.</summary>
+    public Runtime Runtime => runtime;
+
     /// <summary>The scene's build index (-1 for the persistent scene of objects kept across loads).</summary>
     public int BuildIndex { get; }
 
