@@ -6,18 +6,6 @@ namespace SaucerTown.Engine.Rendering;
 /// </summary>
 internal static class BlockShaders
 {
-    private const string Lighting = """
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        vec3 shade(vec3 colour, vec3 normal)
-        {
-            float direct = max(dot(normal, -lightDirection), 0.0);
-            vec3 ambient = ambientColor * mix(0.55, 1.0, normal.y * 0.5 + 0.5);
-            return colour * (ambient + lightColor * direct);
-        }
-        """;
-
     public const string BakedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -52,7 +40,7 @@ internal static class BlockShaders
         }
         """;
 
-    public const string Fragment = "#version 330\n" + Lighting + """
+    public const string Fragment = "#version 330\n" + LitShader.Lighting + """
 
         in vec3 fragNormal;
         in vec4 fragColor;

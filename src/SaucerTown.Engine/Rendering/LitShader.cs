@@ -20,21 +20,28 @@ internal static class LitShader
         }
         """;
 
-    public const string Fragment = """
-        #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+    /// <summary>The lighting every scene shader shares: one sun and a sky-to-ground ambient.</summary>
+    public const string Lighting = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        out vec4 finalColor;
-        void main()
+        vec3 shade(vec3 colour, vec3 normal)
         {
-            vec3 normal = normalize(fragNormal);
             float direct = max(dot(normal, -lightDirection), 0.0);
             // Faces turned to the sky get the full ambient, faces turned to the ground a little over half.
             vec3 ambient = ambientColor * mix(0.55, 1.0, normal.y * 0.5 + 0.5);
-            finalColor = vec4(colDiffuse.rgb * (ambient + lightColor * direct), colDiffuse.a);
+            return colour * (ambient + lightColor * direct);
+        }
+        """;
+
+    public const string Fragment = "#version 330\n" + Lighting + """
+
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(shade(colDiffuse.rgb, normalize(fragNormal)), colDiffuse.a);
         }
         """;
 }
