@@ -62,6 +62,7 @@ public sealed class GameSession : IDisposable
         var scenes = new SceneLibrary(options.ContentPath, templates);
         scenes.ValidateAll();
         var blockModels = BlockModels.Load(options.ContentPath);
+        LevelCatalogueCheck.Validate(options.ContentPath, blockModels);
 
         var application = new ApplicationSettings { DataPath = options.DataPath, ContentPath = options.ContentPath };
         var runtime = new Runtime(application, options.Settings, options.Log, options.Seed);

@@ -1,0 +1,75 @@
+using SaucerTown.Engine.Content;
+using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Settings;
+using SaucerTown.Hosting;
+using SaucerTown.Tests.Support;
+
+namespace SaucerTown.Tests.Flow;
+
+public sealed class BrokenContentTests : IDisposable
+{
+    // Messages name files from the content folder's own name, as a player sees them.
+    private readonly string root = Directory.CreateTempSubdirectory("saucertown-").FullName;
+
+    public BrokenContentTests() => Copy(GameFixture.ContentPath, content);
+
+    private string content => Path.Combine(root, "content");
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Theory]
+    [InlineData("templates/Levels.json", "\"name\": \"House\"", "\"name\": \"Hosue\"", "content/templates/Levels.json: Levels/World1/World1_Level1/Building0: the placeholder names the building template 'Hosue'")]
+    [InlineData("buildings/House.json", "\"blockSize\"", "\"blokSize\"", "content/buildings/House.json")]
+    [InlineData("build-settings.json", "\"storeId\"", "\"storeID\": 1, \"x\"", "content/build-settings.json")]
+    [InlineData("scenes/game.json", "\"GroundController\"", "\"GrundController\"", "content/scenes/game.json")]
+    public void ABrokenContentFileStopsTheGameWithOneLineNamingIt(string file, string find, string replace, string start)
+    {
+        var path = Path.Combine(content, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        File.WriteAllText(path, ReplaceFirst(text, find, replace));
+
+        var error = Assert.Throws<ContentException>(() => GameSession.Create(Options()));
+
+        Assert.StartsWith(start, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void AMissingCatalogueIsNamed()
+    {
+        File.Delete(Path.Combine(content, "templates", "Levels.json"));
+
+        var error = Assert.Throws<ContentException>(() => GameSession.Create(Options()));
+
+        Assert.Contains("Levels", error.Message);
+    }
+
+    private GameSessionOptions Options() => new()
+    {
+        ContentPath = content,
+        DataPath = root,
+        Settings = new MemorySettingsStore(),
+        Log = new EngineLog((_, _) => { }),
+        Headless = true,
+        Seed = 1,
+    };
+
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        var at = text.IndexOf(find, StringComparison.Ordinal);
+        return text[..at] + replace + text[(at + find.Length)..];
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(folder.Replace(from, to, StringComparison.Ordinal));
+        }
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
+    }
+}
