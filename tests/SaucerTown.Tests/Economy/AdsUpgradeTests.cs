@@ -1,5 +1,3 @@
-using SaucerTown.Economy;
-
 namespace SaucerTown.Tests.Economy;
 
 public sealed class AdsUpgradeTests
