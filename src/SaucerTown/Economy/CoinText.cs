@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace SaucerTown.Economy;
+
+/// <summary>How every money amount appears on screen: the inline coin icon and the short form with 3 digits.</summary>
+public static class CoinText
+{
+    /// <summary>The rich-text tag of the inline coin icon.</summary>
+    public const string Icon = "<sprite=0>";
+
+    public static string Of(BigInteger amount) => Icon + StringFormats.FormatBigInt(amount, 3);
+}

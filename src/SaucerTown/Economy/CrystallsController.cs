@@ -1,0 +1,64 @@
+using System.Numerics;
+using SaucerTown.Core;
+using SaucerTown.Engine.UI;
+
+namespace SaucerTown.Economy;
+
+/// <summary>The crystal balance, shared by all worlds, in hundredths; every change is saved at once, shown and announced.</summary>
+public sealed class CrystallsController : SceneSingleton<CrystallsController>
+{
+    public const string Key = "crystalls";
+
+    /// <summary>The balance before anything was saved, in whole units.</summary>
+    public string startGrystallsValue = "0";
+
+    public Text? crystallsText;
+
+    /// <summary>The balance in hundredths.</summary>
+    public BigInteger crystalls;
+
+    public event Action<BigInteger>? onCrystallsAdd;
+
+    public event Action<BigInteger>? onCrystallsWithdraw;
+
+    public event Action? onCrystallsChanged;
+
+    public void AddCrystalls(BigInteger value)
+    {
+        crystalls += value;
+        SaveCrystalls();
+        SetCrystallsText();
+        onCrystallsAdd?.Invoke(value);
+        onCrystallsChanged?.Invoke();
+    }
+
+    /// <summary>Takes the amount without checking the balance: callers ask <see cref="EnoughCrystalls"/> first.</summary>
+    public void WithdrawCrystalls(BigInteger value)
+    {
+        crystalls -= value;
+        SaveCrystalls();
+        SetCrystallsText();
+        onCrystallsWithdraw?.Invoke(value);
+        onCrystallsChanged?.Invoke();
+    }
+
+    public bool EnoughCrystalls(BigInteger comparor) => crystalls >= comparor;
+
+    protected override void Start()
+    {
+        LoadCrystalls();
+        SetCrystallsText();
+    }
+
+    private void LoadCrystalls() => crystalls = StoredAmount.Load(Runtime, Key, startGrystallsValue);
+
+    private void SaveCrystalls() => StoredAmount.Save(Runtime, Key, crystalls);
+
+    private void SetCrystallsText()
+    {
+        if (crystallsText is not null)
+        {
+            crystallsText.Value = CoinText.Of(crystalls);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace SaucerTown.Economy;
+
+/// <summary>Announces the skin the player selects; the skin shop provides it and the upgrades listen.</summary>
+public interface ISkinSelection
+{
+    event Action<ISkinBonus>? onSelect;
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using SaucerTown.Core;
+using SaucerTown.Engine.UI;
+
+namespace SaucerTown.Economy;
+
+/// <summary>
+/// The player's money, one balance per world, in hundredths of a coin. Every change is saved at once, shown,
+/// and announced. A newly reached world starts with an empty wallet.
+/// </summary>
+public sealed class MoneyController : SceneSingleton<MoneyController>
+{
+    public const string KeyPrefix = "money_";
+
+    /// <summary>The balance of a world that was never saved, in whole coins.</summary>
+    public string startMoneyValue = "0";
+
+    public Text? moneyText;
+
+    /// <summary>The current world's balance in hundredths.</summary>
+    public BigInteger money;
+
+    private LevelSpawner? spawner;
+
+    public event Action<BigInteger>? onMoneyAdd;
+
+    public event Action<BigInteger>? onMoneyWithdraw;
+
+    public event Action? onMoneyChanged;
+
+    public void AddMoney(BigInteger value)
+    {
+        money += value;
+        SaveMoney();
+        SetMoneyText();
+        onMoneyAdd?.Invoke(value);
+        onMoneyChanged?.Invoke();
+    }
+
+    /// <summary>Takes the amount without checking the balance: callers ask <see cref="EnoughMoney"/> first.</summary>
+    public void WithdrawMoney(BigInteger value)
+    {
+        money -= value;
+        SaveMoney();
+        SetMoneyText();
+        onMoneyWithdraw?.Invoke(value);
+        onMoneyChanged?.Invoke();
+    }
+
+    public bool EnoughMoney(BigInteger comparor) => money >= comparor;
+
+    /// <summary>Empties the wallet of the current world (the text is left as it is).</summary>
+    public void ResetMoney()
+    {
+        money = BigInteger.Zero;
+        SaveMoney();
+        onMoneyChanged?.Invoke();
+    }
+
+    protected override void Start()
+    {
+        LoadMoney();
+        SetMoneyText();
+        // The spawner has already moved on to the next world when it says a world is finished.
+        spawner = LevelSpawner.instance;
+        if (spawner is not null)
+        {
+            spawner.onWorldFinish += ResetMoney;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (spawner is not null)
+        {
+            spawner.onWorldFinish -= ResetMoney;
+        }
+        base.OnDestroy();
+    }
+
+    private static string Key => KeyPrefix + (LevelSpawner.instance?.world ?? 1).ToString(CultureInfo.InvariantCulture);
+
+    private void LoadMoney() => money = StoredAmount.Load(Runtime, Key, startMoneyValue);
+
+    private void SaveMoney() => StoredAmount.Save(Runtime, Key, money);
+
+    private void SetMoneyText()
+    {
+        if (moneyText is not null)
+        {
+            moneyText.Value = CoinText.Of(money);
+        }
+    }
+}

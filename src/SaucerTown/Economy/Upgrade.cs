@@ -1,0 +1,288 @@
+using System.Globalization;
+using System.Numerics;
+using SaucerTown.Ads;
+using SaucerTown.Core;
+using SaucerTown.Engine.Content;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.UI;
+using SaucerTown.UI;
+
+namespace SaucerTown.Economy;
+
+/// <summary>
+/// One upgrade button of the bottom panel. Levels are bought with money, or for a rewarded advertisement when
+/// <see cref="AdsUpgradeController"/> makes this the offer; the price grows with the level over all worlds, by the
+/// current world's factor. The selected skin adds bonus levels to Power and Income.
+/// </summary>
+public sealed class Upgrade : Component
+{
+    public enum Type
+    {
+        Power = 0,
+        Income = 1,
+        Offline = 2,
+    }
+
+    public const string FirstPurchasedKey = "firstPurchased_";
+
+    /// <summary>Stored levels above this are damage: the price takes one step per level and must not run for ever.</summary>
+    public const int MaxStoredLvl = 100_000;
+
+    /// <summary>Prefix of this upgrade's settings keys and of its advertisement placement.</summary>
+    public string key = "";
+
+    public Type type;
+
+    /// <summary>Price of level 1 in whole coins.</summary>
+    public int startPrice;
+
+    /// <summary>Price growth per level, one entry per world (entry w - 1 for world w).</summary>
+    public float[] priceMuls = [];
+
+    public Text[] priceTexts = [];
+
+    public Text[] lvlTexts = [];
+
+    /// <summary>The level over all worlds, from 1.</summary>
+    public int lvl = 1;
+
+    /// <summary>The level bought in the current world, from 1.</summary>
+    public int worldLvl = 1;
+
+    /// <summary>Bonus levels of the selected skin.</summary>
+    public int plusLvl;
+
+    /// <summary>The start price in hundredths.</summary>
+    public BigInteger initPrice;
+
+    /// <summary>The price of the next level in hundredths.</summary>
+    public BigInteger price;
+
+    /// <summary>The affordability last given by <see cref="MakeActive"/>.</summary>
+    public bool canBuy;
+
+    /// <summary>The button offers the next level for a rewarded advertisement instead of money.</summary>
+    public bool adsUpgrade;
+
+    /// <summary>The buyable look.</summary>
+    public SceneObject? aButt;
+
+    /// <summary>The disabled look.</summary>
+    public SceneObject? dButt;
+
+    /// <summary>The pressable area.</summary>
+    public SceneObject? purchaseButt;
+
+    /// <summary>The advertisement badge.</summary>
+    public SceneObject? adsButt;
+
+    /// <summary>Shown while the panel is closed and the upgrade is affordable.</summary>
+    public SceneObject? reminder;
+
+    /// <summary>Placed like this object, a copy of <see cref="animTemplate"/> plays after every purchase.</summary>
+    public SceneObject? animObj;
+
+    /// <summary>The template the purchase animation is built from; its own components remove it.</summary>
+    public string animTemplate = "";
+
+    private ISkinSelection? skins;
+    private LevelSpawner? spawner;
+    private BottomMenuController? panel;
+
+    /// <summary>Raised on every purchase, after the level has gone up.</summary>
+    public event Action? onUpgrade;
+
+    /// <summary>Raised after the selected skin has set the bonus levels (the saucer resizes on Power's).</summary>
+    public event Action? onPlusLvlChange;
+
+    /// <summary>Raised on every purchase, for effects bound in the scene.</summary>
+    public SceneEvent onUpgradeEvent { get; } = new();
+
+    private string LvlKey => key + "_lvl";
+
+    private string WorldLvlKey => key + "_worldLvl";
+
+    /// <summary>The button's click: the advertisement offer, or a purchase when affordable.</summary>
+    public void UpgradeMe()
+    {
+        if (adsUpgrade)
+        {
+            AdsController.instance?.ShowRewardedAd(UpgradeE, "upgrade_" + key);
+            return;
+        }
+        if (canBuy)
+        {
+            UpgradeE();
+        }
+    }
+
+    public int GetLvl() => lvl + plusLvl;
+
+    public int GetWorldLvl() => worldLvl + plusLvl;
+
+    public void MakeActive(bool canBuy)
+    {
+        this.canBuy = canBuy;
+        SetLook(buyable: canBuy, ads: false, pressable: canBuy);
+    }
+
+    public void MakeAds() => SetLook(buyable: false, ads: true, pressable: true);
+
+    public void CheckReminder(bool open) => reminder?.SetActive(canBuy && !open);
+
+    public void OpenByReminder() => BottomMenuController.instance?.Open();
+
+    public void OnSkinSelect(ISkinBonus skin)
+    {
+        plusLvl = type switch
+        {
+            Type.Power => skin.plusPower,
+            Type.Income => skin.plusIncome,
+            _ => plusLvl,
+        };
+        onPlusLvlChange?.Invoke();
+        SetLvlTexts();
+    }
+
+    /// <summary>A finished world: the next one is bought from level 1 again (in memory from the next scene load).</summary>
+    public void ResetData() => Runtime.Settings.DeleteKey(WorldLvlKey);
+
+    protected override void Start()
+    {
+        lvl = ReadLvl(LvlKey);
+        worldLvl = ReadLvl(WorldLvlKey);
+        SetLvlTexts();
+        initPrice = (BigInteger)startPrice * 100;
+        SetPrice();
+        SetPriceTexts();
+        CheckReminder(true);
+        Subscribe();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (skins is not null)
+        {
+            skins.onSelect -= OnSkinSelect;
+        }
+        if (spawner is not null)
+        {
+            spawner.onWorldFinish -= ResetData;
+        }
+        if (panel is not null)
+        {
+            panel.OnChangeState -= CheckReminder;
+        }
+    }
+
+    private void Subscribe()
+    {
+        skins = Runtime.FindAll<ISkinSelection>().FirstOrDefault();
+        if (skins is not null)
+        {
+            skins.onSelect += OnSkinSelect;
+        }
+        spawner = LevelSpawner.instance;
+        if (spawner is not null)
+        {
+            spawner.onWorldFinish += ResetData;
+        }
+        // The reminder follows the panel: shown while it is hidden, gone while it is open.
+        panel = BottomMenuController.instance;
+        if (panel is not null)
+        {
+            panel.OnChangeState += CheckReminder;
+        }
+    }
+
+    /// <summary>The purchase; the reward of the advertisement offer too, which costs nothing.</summary>
+    private void UpgradeE()
+    {
+        Runtime.Settings.SetInt(FirstPurchasedKey, 1);
+        var paid = price;
+        lvl++;
+        worldLvl++;
+        onUpgrade?.Invoke();
+        Runtime.Settings.SetInt(LvlKey, lvl);
+        Runtime.Settings.SetInt(WorldLvlKey, worldLvl);
+        SetLvlTexts();
+        SetPrice();
+        SetPriceTexts();
+        if (!adsUpgrade)
+        {
+            MoneyController.instance?.WithdrawMoney(paid);
+        }
+        AdsUpgradeController.instance?.CheckOneActive();
+        onUpgradeEvent.Invoke();
+        PlayPurchaseAnimation();
+    }
+
+    private void SetLook(bool buyable, bool ads, bool pressable)
+    {
+        aButt?.SetActive(buyable);
+        dButt?.SetActive(!buyable);
+        adsButt?.SetActive(ads);
+        purchaseButt?.SetActive(pressable);
+        adsUpgrade = ads;
+    }
+
+    private void SetPrice() => price = UpgradePrice.At(startPrice, UpgradePrice.Percent(WorldPriceMul()), lvl);
+
+    /// <summary>The current world's factor; a world past the end of the list uses the last one.</summary>
+    private float WorldPriceMul()
+    {
+        var world = LevelSpawner.instance?.world ?? 1;
+        if (priceMuls.Length == 0)
+        {
+            Runtime.Log.Warning($"Upgrade '{key}' has no price factors; its price does not grow.");
+            return 1f;
+        }
+        if (world > priceMuls.Length)
+        {
+            Runtime.Log.Warning($"Upgrade '{key}' has no price factor for world {world}; using the last one.");
+        }
+        return priceMuls[Math.Clamp(world, 1, priceMuls.Length) - 1];
+    }
+
+    private int ReadLvl(string storeKey)
+    {
+        var stored = Runtime.Settings.GetInt(storeKey, 1);
+        var level = Math.Clamp(stored, 1, MaxStoredLvl);
+        if (level != stored)
+        {
+            Runtime.Log.Warning($"The upgrade level {stored} stored under '{storeKey}' is out of range; using {level}.");
+        }
+        return level;
+    }
+
+    private void SetLvlTexts()
+    {
+        var shown = GetLvl().ToString(CultureInfo.InvariantCulture);
+        foreach (var text in lvlTexts)
+        {
+            text.Value = shown;
+        }
+    }
+
+    private void SetPriceTexts()
+    {
+        var shown = CoinText.Of(price);
+        foreach (var text in priceTexts)
+        {
+            text.Value = shown;
+        }
+    }
+
+    private void PlayPurchaseAnimation()
+    {
+        if (animObj?.Scene is not { } scene || animTemplate.Length == 0
+            || Runtime.Services.TryGet<TemplateLibrary>() is not { } templates)
+        {
+            return;
+        }
+        var copy = templates.Instantiate(animTemplate, scene, animObj.Transform.Parent);
+        copy.Transform.Position = animObj.Transform.Position;
+        copy.Transform.LocalScale = animObj.Transform.LocalScale;
+        copy.SetActive(true);
+    }
+}

@@ -1,0 +1,64 @@
+using SaucerTown.Economy;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Tests.Support;
+
+namespace SaucerTown.Tests.Economy;
+
+public sealed class TimeTickerTests : IDisposable
+{
+    private const string Key = "ticker_1";
+
+    private readonly ManualClock clock = new();
+    private readonly ShellRig rig;
+    private SceneObject holder = null!;
+    private TimeTicker ticker = null!;
+
+    public TimeTickerTests()
+    {
+        rig = new ShellRig(scene =>
+        {
+            holder = scene.CreateObject("Ticker");
+            holder.Runtime.Services.Add<TimeProvider>(clock);
+            holder.SetActive(false);
+            ticker = holder.AddComponent(new TimeTicker { key = Key });
+        });
+        SpentTime.Reset(rig.Runtime, Key);
+    }
+
+    private string Stored => rig.Runtime.Settings.GetString(Key);
+
+    [Fact]
+    public void Enabling_measures_the_time_since_the_last_moment()
+    {
+        clock.Advance(TimeSpan.FromSeconds(90));
+
+        holder.SetActive(true);
+
+        Assert.Equal(90d, ticker.deltaTime);
+        Assert.Equal(TimeSpan.Zero, SpentTime.ReadSpentTime(rig.Runtime, Key));
+    }
+
+    [Fact]
+    public void The_routine_keeps_measuring_until_it_is_stopped()
+    {
+        holder.SetActive(true);
+        ticker.StartUpdate();
+        clock.Advance(TimeSpan.FromSeconds(5));
+
+        var before = Stored;
+        var frames = 0;
+        while (Stored == before && frames++ < 50)
+        {
+            rig.Frames(1, step: 0.25f);
+        }
+        Assert.Equal(5d, ticker.deltaTime);
+
+        ticker.StopUpdate();
+        clock.Advance(TimeSpan.FromSeconds(7));
+        rig.PassSeconds(12f);
+
+        Assert.Equal(TimeSpan.FromSeconds(7), SpentTime.ReadSpentTime(rig.Runtime, Key));
+    }
+
+    public void Dispose() => rig.Dispose();
+}
