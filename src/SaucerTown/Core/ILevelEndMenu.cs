@@ -1,0 +1,8 @@
+namespace SaucerTown.Core;
+
+/// <summary>The menu that opens when a level is finished and leads on to the next level (the skin-progress reward).</summary>
+public interface ILevelEndMenu
+{
+    /// <summary>Opens the menu; going on from it reloads the game scene with the next level.</summary>
+    void Open();
+}
