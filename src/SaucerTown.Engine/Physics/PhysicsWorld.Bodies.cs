@@ -12,7 +12,11 @@ public sealed partial class PhysicsWorld
     private const float BlockFriction = 0.6f;
     private const float BlockRestitution = 0f;
 
-    private const float GroundHalfThickness = 0.5f;
+    /// <summary>Half the ground box's thickness; its top is the ground's height.</summary>
+    internal const float GroundHalfThickness = 0.5f;
+
+    /// <summary>The ground box's half size.</summary>
+    internal static readonly Vector3 GroundHalfExtents = new(GroundHalfWidth, GroundHalfThickness, GroundHalfWidth);
 
     private FilteredBoxShape?[] slots = new FilteredBoxShape?[64];
     private int[] generations = new int[64];
@@ -67,7 +71,7 @@ public sealed partial class PhysicsWorld
         AddBox(
             new Vector3(0f, height - GroundHalfThickness, 0f),
             Quaternion.Identity,
-            new Vector3(GroundHalfWidth, GroundHalfThickness, GroundHalfWidth),
+            GroundHalfExtents,
             filter,
             dynamic: false,
             userKey);
