@@ -46,11 +46,13 @@ public sealed partial class PhysicsWorld
 
         var orientation = NormalisedRotation(rotation);
         var handle = ClaimSlot();
-        var shape = new FilteredBoxShape(halfExtents, filter, userKey, handle);
+        var shape = new FilteredBoxShape(halfExtents, filter, !dynamic, userKey, handle);
         var body = world.CreateRigidBody();
-        body.AddShape(shape);
+        // Placed before it has a shape, the body enters the broad phase once, where it belongs, instead of at
+        // the origin first (among whatever stands there) and then again: a town of them is made in half the time.
         body.Position = position.ToJitter();
         body.Orientation = orientation.ToJitter();
+        body.AddShape(shape);
         body.Friction = BlockFriction;
         body.Restitution = BlockRestitution;
 

@@ -48,8 +48,8 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, Gravity, 0f),
             AllowDeactivation = true,
             SubstepCount = SubstepsPerStep,
-            BroadPhaseFilter = new CollisionFilterPairs(),
         };
+        world.DynamicTree.Filter = CollisionFilterPairs.MayTouch;
         world.IslandDeactivated += RememberSleepers;
     }
 
