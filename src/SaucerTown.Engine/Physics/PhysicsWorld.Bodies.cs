@@ -48,11 +48,11 @@ public sealed partial class PhysicsWorld
         var handle = ClaimSlot();
         var shape = new FilteredBoxShape(halfExtents, filter, !dynamic, userKey, handle);
         var body = world.CreateRigidBody();
-        // Placed before it has a shape, the body enters the broad phase once, where it belongs, instead of at
-        // the origin first (among whatever stands there) and then again: a town of them is made in half the time.
+        // Given its shape before its place, the body enters the broad phase twice (at the origin, then where it
+        // belongs), which makes a town nearly twice as slow to add, but builds a tree the casts walk faster.
+        body.AddShape(shape);
         body.Position = position.ToJitter();
         body.Orientation = orientation.ToJitter();
-        body.AddShape(shape);
         body.Friction = BlockFriction;
         body.Restitution = BlockRestitution;
 
