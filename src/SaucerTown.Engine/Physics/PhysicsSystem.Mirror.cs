@@ -43,6 +43,7 @@ public sealed partial class PhysicsSystem
             ReleaseRemovedColliders();
         }
 
+        gainedBodies.Clear();
         foreach (var chunk in colliders.Chunks)
         {
             if (ChangedSinceMirrored(chunk))
@@ -55,8 +56,6 @@ public sealed partial class PhysicsSystem
         {
             EntityManager.AddComponent<HasPhysicsBody>(entity);
         }
-
-        gainedBodies.Clear();
 
         // Every owner carries the marker, so owners missing from the count were destroyed with it; only then is
         // it worth looking through the bodies for them.
@@ -77,6 +76,7 @@ public sealed partial class PhysicsSystem
 
     private void ReleaseRemovedColliders()
     {
+        lostColliders.Clear();
         foreach (var chunk in ownersWithoutCollider.Chunks)
         {
             foreach (var entity in chunk.GetEntities())
@@ -90,8 +90,6 @@ public sealed partial class PhysicsSystem
         {
             EntityManager.RemoveComponent<HasPhysicsBody>(entity);
         }
-
-        lostColliders.Clear();
     }
 
     private void ReleaseDestroyedOwners()
