@@ -27,6 +27,7 @@ public sealed class BlockComponentSystem : EntitySystem
 
     private readonly List<(Entity Entity, RenderMesh Mesh)> relooks = [];
     private readonly int[] arrived = new int[1];
+    private readonly int[] counted = new int[1];
     private EntityQuery flying = null!;
     private EntityQuery standing = null!;
     private EntityQuery justCollected = null!;
@@ -34,6 +35,9 @@ public sealed class BlockComponentSystem : EntitySystem
 
     /// <summary>Blocks that reached the saucer since the world was made.</summary>
     public int Arrived => arrived[0];
+
+    /// <summary>Captures counted since the world was made (released bonus blocks are never counted).</summary>
+    public int Counted => counted[0];
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -68,7 +72,7 @@ public sealed class BlockComponentSystem : EntitySystem
             handle = Jobs.Schedule(new SweepJob { Writer = writer }, standing, handle);
         }
         handle = Jobs.Schedule(new ArrivalJob { Progress = progress, Arrived = arrived, Writer = writer }, flying, handle);
-        handle = Jobs.Schedule(new AccountingJob { Progress = progress, Building = building, Writer = writer }, justCollected, handle);
+        handle = Jobs.Schedule(new AccountingJob { Progress = progress, Building = building, Counted = counted, Writer = writer }, justCollected, handle);
         handle.Complete();
         ApplyCollectedLook(SaucerInputs.CollectedMaterial(ufo.Runtime));
         EndSimulation.AddJobHandleForProducer(handle);
@@ -199,6 +203,7 @@ public sealed class BlockComponentSystem : EntitySystem
     {
         public ProgressController? Progress;
         public Building? Building;
+        public int[] Counted;
         public ParallelCommandWriter Writer;
 
         public readonly void Execute(in ChunkView chunk, int chunkIndex, int firstEntityIndex)
@@ -207,6 +212,7 @@ public sealed class BlockComponentSystem : EntitySystem
             var entities = chunk.GetEntities();
             for (var i = 0; i < blocks.Length; i++)
             {
+                Counted[0]++;
                 if (Progress is not null)
                 {
                     Progress.justCollectedBlocks++;
