@@ -21,12 +21,11 @@ public sealed partial class UfoController
     public void RayCaastTopBlock()
     {
         height = 0f;
-        var world = EntityWorld.Default?.GetSystem<UfoSystem>()?.CollisionWorld;
+        var world = EntityWorld.Default?.GetSystem<UfoSystem>()?.CurrentCollisionWorld();
         if (world is null || rayPointTransform is null)
         {
             return;
         }
-        world.Refresh();
         var bodyScale = shipBodyTransform?.LocalScale.X ?? 1f;
         var radius = (bodyScale + 4f) * (CurrentLevel?.rayRadiusMul ?? 1f);
         var from = rayPointTransform.Position + new Vector3(0f, 50f, 0f);

@@ -28,8 +28,18 @@ public sealed class UfoSystem : EntitySystem
 
     private StandingBlocks standing = null!;
 
-    /// <summary>The standing blocks the probes cast against.</summary>
-    public StandingBlocks CollisionWorld => standing;
+    /// <summary>What the probes and the saucer's height probe cast against: the standing blocks unless replaced.</summary>
+    public IBlockCollisionWorld CollisionWorld { get; set; } = null!;
+
+    /// <summary>Brings the collision world up to this moment's standing blocks (when it is the built-in one).</summary>
+    public IBlockCollisionWorld CurrentCollisionWorld()
+    {
+        if (CollisionWorld == standing)
+        {
+            standing.Refresh();
+        }
+        return CollisionWorld;
+    }
 
     /// <summary>
     /// Captures a second: the Power upgrade's rate capped at 1000 (its whole part is what the saucer shows),
@@ -66,7 +76,7 @@ public sealed class UfoSystem : EntitySystem
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => standing = new StandingBlocks(EntityManager);
+    protected override void OnCreate() => CollisionWorld = standing = new StandingBlocks(EntityManager);
 
     /// <inheritdoc />
     protected override void OnUpdate()
@@ -85,14 +95,14 @@ public sealed class UfoSystem : EntitySystem
         {
             return;
         }
-        standing.Refresh();
+        var world = CurrentCollisionWorld();
         var beam = ufo.currRadius;
         var probe = new CaptureProbe
         {
             BeamPoint = ufo.rayPointTransform.Position,
             BeamRadius = beam,
             Radius = beam / ProbeRadiusDivisor,
-            World = standing,
+            World = world,
             Writer = writer,
             Blocks = EntityManager.GetComponentLookup<BlockData>(readOnly: true),
             Particles = EntityManager.GetComponentLookup<BlockParticleComponent>(readOnly: true),
