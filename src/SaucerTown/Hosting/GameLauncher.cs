@@ -1,4 +1,5 @@
 using SaucerTown.Engine.Content;
+using SaucerTown.Hosting.Bot;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
@@ -62,9 +63,26 @@ public static class GameLauncher
 
     private static int RunHeadless(GameSession session, GameFlags flags, ScriptedInput script)
     {
+        if (flags.Bot)
+        {
+            return RunBot(session.Runtime, flags.FixedStep ?? HeadlessStep, flags.Frames);
+        }
         var host = new HeadlessHost(session.Runtime, script, flags.FixedStep ?? HeadlessStep);
         host.Run(flags.Frames);
         return host.Frames;
+    }
+
+    /// <summary>Lets the bot play until the level is complete (or the frame limit, or the app quits).</summary>
+    private static int RunBot(Runtime runtime, float step, int? frameLimit)
+    {
+        var bot = new SaucerBot(runtime);
+        var frames = 0;
+        while (!bot.Finished && (frameLimit is null || frames < frameLimit) && !runtime.Application.QuitRequested)
+        {
+            runtime.Step(step, bot.NextSample());
+            frames++;
+        }
+        return frames;
     }
 
     private static int RunWindowed(GameSession session, GameFlags flags, ScriptedInput script)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
@@ -16,6 +17,7 @@ public static class GameReport
         var spawner = LevelSpawner.instance;
         var progress = ProgressController.instance;
         var world = spawner?.world ?? settings.GetInt(LevelSpawner.WorldKey, 1);
+        var blocks = EntityWorld.Default?.GetSystem<BlockComponentSystem>();
         return new Dictionary<string, object?>
         {
             ["scene"] = runtime.Scenes.ActiveScene?.BuildIndex ?? -1,
@@ -30,6 +32,9 @@ public static class GameReport
             ["currBlocks"] = progress?.currBlocks ?? 0,
             ["spawned"] = spawner?.spawned ?? false,
             ["buildings"] = spawner?.buildingsCount ?? 0,
+            ["collected"] = blocks?.Arrived ?? 0,
+            ["justCollectedTotal"] = blocks?.Counted ?? 0,
+            ["levelComplete"] = spawner is { spawned: true } && progress is { totalBlocks: > 0, currBlocks: 0 },
         };
     }
 

@@ -1,4 +1,5 @@
 using SaucerTown.Blocks.Models;
+using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Content;
@@ -96,6 +97,8 @@ public sealed class GameSession : IDisposable
     {
         var world = new EntityWorld();
         world.AddSystem<TransformSystem>();
+        world.AddSystem<BlockComponentSystem>();
+        world.AddSystem<UfoSystem>();
         world.Install(runtime);
         EntityWorld.Default = world;
         return world;

@@ -1,0 +1,147 @@
+using System.Numerics;
+using SaucerTown.Actors;
+using SaucerTown.Blocks.Components;
+using SaucerTown.Core;
+using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Transforms;
+using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Input;
+
+namespace SaucerTown.Hosting.Bot;
+
+/// <summary>
+/// Plays a level the way a person would, through the pointer alone: accepts consent, presses the start control,
+/// then holds a finger down and drags it, relative to where it pressed, toward the nearest block still standing,
+/// until the level is complete.
+/// </summary>
+public sealed class SaucerBot(Runtime runtime)
+{
+    /// <summary>Where the finger presses to start steering: the middle of the screen, clear of every control.</summary>
+    public static readonly Vector2 PressPoint = new(540f, 900f);
+
+    /// <summary>How far the finger drags from where it pressed at full speed, in canvas units.</summary>
+    public const float DragReach = 120f;
+
+    /// <summary>Within this horizontal distance of its target block the saucer slows down to hover over it.</summary>
+    public const float SlowWithin = 2.5f;
+
+    private const int SettleFrames = 90;
+
+    private EntityQuery? standing;
+    private EntityWorld? queriedWorld;
+    private int startedAt = -1;
+    private int frame;
+    private bool fingerDown;
+
+    /// <summary>The level was completed: every block of it reached the saucer.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>The frame in which the level was completed, or 0.</summary>
+    public int FinishedAtFrame { get; private set; }
+
+    /// <summary>The input of the next frame.</summary>
+    public PointerSample NextSample()
+    {
+        frame++;
+        if (Finished)
+        {
+            return default;
+        }
+        var scene = runtime.Scenes.ActiveScene;
+        if (scene?.Find("Canvas/ConsentMenu") is { ActiveInHierarchy: true })
+        {
+            return Click("AcceptButton");
+        }
+        if (GameController.instance is not { } game || LevelSpawner.instance is not { loaded: true } spawner)
+        {
+            return default;
+        }
+        if (!game.started)
+        {
+            return Click("StartButton");
+        }
+        if (startedAt < 0)
+        {
+            startedAt = frame;
+        }
+        if (frame - startedAt < SettleFrames)
+        {
+            return default;
+        }
+        if (spawner.spawned && ProgressController.instance is { totalBlocks: > 0, currBlocks: 0 })
+        {
+            Finished = true;
+            FinishedAtFrame = frame;
+            return default;
+        }
+        return Steer();
+    }
+
+    private PointerSample Steer()
+    {
+        if (UfoController.instance is not { } ufo)
+        {
+            return default;
+        }
+        // A finger that lifted (or was never down) presses again; the saucer takes it on the press.
+        if (!fingerDown || !ufo.isInput)
+        {
+            var wasDown = fingerDown;
+            fingerDown = !wasDown;
+            return new PointerSample(PressPoint, fingerDown);
+        }
+        if (NearestStandingBlock(ufo.Transform.Position) is not { } target)
+        {
+            return new PointerSample(PressPoint, true);
+        }
+        var offset = new Vector3(target.X - ufo.Transform.Position.X, 0f, target.Y - ufo.Transform.Position.Z);
+        var distance = offset.Length();
+        if (distance < 0.05f)
+        {
+            return new PointerSample(PressPoint, true);
+        }
+        // The joystick turns the drag by the camera's yaw; turn the wanted travel back to get the drag.
+        var yaw = ufo.camTransform is null ? 0f : Angles.FromRotation(ufo.camTransform.Rotation).Y;
+        var drag = Angles.TurnByYaw(offset / distance, -yaw);
+        var reach = DragReach * Math.Clamp(distance / SlowWithin, 0.25f, 1f);
+        return new PointerSample(PressPoint + new Vector2(drag.X, drag.Z) * reach, true);
+    }
+
+    /// <summary>The ground position (x, z) of the standing block nearest the saucer, highest first among equals.</summary>
+    private Vector2? NearestStandingBlock(Vector3 saucer)
+    {
+        if (EntityWorld.Default is not { } world)
+        {
+            return null;
+        }
+        if (queriedWorld != world)
+        {
+            queriedWorld = world;
+            standing = world.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, Translation>().WithNone<ColledtedBlock>());
+        }
+        Vector2? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var chunk in standing!.Chunks)
+        {
+            var blocks = chunk.GetReadOnlySpan<BlockData>();
+            var positions = chunk.GetReadOnlySpan<Translation>();
+            for (var i = 0; i < positions.Length; i++)
+            {
+                if (!blocks[i].active || chunk.Has<BlockParticleComponent>())
+                {
+                    continue;
+                }
+                var p = positions[i].Value;
+                var score = (p.X - saucer.X) * (p.X - saucer.X) + (p.Z - saucer.Z) * (p.Z - saucer.Z) - p.Y * 0.01f;
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    best = new Vector2(p.X, p.Z);
+                }
+            }
+        }
+        return best;
+    }
+
+    private static PointerSample Click(string name) => new(default, false, ScriptedClick: name);
+}
