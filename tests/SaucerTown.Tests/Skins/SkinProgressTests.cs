@@ -1,5 +1,3 @@
-using SaucerTown.Skins;
-
 namespace SaucerTown.Tests.Skins;
 
 public sealed class SkinProgressTests

@@ -1,4 +1,3 @@
-using SaucerTown.Skins;
 using SaucerTown.UI;
 
 namespace SaucerTown.Tests.Skins;
