@@ -2,8 +2,6 @@ using SaucerTown.Actors;
 using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Animation;
-using SaucerTown.Engine.Objects;
-using SaucerTown.Engine.Scenes;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Actors;

@@ -2,7 +2,6 @@ using System.Numerics;
 using SaucerTown.Actors;
 using SaucerTown.Core;
 using SaucerTown.Engine.Input;
-using SaucerTown.Engine.UI;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Actors;
