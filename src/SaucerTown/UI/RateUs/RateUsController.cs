@@ -96,6 +96,9 @@ public sealed class RateUsController : SceneSingleton<RateUsController>
         isOnRating = false;
     }
 
+    /// <summary>The prompt's close control: dismissed without choosing stars.</summary>
+    public void Dismiss() => DisableMenu(false);
+
     protected override void Start() => FindStars();
 
     private DateTime Now() => GameClock.Of(Runtime).GetLocalNow().DateTime;
