@@ -1,3 +1,5 @@
+using SaucerTown.Economy;
+using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Rendering;
 
@@ -14,16 +16,29 @@ public static class SaucerInputs
     public const string CollectedMaterialName = "Collected";
 
     /// <summary>The power multiplier (1 at rest).</summary>
-    public static float PowerMultiplier => 1f;
+    public static float PowerMultiplier => GamePowerProgressController.instance?.mul ?? 1f;
 
     /// <summary>The power level, which sets the body's spin.</summary>
-    public static int PowerLevel => 1;
+    public static int PowerLevel => GamePowerProgressController.instance?.lvl ?? 1;
 
     /// <summary>The Power upgrade's level in the current world.</summary>
-    public static int PowerWorldLevel => 1;
+    public static int PowerWorldLevel
+    {
+        get
+        {
+            foreach (var upgrade in AdsUpgradeController.instance?.upgrades ?? [])
+            {
+                if (upgrade.type == Upgrade.Type.Power)
+                {
+                    return upgrade.GetWorldLvl();
+                }
+            }
+            return 1;
+        }
+    }
 
     /// <summary>Whether fever is on.</summary>
-    public static bool FeverActive => false;
+    public static bool FeverActive => FeverController.instance?.isActive() ?? false;
 
     /// <summary>Whether the level being played is the bonus level.</summary>
     public static bool IsBonusLevel => false;

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using SaucerTown.Core;
+using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.UI;
+using SaucerTown.UI.RateUs;
 using Color = SaucerTown.Engine.Rendering.Color;
 
 namespace SaucerTown.Actors;
@@ -14,7 +16,7 @@ namespace SaucerTown.Actors;
 /// above the highest blocks below it, grows with the power multiplier, tilts into its travel and wears the
 /// selected skin. The beam and the block flight read its beam point, radius, collect point and steering state.
 /// </summary>
-public sealed partial class UfoController : SceneSingleton<UfoController>
+public sealed partial class UfoController : SceneSingleton<UfoController>, ISaucerInput, ICollectionRate
 {
     /// <summary>Blocks a second at Power level 1.</summary>
     public int startCollectCount = 20;
@@ -82,6 +84,8 @@ public sealed partial class UfoController : SceneSingleton<UfoController>
     public Transform? skinsTransform;
 
     public int currCollectCount;
+
+    int ICollectionRate.currCollectCount => currCollectCount;
 
     public float rcCD;
 
