@@ -19,7 +19,7 @@ public sealed record GameFlags
         new("--height", "PIXELS", "window height (default 960)"),
         new("--level", "N", "start on overall level N of the current world (as the developer menu's jump does)"),
         new("--world", "N", "start in world N (with --level, or on its first level)"),
-        new("--bot", null, "(headless) play the level with a bot that steers by the pointer, until it is complete"),
+        new("--bot", null, "a bot plays the level through the pointer, like a finger, and the run ends when it is complete"),
         new("--help", null, "print this text"),
     ];
 
@@ -75,10 +75,6 @@ public sealed record GameFlags
         if (flags.Headless && flags.ScreenshotPath is not null)
         {
             throw new CommandLineException("flag '--screenshot' needs a window; it cannot be used with '--headless'");
-        }
-        if (flags.Bot && !flags.Headless)
-        {
-            throw new CommandLineException("flag '--bot' plays headless; add '--headless'");
         }
         if (flags.Bot && flags.ScriptPath is not null)
         {

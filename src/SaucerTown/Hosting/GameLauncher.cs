@@ -22,10 +22,10 @@ public static class GameLauncher
             Console.Error.WriteLine($"{AppName}: the content folder (with build-settings.json) was not found beside the program.");
             return 1;
         }
-        ScriptedInput script;
+        ScriptedInput? script;
         try
         {
-            script = flags.ScriptPath is null ? ScriptedInput.None : ScriptedInput.Load(flags.ScriptPath);
+            script = flags.ScriptPath is null ? null : ScriptedInput.Load(flags.ScriptPath);
         }
         catch (FormatException e)
         {
@@ -47,7 +47,9 @@ public static class GameLauncher
                 StartLevel = flags.Level,
                 StartWorld = flags.World,
             });
-            var frames = flags.Headless ? RunHeadless(session, flags, script) : RunWindowed(session, flags, script);
+            // The bot, a script, or (in a window) the player's own mouse and keys.
+            IPointerSource? input = flags.Bot ? new SaucerBot(session.Runtime) : script;
+            var frames = flags.Headless ? RunHeadless(session, flags, input) : RunWindowed(session, flags, input);
             if (flags.ReportPath is { } reportPath)
             {
                 GameReport.Write(reportPath, GameReport.Collect(session.Runtime, frames));
@@ -61,31 +63,14 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(GameSession session, GameFlags flags, ScriptedInput script)
+    private static int RunHeadless(GameSession session, GameFlags flags, IPointerSource? input)
     {
-        if (flags.Bot)
-        {
-            return RunBot(session.Runtime, flags.FixedStep ?? HeadlessStep, flags.Frames);
-        }
-        var host = new HeadlessHost(session.Runtime, script, flags.FixedStep ?? HeadlessStep);
+        var host = new HeadlessHost(session.Runtime, input ?? ScriptedInput.None, flags.FixedStep ?? HeadlessStep);
         host.Run(flags.Frames);
         return host.Frames;
     }
 
-    /// <summary>Lets the bot play until the level is complete (or the frame limit, or the app quits).</summary>
-    private static int RunBot(Runtime runtime, float step, int? frameLimit)
-    {
-        var bot = new SaucerBot(runtime);
-        var frames = 0;
-        while (!bot.Finished && (frameLimit is null || frames < frameLimit) && !runtime.Application.QuitRequested)
-        {
-            runtime.Step(step, bot.NextSample());
-            frames++;
-        }
-        return frames;
-    }
-
-    private static int RunWindowed(GameSession session, GameFlags flags, ScriptedInput script)
+    private static int RunWindowed(GameSession session, GameFlags flags, IPointerSource? input)
     {
         var runtime = session.Runtime;
         var host = new WindowedHost(runtime, new WindowOptions
@@ -96,7 +81,7 @@ public static class GameLauncher
             FrameLimit = flags.Frames,
             FixedStep = flags.FixedStep,
             ScreenshotPath = flags.ScreenshotPath,
-        }, script);
+        }, input);
         var ui = UiSystem.Of(runtime);
         host.CharacterTyped = c =>
         {

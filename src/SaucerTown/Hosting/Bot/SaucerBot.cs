@@ -14,7 +14,7 @@ namespace SaucerTown.Hosting.Bot;
 /// then holds a finger down and drags it, relative to where it pressed, toward the nearest block still standing,
 /// until the level is complete.
 /// </summary>
-public sealed class SaucerBot(Runtime runtime)
+public sealed class SaucerBot(Runtime runtime) : IPointerSource
 {
     /// <summary>Where the finger presses to start steering: the middle of the screen, clear of every control.</summary>
     public static readonly Vector2 PressPoint = new(540f, 900f);
@@ -38,6 +38,17 @@ public sealed class SaucerBot(Runtime runtime)
 
     /// <summary>The frame in which the level was completed, or 0.</summary>
     public int FinishedAtFrame { get; private set; }
+
+    /// <summary>Plays on frame by frame; once the level is complete it asks the app to close.</summary>
+    public PointerSample SampleFor(int frameNumber)
+    {
+        var sample = NextSample();
+        if (Finished)
+        {
+            runtime.Application.Quit();
+        }
+        return sample;
+    }
 
     /// <summary>The input of the next frame.</summary>
     public PointerSample NextSample()
