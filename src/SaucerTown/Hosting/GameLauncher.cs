@@ -48,11 +48,11 @@ public static class GameLauncher
                 StartWorld = flags.World,
             });
             // The bot, a script, or (in a window) the player's own mouse and keys.
-            IPointerSource? input = flags.Bot ? new SaucerBot(session.Runtime) : script;
+            IPointerSource? input = flags.Bot ? new SaucerBot(session.Runtime, playOn: flags.Frames is not null) : script;
             var frames = flags.Headless ? RunHeadless(session, flags, input) : RunWindowed(session, flags, input);
             if (flags.ReportPath is { } reportPath)
             {
-                GameReport.Write(reportPath, GameReport.Collect(session.Runtime, frames));
+                GameReport.Write(reportPath, GameReport.Collect(session, frames));
             }
             return 0;
         }

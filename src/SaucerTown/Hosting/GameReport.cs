@@ -2,7 +2,6 @@ using System.Text.Json;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
-using SaucerTown.Engine.Hosting;
 
 namespace SaucerTown.Hosting;
 
@@ -11,8 +10,9 @@ public static class GameReport
 {
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
-    public static Dictionary<string, object?> Collect(Runtime runtime, int frames)
+    public static Dictionary<string, object?> Collect(GameSession session, int frames)
     {
+        var runtime = session.Runtime;
         var settings = runtime.Settings;
         var spawner = LevelSpawner.instance;
         var progress = ProgressController.instance;
@@ -34,6 +34,7 @@ public static class GameReport
             ["buildings"] = spawner?.buildingsCount ?? 0,
             ["collected"] = blocks?.Arrived ?? 0,
             ["justCollectedTotal"] = blocks?.Counted ?? 0,
+            ["finishedLevels"] = session.FinishedLevels,
             ["levelComplete"] = spawner is { spawned: true } && progress is { totalBlocks: > 0, currBlocks: 0 },
         };
     }

@@ -29,4 +29,21 @@ public sealed class BotLevelTests : IDisposable
         Assert.Equal((total, total), (blocks.Arrived, blocks.Counted));
         Assert.Equal(0, EntityWorld.Default.EntityManager.EntityCount);
     }
+
+    [Fact]
+    public void PlayingOnTheBotAnswersTheMenusBuysUpgradesAndFinishesLevelsInARow()
+    {
+        var bot = new SaucerBot(game.Runtime, playOn: true);
+
+        var settings = game.Settings;
+        for (var frame = 0; frame < 30_000 && settings.GetInt(LevelSpawner.TotalLvlKey, 1) < 4; frame++)
+        {
+            game.Runtime.Step(GameFixture.Step, bot.NextSample());
+        }
+
+        Assert.Equal(3, bot.CompletedLevels);
+        Assert.Equal(4, settings.GetInt(LevelSpawner.TotalLvlKey));
+        Assert.True(settings.GetInt("income_lvl", 1) > 1, "the bot never bought an Income level");
+        Assert.True(System.Numerics.BigInteger.Parse(settings.GetString("money_1", "0")) > 0);
+    }
 }

@@ -6,16 +6,28 @@ using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Transforms;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Services;
 
 namespace SaucerTown.Hosting.Bot;
 
 /// <summary>
-/// Plays a level the way a person would, through the pointer alone: accepts consent, presses the start control,
-/// then holds a finger down and drags it, relative to where it pressed, toward the nearest block still standing,
-/// until the level is complete.
+/// Plays the way a person would, through the pointer alone: accepts consent, presses the start control, then
+/// holds a finger down and drags it, relative to where it pressed, toward the nearest block still standing, until
+/// the level is complete. Playing on, it then answers the end-of-level menus and advertisements through their
+/// buttons, buys the upgrades it can afford in the lobby and plays the next level.
 /// </summary>
-public sealed class SaucerBot(Runtime runtime) : IPointerSource
+public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSource
 {
+    /// <summary>Buttons that lead on from the menus after a level, in the order the bot prefers them.</summary>
+    private static readonly string[] LeadOn = ["NextLevel", "NoThanks", "Claim", "RateUsMenu/Panel/CloseButton"];
+
+    /// <summary>The upgrades the bot buys whenever it can afford them, most useful first.</summary>
+    private static readonly string[] Upgrades = ["Income", "Power"];
+
+    /// <summary>A press on a menu button is followed by this many idle frames, as a finger takes time.</summary>
+    private const int ThinkFrames = 20;
+
     /// <summary>Where the finger presses to start steering: the middle of the screen, clear of every control.</summary>
     public static readonly Vector2 PressPoint = new(540f, 900f);
 
@@ -33,17 +45,23 @@ public sealed class SaucerBot(Runtime runtime) : IPointerSource
     private int frame;
     private bool fingerDown;
 
-    /// <summary>The level was completed: every block of it reached the saucer.</summary>
+    private int idleUntil;
+    private bool levelCounted;
+
+    /// <summary>The level was completed: every block of it reached the saucer (when playing on: the first level).</summary>
     public bool Finished { get; private set; }
+
+    /// <summary>Levels completed so far.</summary>
+    public int CompletedLevels { get; private set; }
 
     /// <summary>The frame in which the level was completed, or 0.</summary>
     public int FinishedAtFrame { get; private set; }
 
-    /// <summary>Plays on frame by frame; once the level is complete it asks the app to close.</summary>
+    /// <summary>Plays on frame by frame; unless it plays on, it asks the app to close once the level is complete.</summary>
     public PointerSample SampleFor(int frameNumber)
     {
         var sample = NextSample();
-        if (Finished)
+        if (Finished && !playOn)
         {
             runtime.Application.Quit();
         }
@@ -54,9 +72,13 @@ public sealed class SaucerBot(Runtime runtime) : IPointerSource
     public PointerSample NextSample()
     {
         frame++;
-        if (Finished)
+        if ((Finished && !playOn) || frame < idleUntil)
         {
             return default;
+        }
+        if (AdvertisementOnScreen() is { } answer)
+        {
+            return answer;
         }
         var scene = runtime.Scenes.ActiveScene;
         if (scene?.Find("Canvas/ConsentMenu") is { ActiveInHierarchy: true })
@@ -69,7 +91,7 @@ public sealed class SaucerBot(Runtime runtime) : IPointerSource
         }
         if (!game.started)
         {
-            return Click("StartButton");
+            return LobbyMove(scene!);
         }
         if (startedAt < 0)
         {
@@ -81,11 +103,90 @@ public sealed class SaucerBot(Runtime runtime) : IPointerSource
         }
         if (spawner.spawned && ProgressController.instance is { totalBlocks: > 0, currBlocks: 0 })
         {
-            Finished = true;
-            FinishedAtFrame = frame;
-            return default;
+            return LevelDone(scene!);
         }
         return Steer();
+    }
+
+    /// <summary>In the lobby: buy what is affordable, one press at a time, then start the level.</summary>
+    private PointerSample LobbyMove(Engine.Scenes.Scene scene)
+    {
+        startedAt = -1;
+        fingerDown = false;
+        levelCounted = false;
+        if (playOn)
+        {
+            foreach (var upgrade in Upgrades)
+            {
+                if (scene.Find($"Canvas/Lobby/BottomPanel/{upgrade}/Press") is { ActiveInHierarchy: true }
+                    && scene.Find($"Canvas/Lobby/BottomPanel/{upgrade}/AdBadge") is not { ActiveSelf: true })
+                {
+                    return Think(Click($"{upgrade}/Press"));
+                }
+            }
+        }
+        return Think(Click("StartButton"));
+    }
+
+    /// <summary>The level is over: count it once, lift the finger, and lead on through whatever menu is shown.</summary>
+    private PointerSample LevelDone(Engine.Scenes.Scene scene)
+    {
+        if (!levelCounted)
+        {
+            levelCounted = true;
+            CompletedLevels++;
+            if (!Finished)
+            {
+                Finished = true;
+                FinishedAtFrame = frame;
+            }
+        }
+        if (!playOn)
+        {
+            return default;
+        }
+        var canvas = scene.Find("Canvas");
+        foreach (var button in LeadOn)
+        {
+            var name = button[(button.LastIndexOf('/') + 1)..];
+            if (canvas is not null && FindActive(canvas, name) is not null)
+            {
+                return Think(Click(button));
+            }
+        }
+        return default;
+    }
+
+    /// <summary>An advertisement covers the screen: wait it out and close it when its close control shows.</summary>
+    private PointerSample? AdvertisementOnScreen()
+    {
+        if (runtime.Services.TryGet<IAdNetwork>() is not AdNetworkStandIn { Showing: { } ad })
+        {
+            return null;
+        }
+        return ad.CanClose ? Think(Click("AdClose")) : default(PointerSample);
+    }
+
+    private PointerSample Think(PointerSample sample)
+    {
+        idleUntil = frame + ThinkFrames;
+        return sample;
+    }
+
+    private static SceneObject? FindActive(SceneObject root, string name)
+    {
+        if (root.Name == name && root.ActiveInHierarchy)
+        {
+            return root;
+        }
+        foreach (var child in root.Transform.Children)
+        {
+            if (child.Owner.ActiveInHierarchy && FindActive(child.Owner, name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     private PointerSample Steer()
