@@ -1,13 +1,26 @@
+using Jitter2;
 using Jitter2.Collision;
 
 namespace SaucerTown.Engine.Physics;
 
-/// <summary>Drops the pairs whose filters keep them apart before any contact is computed.</summary>
-/// <remarks>Only reads the shapes' fixed filters, so it is safe on the solver's worker threads.</remarks>
-internal sealed class CollisionFilterPairs : IBroadPhaseFilter
+/// <summary>
+/// Keeps the pairs that can never touch out of the broad phase's list of pairs: bodies whose filters keep them
+/// apart, and two static bodies, which never move into each other.
+/// </summary>
+/// <remarks>
+/// Left in the list, the neighbours of a freshly built town (tens of thousands of touching static pairs) would be
+/// walked every step until the list's slow pruning dropped them, about two seconds of steps costing milliseconds.
+/// Only reads the shapes' fixed values, so it is safe on the solver's worker threads.
+/// </remarks>
+internal static class CollisionFilterPairs
 {
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is not FilteredBoxShape a
-        || proxyB is not FilteredBoxShape b
-        || a.Filter.CanCollideWith(b.Filter);
+    public static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not FilteredBoxShape a || proxyB is not FilteredBoxShape b)
+        {
+            return World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        }
+
+        return !(a.IsStatic && b.IsStatic) && a.Filter.CanCollideWith(b.Filter);
+    }
 }

@@ -12,7 +12,11 @@ public sealed partial class PhysicsWorld
     private const float BlockFriction = 0.6f;
     private const float BlockRestitution = 0f;
 
-    private const float GroundHalfThickness = 0.5f;
+    /// <summary>Half the ground box's thickness; its top is the ground's height.</summary>
+    internal const float GroundHalfThickness = 0.5f;
+
+    /// <summary>The ground box's half size.</summary>
+    internal static readonly Vector3 GroundHalfExtents = new(GroundHalfWidth, GroundHalfThickness, GroundHalfWidth);
 
     private FilteredBoxShape?[] slots = new FilteredBoxShape?[64];
     private int[] generations = new int[64];
@@ -42,8 +46,10 @@ public sealed partial class PhysicsWorld
 
         var orientation = NormalisedRotation(rotation);
         var handle = ClaimSlot();
-        var shape = new FilteredBoxShape(halfExtents, filter, userKey, handle);
+        var shape = new FilteredBoxShape(halfExtents, filter, !dynamic, userKey, handle);
         var body = world.CreateRigidBody();
+        // Given its shape before its place, the body enters the broad phase twice (at the origin, then where it
+        // belongs), which makes a town nearly twice as slow to add, but builds a tree the casts walk faster.
         body.AddShape(shape);
         body.Position = position.ToJitter();
         body.Orientation = orientation.ToJitter();
@@ -67,7 +73,7 @@ public sealed partial class PhysicsWorld
         AddBox(
             new Vector3(0f, height - GroundHalfThickness, 0f),
             Quaternion.Identity,
-            new Vector3(GroundHalfWidth, GroundHalfThickness, GroundHalfWidth),
+            GroundHalfExtents,
             filter,
             dynamic: false,
             userKey);

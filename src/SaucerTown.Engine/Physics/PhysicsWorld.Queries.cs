@@ -5,10 +5,10 @@ namespace SaucerTown.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // The ray's filter lives in a field so that one delegate, made once, serves every cast.
-    private readonly DynamicTree.RayCastFilterPre rayFilter;
-    private CollisionFilter queryFilter;
-    private (int Node, float Enter)[] pending = new (int, float)[64];
+    // Each thread walks the tree with its own stack, so casts may run on several threads at once (the beam's
+    // probes are jobs); made once per thread, so a cast allocates nothing.
+    [ThreadStatic]
+    private static (int Node, float Enter)[]? pendingOfThread;
 
     /// <summary>
     /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>
@@ -44,15 +44,13 @@ public sealed partial class PhysicsWorld
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, CollisionFilter filter, out PhysicsHit hit)
     {
         var unit = CastDirection(origin, direction, maxDistance);
-        queryFilter = filter;
-        if (!world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda))
+        if (!SweepTree(origin, unit, 0f, maxDistance, filter, out var shape, out var distance, out var normal))
         {
             hit = default;
             return false;
         }
 
-        var shape = (FilteredBoxShape)proxy!;
-        hit = new PhysicsHit(shape.Handle, shape.UserKey, origin + lambda * unit, lambda > 0f ? normal.ToNumerics() : -unit, lambda);
+        hit = new PhysicsHit(shape.Handle, shape.UserKey, origin + distance * unit, normal == Vector3.Zero ? -unit : normal, distance);
         return true;
     }
 
@@ -76,14 +74,16 @@ public sealed partial class PhysicsWorld
             : throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "A cast's length must be at least 0.");
     }
 
-    // Walks the broad phase's tree of boxes nearest branch first, skipping every branch the sphere cannot reach
-    // before the best hit so far; among equally near bodies the first one found is kept.
+    // Walks the broad phase's tree of boxes nearest branch first, skipping every branch the sphere (a ray when the
+    // radius is 0) cannot reach before the best hit so far; among equally near bodies the first one found is kept.
+    // Only reads the tree and the bodies, so any number of threads may walk it while nothing steps or changes.
     private bool SweepTree(
         Vector3 origin, Vector3 direction, float radius, float maxDistance, CollisionFilter filter,
         out FilteredBoxShape shape, out float distance, out Vector3 normal)
     {
         var tree = world.DynamicTree;
         var nodes = tree.Nodes;
+        var pending = pendingOfThread ??= new (int, float)[64];
         var inverse = Vector3.One / new Vector3(NonZero(direction.X), NonZero(direction.Y), NonZero(direction.Z));
         FilteredBoxShape? best = null;
         distance = maxDistance;
@@ -108,6 +108,7 @@ public sealed partial class PhysicsWorld
                 if (count + 2 > pending.Length)
                 {
                     Array.Resize(ref pending, pending.Length * 2);
+                    pendingOfThread = pending;
                 }
 
                 var left = (node.Left, Entry(nodes[node.Left].ExpandedBox, origin, inverse, radius));
@@ -154,11 +155,10 @@ public sealed partial class PhysicsWorld
         var toLocal = Quaternion.Conjugate(rotation);
         var localOrigin = Vector3.Transform(origin - body.Position.ToNumerics(), toLocal);
         var localDirection = Vector3.Transform(direction, toLocal);
-        var hit = SphereSweep.AgainstBox(localOrigin, localDirection, box.HalfExtents, radius, maxDistance, out distance, out var localNormal);
+        var hit = radius > 0f
+            ? SphereSweep.AgainstBox(localOrigin, localDirection, box.HalfExtents, radius, maxDistance, out distance, out var localNormal)
+            : SphereSweep.RayAgainstBox(localOrigin, localDirection, box.HalfExtents, maxDistance, out distance, out localNormal);
         normal = Vector3.Transform(localNormal, rotation);
         return hit;
     }
-
-    private bool AcceptedByQuery(IDynamicTreeProxy proxy) =>
-        proxy is FilteredBoxShape shape && shape.Filter.CanCollideWith(queryFilter);
 }

@@ -9,7 +9,10 @@ namespace SaucerTown.Engine.Physics;
 /// The rigid-body world: boxes that are static or dynamic, gravity along −Y, bodies that fall asleep when they come
 /// to rest, stepped in fixed steps, with sphere and ray casts against it.
 /// </summary>
-/// <remarks>Single-threaded: step, change and query it from one thread at a time.</remarks>
+/// <remarks>
+/// Step and change it from one thread. Casts only read it: any number may run at once, on any threads, as long as
+/// nothing steps or changes the world meanwhile.
+/// </remarks>
 public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>The longest fixed step the world takes; longer ones make stacks of blocks jitter.</summary>
@@ -45,10 +48,9 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, Gravity, 0f),
             AllowDeactivation = true,
             SubstepCount = SubstepsPerStep,
-            BroadPhaseFilter = new CollisionFilterPairs(),
         };
+        world.DynamicTree.Filter = CollisionFilterPairs.MayTouch;
         world.IslandDeactivated += RememberSleepers;
-        rayFilter = AcceptedByQuery;
     }
 
     /// <summary>Seconds simulated by one fixed step.</summary>

@@ -50,6 +50,29 @@ internal static class SphereSweep
         return Features(origin, direction, halfExtents, radius, maxDistance, out distance, out normal);
     }
 
+    /// <summary>
+    /// A ray from <paramref name="origin"/> along the unit <paramref name="direction"/> against a box centred on the
+    /// origin, for at most <paramref name="maxDistance"/>: the box's outward normal where it enters; a ray that
+    /// starts inside hits at distance 0 with a zero normal.
+    /// </summary>
+    public static bool RayAgainstBox(Vector3 origin, Vector3 direction, Vector3 halfExtents, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = Vector3.Zero;
+        if (!Slab(origin, direction, halfExtents, out var enter, out var axis) || enter > maxDistance)
+        {
+            return false;
+        }
+
+        if (enter > 0f)
+        {
+            distance = enter;
+            normal = Axis(axis) * MathF.Sign(Component(origin + enter * direction, axis));
+        }
+
+        return true;
+    }
+
     /// <summary>Ray against an axis-aligned box centred on the origin: the entry distance (negative when starting inside) and its axis.</summary>
     public static bool Slab(Vector3 origin, Vector3 direction, Vector3 halfExtents, out float enter, out int axis)
     {

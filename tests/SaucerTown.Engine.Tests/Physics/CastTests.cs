@@ -67,14 +67,19 @@ public sealed class CastTests
         Assert.Equal(2ul, hit.UserKey);
     }
 
-    [Fact]
-    public void ASphereStartingInsideABodyHitsItAtOnce()
+    [Theory]
+    [InlineData(Cast.Sphere)]
+    [InlineData(Cast.Ray)]
+    public void ACastStartingInsideABodyHitsItAtOnce(Cast cast)
     {
         using var world = Column(out var top);
+        var inside = new Vector3(0f, 9f, 0f);
 
-        Assert.True(world.SphereCast(new Vector3(0f, 9f, 0f), Radius, Down, 100f, Liftable, out var hit));
+        Assert.True(cast == Cast.Sphere
+            ? world.SphereCast(inside, Radius, Down, 100f, Liftable, out var hit)
+            : world.RayCast(inside, Down, 100f, Liftable, out hit));
 
-        Assert.Equal((top, 0f), (hit.Body, hit.Distance));
+        Assert.Equal((top, 0f, inside, -Down), (hit.Body, hit.Distance, hit.Point, hit.Normal));
     }
 
     [Fact]
@@ -118,6 +123,28 @@ public sealed class CastTests
         }
 
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
+    public void CastsOnSeveralThreadsAtOnceFindWhatTheyFindOneAtATime()
+    {
+        using var world = new PhysicsWorld();
+        for (var i = 0; i < 400; i++)
+        {
+            var centre = new Vector3(i % 20, 0.5f + (i / 20 % 4), i / 80);
+            world.AddBox(centre, Quaternion.Identity, new Vector3(0.4f), Liftable, dynamic: false, (ulong)i);
+        }
+
+        var origins = Enumerable.Range(0, 2000).Select(i => new Vector3(i * 0.37f % 20f, 20f, i * 0.11f % 5f)).ToArray();
+        var alone = origins.Select(o => Probe(world, o)).ToArray();
+        var together = new (ulong, ulong)[origins.Length];
+        Parallel.For(0, origins.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => together[i] = Probe(world, origins[i]));
+
+        Assert.Equal(alone, together);
+
+        static (ulong Sphere, ulong Ray) Probe(PhysicsWorld world, Vector3 origin) => (
+            world.SphereCast(origin, 0.3f, Down, 100f, Liftable, out var sphere) ? sphere.UserKey : ulong.MaxValue,
+            world.RayCast(origin, Down, 100f, Liftable, out var ray) ? ray.UserKey : ulong.MaxValue);
     }
 
     private const float Radius = 0.5f;
