@@ -35,7 +35,9 @@ def level(world, number, buildings, props, ground, rng):
         template = buildings[(number - 1 + slot) % len(buildings)]
         x, z = BUILDING_SLOTS[slot]
         children.append(placeholder(f"Building{slot}", template, x, z, 180 if slot == 0 else rng.choice([90, 180, 270])))
-    half_width = 9 + 7 * (building_count - 1)
+    # The saucer must reach every block: the borders hold every placeholder with room for its footprint.
+    used = [BUILDING_SLOTS[slot] for slot in range(building_count)] + PROP_SLOTS[:prop_count]
+    half_width = max(abs(x) for x, _ in used) + 5
     return {
         "name": f"World{world}_Level{number}",
         "active": False,

@@ -1,7 +1,7 @@
 namespace SaucerTown.Engine.Hosting;
 
-/// <summary>Runs the frame loop without a window, with a fixed time step and scripted input.</summary>
-public sealed class HeadlessHost(Runtime runtime, ScriptedInput script, float fixedStep)
+/// <summary>Runs the frame loop without a window, with a fixed time step and input from a script or a bot.</summary>
+public sealed class HeadlessHost(Runtime runtime, IPointerSource input, float fixedStep)
 {
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
@@ -19,6 +19,6 @@ public sealed class HeadlessHost(Runtime runtime, ScriptedInput script, float fi
     public void RunFrame()
     {
         Frames++;
-        runtime.Step(fixedStep, script.SampleFor(Frames));
+        runtime.Step(fixedStep, input.SampleFor(Frames));
     }
 }

@@ -10,7 +10,7 @@ namespace SaucerTown.Engine.Hosting;
 /// "FRAME move X Y", "FRAME up", "FRAME touches N", "FRAME steer X Y", "FRAME click NAME";
 /// "#" starts a comment. Positions are canvas units (1080 wide, origin bottom left, y up).
 /// </summary>
-public sealed class ScriptedInput
+public sealed class ScriptedInput : IPointerSource
 {
     private readonly SortedDictionary<int, List<Action<ScriptState>>> commands;
     private ScriptState state = new();

@@ -6,9 +6,9 @@ namespace SaucerTown.Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop in a real window: the mouse is the primary pointer, the arrow keys, WASD and a gamepad
-/// stick steer, and a script (when given) replaces the pointer for tests and recordings.
+/// stick steer, and a script or a bot (when given) replaces the player's hand for tests and recordings.
 /// </summary>
-public sealed class WindowedHost(Runtime runtime, WindowOptions options, ScriptedInput script)
+public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointerSource? input)
 {
     /// <summary>The reference canvas width that pointer positions are measured in.</summary>
     public const float CanvasWidth = 1080f;
@@ -81,9 +81,9 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, Scripte
 
     private PointerSample Sample()
     {
-        if (script.LastFrame > 0)
+        if (input is not null)
         {
-            return script.SampleFor(Frames);
+            return input.SampleFor(Frames);
         }
         var scale = Raylib.GetScreenWidth() / CanvasWidth;
         var position = new Vector2(Raylib.GetMouseX() / scale, (Raylib.GetScreenHeight() - Raylib.GetMouseY()) / scale);

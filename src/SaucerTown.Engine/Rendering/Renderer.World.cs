@@ -13,6 +13,7 @@ public sealed partial class Renderer
 
     private readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
     private readonly Matrix4x4[] meshOffsets = new Matrix4x4[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly List<MeshRenderer> translucent = [];
     private Raylib_cs.Material material;
     private int lightDirectionLocation;
     private int lightColorLocation;
@@ -68,17 +69,45 @@ public sealed partial class Renderer
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         // Our world is left-handed (+X right, +Y up, +Z forward), which mirrors raylib's winding on screen.
         Rlgl.SetCullFace(CullFront);
+        translucent.Clear();
         foreach (var renderer in runtime.FindAll<MeshRenderer>())
         {
+            if (renderer.DrawColor.A < 1f)
+            {
+                translucent.Add(renderer);
+                continue;
+            }
             DrawMesh(renderer);
         }
         for (var i = 0; i < worldDrawers.Count; i++)
         {
             worldDrawers[i].DrawWorld(view);
         }
+        DrawTranslucent(camera.Transform.Position);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// See-through meshes (a beam, glass) go last, farthest first, without writing depth: drawn among the
+    /// opaque ones they would hide whatever is drawn behind them later.
+    /// </summary>
+    private void DrawTranslucent(Vector3 eye)
+    {
+        if (translucent.Count == 0)
+        {
+            return;
+        }
+        translucent.Sort((a, b) => Vector3.DistanceSquared(eye, b.Transform.Position).CompareTo(Vector3.DistanceSquared(eye, a.Transform.Position)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var renderer in translucent)
+        {
+            DrawMesh(renderer);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private unsafe void DrawMesh(MeshRenderer renderer)

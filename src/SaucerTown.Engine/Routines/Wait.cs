@@ -24,9 +24,6 @@ public abstract class Wait
 
     /// <summary>Resume in the first frame, from the next one on, in which the condition holds.</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
-
-    /// <summary>Resume in the first frame, from the next one on, in which the condition no longer holds.</summary>
-    public static Wait While(Func<bool> condition) => new UntilWait(() => !condition());
 }
 
 internal sealed class FrameWait : Wait;

@@ -28,9 +28,6 @@ public sealed class SceneManager
     /// <summary>The scene loaded first among those loaded now (the one a single-mode load made), or null.</summary>
     public Scene? ActiveScene => loaded.Count > 0 ? loaded[0] : null;
 
-    /// <summary>True while a load or unload waits to be carried out.</summary>
-    public bool HasPending => pending.Count > 0;
-
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<Scene>? SceneLoaded;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using SaucerTown.Analytics;
 using SaucerTown.Blocks;
 using SaucerTown.Core.Hud;
+using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
@@ -56,6 +57,9 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
 
     public bool isBonusLevel;
 
+    /// <summary>Played when a level is finished.</summary>
+    public Animator? confetiParticle;
+
     /// <summary>Seconds between two children of the level being placed.</summary>
     public float spawnDelay = 0.5f;
 
@@ -106,12 +110,20 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
             SaveLvl();
             return;
         }
+        if (ProgressController.instance is { bonusActive: true })
+        {
+            // The bonus level itself is over: the counters moved on when the level before it ended.
+            onLevelComplete?.Invoke();
+            return;
+        }
         // A level followed by a bonus level: the counters move on at once, and the bonus level is played in
         // this scene, which stays "not spawned" until the bonus level starts.
         AdvanceStep();
         SaveLvl();
         spawned = false;
     }
+
+    public void PlayConfeti() => confetiParticle?.SetTrigger("Show");
 
     public void GoToLvl(int level)
     {
@@ -201,6 +213,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
 
     private void AdvanceStep()
     {
+        PlayConfeti();
         TrackFinish();
         totalLvl++;
         lvl++;

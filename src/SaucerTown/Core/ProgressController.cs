@@ -1,14 +1,36 @@
+using System.Collections;
+using System.Numerics;
+using SaucerTown.Economy;
+using SaucerTown.Economy.Power;
+using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.UI;
+using SaucerTown.UI.RateUs;
 
 namespace SaucerTown.Core;
 
-/// <summary>Counts the blocks of the level being played and shows the share collected on the progress bar.</summary>
+/// <summary>
+/// Counts the blocks of the level being played, shows the share collected on the progress bar, pays for every
+/// block that reaches the saucer, reports the catch rate to the power bar, and runs the end of the level.
+/// </summary>
 public sealed class ProgressController : SceneSingleton<ProgressController>
 {
+    /// <summary>Present once the player has finished a level.</summary>
+    public const string FirstResultKey = "firstResult";
+
     /// <summary>The progress bar's fill; its width shows the progress.</summary>
     public RectTransform? fillRect;
 
-    /// <summary>The blocks of the level: the sum of every building's count.</summary>
+    /// <summary>The Income upgrade, whose initial price and level set the pay per block.</summary>
+    public Upgrade? revenueUpgrade;
+
+    public int startMoneyPerBlock;
+
+    public float moneyPerBlockMul;
+
+    /// <summary>The pay multiplier while a bonus level is played.</summary>
+    public int bonusMul = 3;
+
+    /// <summary>The blocks of the level: the sum of every building's count, or the money blocks of a bonus level.</summary>
     public int totalBlocks;
 
     /// <summary>The blocks not yet collected.</summary>
@@ -20,8 +42,49 @@ public sealed class ProgressController : SceneSingleton<ProgressController>
     /// <summary>Share of the level collected, 0 to 1.</summary>
     public float progress;
 
+    /// <summary>The value of <see cref="currBlocks"/> when money was last paid.</summary>
+    public int lastCheckCount;
+
+    /// <summary>Paying has been set up for the current level (or bonus level).</summary>
+    public bool firstCheck;
+
+    /// <summary>A level followed by a bonus level has been found complete.</summary>
+    public bool complete;
+
+    /// <summary>The level (or the bonus level) is over; nothing is paid from here on.</summary>
+    public bool finished;
+
     /// <summary>The fill's width at full progress.</summary>
     public float startFillWidth;
+
+    /// <summary>A bonus level is being played in this scene; the bonus level sets it when it is placed.</summary>
+    public bool bonusActive;
+
+    /// <summary>The bonus level has registered its money blocks in the totals.</summary>
+    public bool bonusUpdated;
+
+    /// <summary>How many money blocks the bonus level threw.</summary>
+    public int bonusSpawnCount;
+
+    /// <summary>Seconds between the last block and the rate-us check, and between the prompt closing and the next menu.</summary>
+    public float completeDelay = 0.5f;
+
+    /// <summary>Every frame while paying: the blocks the beam caught since the previous frame (also 0).</summary>
+    public event Action<int>? onCollectEvaluateTime;
+
+    /// <summary>Blocks that have just been paid for, raised before their money is added (the money particles).</summary>
+    public event Action<int>? onBlocksPaid;
+
+    /// <summary>The end of a bonus level: the amount the results menu shows before its own multipliers.</summary>
+    public event Action<BigInteger>? onBonusResults;
+
+    /// <summary>The pay for one block at the current Income level.</summary>
+    public BigInteger GetMoneyPerBlock() =>
+        revenueUpgrade is null ? BigInteger.Zero : MoneyPerBlock.Compute(revenueUpgrade.initPrice, revenueUpgrade.GetLvl());
+
+    /// <summary>The pay for one block at the first Income level.</summary>
+    public BigInteger GetInitMoneyPerBlock() =>
+        revenueUpgrade is null ? BigInteger.Zero : MoneyPerBlock.Initial(revenueUpgrade.initPrice);
 
     public void SetProgress()
     {
@@ -29,6 +92,36 @@ public sealed class ProgressController : SceneSingleton<ProgressController>
         if (fillRect is not null)
         {
             fillRect.SizeDelta = fillRect.SizeDelta with { X = startFillWidth * progress };
+        }
+    }
+
+    public void CheckLevelComplete()
+    {
+        var spawner = LevelSpawner.instance;
+        if (spawner is { isBonusLevel: true })
+        {
+            CheckBonusLevelComplete(spawner);
+            return;
+        }
+        if (!finished && currBlocks <= 0 && spawner is { spawned: true })
+        {
+            finished = true;
+            Runtime.Settings.SetInt(FirstResultKey, 1);
+            StartRoutine(nameof(CompleteRoutine), CompleteRoutine());
+            Saucer?.CheckThanosOnFinish();
+        }
+    }
+
+    public void UpdateDelta()
+    {
+        if (firstCheck && !finished)
+        {
+            Pay();
+        }
+        if (LevelSpawner.instance is { spawned: true } && !firstCheck)
+        {
+            firstCheck = true;
+            lastCheckCount = totalBlocks;
         }
     }
 
@@ -40,5 +133,96 @@ public sealed class ProgressController : SceneSingleton<ProgressController>
         }
     }
 
-    protected override void Update() => SetProgress();
+    protected override void Update()
+    {
+        SetProgress();
+        CheckLevelComplete();
+        UpdateDelta();
+    }
+
+    private ISaucerInput? Saucer => Runtime.FindAll<ISaucerInput>().FirstOrDefault();
+
+    private void Pay()
+    {
+        var caught = justCollectedBlocks;
+        justCollectedBlocks = 0;
+        onCollectEvaluateTime?.Invoke(caught);
+        var paidBlocks = lastCheckCount - currBlocks;
+        if (paidBlocks == 0)
+        {
+            return;
+        }
+        var multiplier = bonusActive ? bonusMul : MoneyBonus;
+        onBlocksPaid?.Invoke(paidBlocks);
+        MoneyController.instance?.AddMoney(GetMoneyPerBlock() * paidBlocks * multiplier);
+        lastCheckCount = currBlocks;
+    }
+
+    private int MoneyBonus => Runtime.FindAll<IMoneyBonus>().FirstOrDefault()?.moneyBonus ?? 1;
+
+    private void CheckBonusLevelComplete(LevelSpawner spawner)
+    {
+        if (!bonusActive)
+        {
+            if (!complete && firstCheck && currBlocks <= 0)
+            {
+                complete = true;
+                spawner.CompleteLvl(true);
+                // Paying starts again, from the bonus level's totals, once the bonus level is spawned.
+                firstCheck = false;
+            }
+            return;
+        }
+        if (!finished && bonusUpdated && currBlocks <= 0)
+        {
+            finished = true;
+            Saucer?.CheckThanosOnFinish();
+            Runtime.Settings.SetInt(FirstResultKey, 1);
+            StartRoutine(nameof(CompleteBonusRoutine), CompleteBonusRoutine());
+        }
+    }
+
+    private IEnumerator CompleteRoutine()
+    {
+        yield return RateUsRoutine();
+        LevelSpawner.instance?.CompleteLvl(false);
+        Saucer?.StopInput();
+        if (Runtime.FindAll<ILevelEndMenu>().FirstOrDefault() is { } menu)
+        {
+            menu.Open();
+            yield break;
+        }
+        // Until a level-end menu is in the scene, the next level follows at once.
+        GameController.instance?.Restart();
+    }
+
+    private IEnumerator CompleteBonusRoutine()
+    {
+        yield return RateUsRoutine();
+        LevelSpawner.instance?.CompleteLvl(true);
+        Saucer?.StopInput();
+        var amount = GetMoneyPerBlock() * bonusSpawnCount;
+        if (onBonusResults is { } results)
+        {
+            results(amount);
+            yield break;
+        }
+        GameController.instance?.Restart();
+    }
+
+    /// <summary>Half a second after the last block the prompt may open; the next menu waits until it is closed.</summary>
+    private IEnumerator RateUsRoutine()
+    {
+        yield return Wait.Seconds(completeDelay);
+        var rateUs = RateUsController.instance;
+        rateUs?.CheckRateUs();
+        if (rateUs is { isOnRating: true })
+        {
+            while (rateUs.isOnRating)
+            {
+                yield return null;
+            }
+            yield return Wait.Seconds(completeDelay);
+        }
+    }
 }

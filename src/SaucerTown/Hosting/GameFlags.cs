@@ -19,6 +19,7 @@ public sealed record GameFlags
         new("--height", "PIXELS", "window height (default 960)"),
         new("--level", "N", "start on overall level N of the current world (as the developer menu's jump does)"),
         new("--world", "N", "start in world N (with --level, or on its first level)"),
+        new("--bot", null, "a bot plays the level through the pointer, like a finger, and the run ends when it is complete"),
         new("--help", null, "print this text"),
     ];
 
@@ -44,6 +45,8 @@ public sealed record GameFlags
 
     public bool Help { get; init; }
 
+    public bool Bot { get; init; }
+
     public int? Level { get; init; }
 
     public int? World { get; init; }
@@ -65,12 +68,17 @@ public sealed record GameFlags
             Width = line.Integer("--width", 120, 8192) ?? 540,
             Height = line.Integer("--height", 120, 8192) ?? 960,
             Help = line.Has("--help"),
+            Bot = line.Has("--bot"),
             Level = line.Integer("--level", 1, 100000),
             World = line.Integer("--world", 1, 1000),
         };
         if (flags.Headless && flags.ScreenshotPath is not null)
         {
             throw new CommandLineException("flag '--screenshot' needs a window; it cannot be used with '--headless'");
+        }
+        if (flags.Bot && flags.ScriptPath is not null)
+        {
+            throw new CommandLineException("flags '--bot' and '--script' both feed the pointer; use one");
         }
         return flags;
     }

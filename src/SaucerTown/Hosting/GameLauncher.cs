@@ -1,4 +1,5 @@
 using SaucerTown.Engine.Content;
+using SaucerTown.Hosting.Bot;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
@@ -21,10 +22,10 @@ public static class GameLauncher
             Console.Error.WriteLine($"{AppName}: the content folder (with build-settings.json) was not found beside the program.");
             return 1;
         }
-        ScriptedInput script;
+        ScriptedInput? script;
         try
         {
-            script = flags.ScriptPath is null ? ScriptedInput.None : ScriptedInput.Load(flags.ScriptPath);
+            script = flags.ScriptPath is null ? null : ScriptedInput.Load(flags.ScriptPath);
         }
         catch (FormatException e)
         {
@@ -46,10 +47,12 @@ public static class GameLauncher
                 StartLevel = flags.Level,
                 StartWorld = flags.World,
             });
-            var frames = flags.Headless ? RunHeadless(session, flags, script) : RunWindowed(session, flags, script);
+            // The bot, a script, or (in a window) the player's own mouse and keys.
+            IPointerSource? input = flags.Bot ? new SaucerBot(session.Runtime, playOn: flags.Frames is not null) : script;
+            var frames = flags.Headless ? RunHeadless(session, flags, input) : RunWindowed(session, flags, input);
             if (flags.ReportPath is { } reportPath)
             {
-                GameReport.Write(reportPath, GameReport.Collect(session.Runtime, frames));
+                GameReport.Write(reportPath, GameReport.Collect(session, frames));
             }
             return 0;
         }
@@ -60,14 +63,14 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(GameSession session, GameFlags flags, ScriptedInput script)
+    private static int RunHeadless(GameSession session, GameFlags flags, IPointerSource? input)
     {
-        var host = new HeadlessHost(session.Runtime, script, flags.FixedStep ?? HeadlessStep);
+        var host = new HeadlessHost(session.Runtime, input ?? ScriptedInput.None, flags.FixedStep ?? HeadlessStep);
         host.Run(flags.Frames);
         return host.Frames;
     }
 
-    private static int RunWindowed(GameSession session, GameFlags flags, ScriptedInput script)
+    private static int RunWindowed(GameSession session, GameFlags flags, IPointerSource? input)
     {
         var runtime = session.Runtime;
         var host = new WindowedHost(runtime, new WindowOptions
@@ -78,7 +81,7 @@ public static class GameLauncher
             FrameLimit = flags.Frames,
             FixedStep = flags.FixedStep,
             ScreenshotPath = flags.ScreenshotPath,
-        }, script);
+        }, input);
         var ui = UiSystem.Of(runtime);
         host.CharacterTyped = c =>
         {

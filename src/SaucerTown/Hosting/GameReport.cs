@@ -1,7 +1,7 @@
 using System.Text.Json;
+using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
-using SaucerTown.Engine.Hosting;
 
 namespace SaucerTown.Hosting;
 
@@ -10,12 +10,14 @@ public static class GameReport
 {
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
-    public static Dictionary<string, object?> Collect(Runtime runtime, int frames)
+    public static Dictionary<string, object?> Collect(GameSession session, int frames)
     {
+        var runtime = session.Runtime;
         var settings = runtime.Settings;
         var spawner = LevelSpawner.instance;
         var progress = ProgressController.instance;
         var world = spawner?.world ?? settings.GetInt(LevelSpawner.WorldKey, 1);
+        var blocks = EntityWorld.Default?.GetSystem<BlockComponentSystem>();
         return new Dictionary<string, object?>
         {
             ["scene"] = runtime.Scenes.ActiveScene?.BuildIndex ?? -1,
@@ -30,6 +32,10 @@ public static class GameReport
             ["currBlocks"] = progress?.currBlocks ?? 0,
             ["spawned"] = spawner?.spawned ?? false,
             ["buildings"] = spawner?.buildingsCount ?? 0,
+            ["collected"] = blocks?.Arrived ?? 0,
+            ["justCollectedTotal"] = blocks?.Counted ?? 0,
+            ["finishedLevels"] = session.FinishedLevels,
+            ["levelComplete"] = spawner is { spawned: true } && progress is { totalBlocks: > 0, currBlocks: 0 },
         };
     }
 

@@ -1,4 +1,5 @@
 using SaucerTown.Blocks.Models;
+using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Content;
@@ -71,9 +72,16 @@ public sealed class GameSession : IDisposable
         session.InstallModules();
         scenes.RegisterAll(runtime.Scenes);
         session.JumpOnFirstGameScene(options.StartLevel, options.StartWorld);
+        runtime.Scenes.SceneLoaded += session.NoteFirstLevel;
         runtime.Scenes.LoadScene(SceneIndex.Loading);
         return session;
     }
+
+    /// <summary>The overall level number the run's first game scene started on (after any jump), or null before.</summary>
+    public int? FirstLevel { get; private set; }
+
+    /// <summary>Levels finished in this run: how far the stored level number moved since the first game scene.</summary>
+    public int FinishedLevels => FirstLevel is { } first ? Runtime.Settings.GetInt(LevelSpawner.TotalLvlKey, 1) - first : 0;
 
     /// <summary>What the advertisement stand-in shows now, for the window to draw, or null.</summary>
     public AdOverlayState? ShowingAd => AdNetwork.Showing;
@@ -96,6 +104,8 @@ public sealed class GameSession : IDisposable
     {
         var world = new EntityWorld();
         world.AddSystem<TransformSystem>();
+        world.AddSystem<BlockComponentSystem>();
+        world.AddSystem<UfoSystem>();
         world.Install(runtime);
         EntityWorld.Default = world;
         return world;
@@ -182,6 +192,14 @@ public sealed class GameSession : IDisposable
             }
         }
         Runtime.Scenes.SceneLoaded += Jump;
+    }
+
+    private void NoteFirstLevel(Engine.Scenes.Scene scene)
+    {
+        if (scene.BuildIndex == SceneIndex.Game && FirstLevel is null)
+        {
+            FirstLevel = Runtime.Settings.GetInt(LevelSpawner.TotalLvlKey, 1);
+        }
     }
 
     private T Own<T>(T disposable) where T : IDisposable

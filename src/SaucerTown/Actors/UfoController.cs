@@ -1,0 +1,251 @@
+using System.Collections;
+using System.Numerics;
+using SaucerTown.Core;
+using SaucerTown.Economy.Power;
+using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Rendering;
+using SaucerTown.UI;
+using SaucerTown.UI.RateUs;
+using Color = SaucerTown.Engine.Rendering.Color;
+
+namespace SaucerTown.Actors;
+
+/// <summary>
+/// The player's saucer: flies over the level while the player holds a finger down and steers, keeps its body
+/// above the highest blocks below it, grows with the power multiplier, tilts into its travel and wears the
+/// selected skin. The beam and the block flight read its beam point, radius, collect point and steering state.
+/// </summary>
+public sealed partial class UfoController : SceneSingleton<UfoController>, ISaucerInput, ICollectionRate
+{
+    /// <summary>Blocks a second at Power level 1.</summary>
+    public int startCollectCount = 20;
+
+    /// <summary>Blocks a second added per Power level above 1.</summary>
+    public float collectCountPlus = 2f;
+
+    /// <summary>World units a second at full deflection.</summary>
+    public float moveSpeed = 8f;
+
+    /// <summary>Base flying height of the body.</summary>
+    public float initHeight = 6f;
+
+    /// <summary>Clearance kept above the blocks under the saucer.</summary>
+    public float heightFromLevelTop = 3f;
+
+    /// <summary>Extra height per unit of power multiplier above 1.</summary>
+    public float plusHeightPreFever = 1f;
+
+    /// <summary>Upper bound of the size multiplier.</summary>
+    public float maxScale = 5f;
+
+    /// <summary>Body scale at size multiplier 1.</summary>
+    public float startRadius = 1f;
+
+    public Transform? luchTransform;
+
+    public Transform? shipBodyTransform;
+
+    public Transform? rayPointTransform;
+
+    /// <summary>The game camera: its yaw turns the joystick; its parent's axes are the tilt axes.</summary>
+    public Transform? camTransform;
+
+    /// <summary>Seconds a collected block takes to fly up into the saucer.</summary>
+    public float collectTime = 1.2f;
+
+    /// <summary>The point collected blocks fly to.</summary>
+    public Transform? collectTransform;
+
+    /// <summary>Tilt limit in degrees.</summary>
+    public float touchRotAngle = 12f;
+
+    /// <summary>Degrees of tilt per world unit of joystick travel.</summary>
+    public float touchRotateSpeed = 6f;
+
+    /// <summary>Degrees a second the tilt returns toward level.</summary>
+    public float normilizeRotateSpeed = 30f;
+
+    public Animator? constPulseAnim;
+
+    public Rotator? ufoRotator;
+
+    public MeshRenderer? ufoRend;
+
+    /// <summary>Size factor reached during fever.</summary>
+    public float maxBonusSize = 1.4f;
+
+    /// <summary>The extra beam that extends while the player steers.</summary>
+    public Transform? activeLaserScaleTransform;
+
+    public float scaleSpeed = 8f;
+
+    /// <summary>One child per skin; the child index is the skin id.</summary>
+    public Transform? skinsTransform;
+
+    public int currCollectCount;
+
+    int ICollectionRate.currCollectCount => currCollectCount;
+
+    public float rcCD;
+
+    public float currSizeMul = 1.5f;
+
+    public float updateBonusSizeMul = 1f;
+
+    public float currRadius = 1f;
+
+    public Color startColor = Color.White;
+
+    public float startHeight = 1f;
+
+    public float height;
+
+    public Vector3 deltaPos;
+
+    public Vector3 targetRot;
+
+    public bool startUpdateScale;
+
+    public bool firstHeightRaycast;
+
+    public bool startHeightUpdated;
+
+    public int skinID;
+
+    /// <summary>The player is steering with a finger.</summary>
+    public bool isInput;
+
+    /// <summary>Keys or a stick steer the saucer (the finger stays first: it wins while it steers).</summary>
+    public bool KeyboardSteering => !isInput && GameController.instance is { started: true } && Runtime.Input.Steering != Vector2.Zero;
+
+    /// <summary>The beam takes blocks: a finger holds and steers, or the keys steer.</summary>
+    public bool IsCollecting => (isInput && Runtime.Input.IsHeld) || KeyboardSteering;
+
+    private static Level? CurrentLevel => LevelSpawner.instance?.currLevel;
+
+    /// <summary>A touch began on the play area: steer, unless play has not begun or a button is taking the tap.</summary>
+    public void StartInput()
+    {
+        if (GameController.instance is not { started: true } || ClickableButton.pressed)
+        {
+            return;
+        }
+        isInput = true;
+        TutorController.instance?.DisableTutorFinger();
+        VJHandler.instance?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Stops steering and hides the joystick (the finger lifted, or a menu took over).</summary>
+    public void StopInput()
+    {
+        isInput = false;
+        VJHandler.instance?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows skin id; skin 1 rises out of the body once play begins and does not spin.</summary>
+    public void SetSkin(int id)
+    {
+        StopRoutine(nameof(ThanosRoutine));
+        skinID = id;
+        if (skinsTransform is not null)
+        {
+            for (var i = 0; i < skinsTransform.Children.Count; i++)
+            {
+                skinsTransform.Children[i].Owner.SetActive(i == id);
+            }
+        }
+        if (id == 1)
+        {
+            if (ufoRotator is not null)
+            {
+                ufoRotator.mul = 0f;
+            }
+            StartRoutine(nameof(ThanosRoutine), ThanosRoutine());
+        }
+    }
+
+    /// <summary>At the end of a level skin 1 sinks back into the body.</summary>
+    public void CheckThanosOnFinish()
+    {
+        if (skinID == 1)
+        {
+            SkinAnimator(1)?.SetTrigger("Down");
+        }
+    }
+
+    public void SetRadius() => currSizeMul = 1.5f * SaucerInputs.PowerMultiplier;
+
+    public void SetPulse() => SceneObject.GetComponent<Animator>()?.SetTrigger("Pulse");
+
+    public void ClampPos()
+    {
+        if (CurrentLevel is not { } level)
+        {
+            return;
+        }
+        var p = Transform.Position;
+        Transform.Position = new Vector3(
+            Math.Clamp(p.X, level.bordersX.minVal, level.bordersX.maxVal),
+            p.Y,
+            Math.Clamp(p.Z, level.bordersZ.minVal, level.bordersZ.maxVal));
+    }
+
+    public void ClampStartPos()
+    {
+        if (CurrentLevel?.startPosTransform is { } start)
+        {
+            var at = start.Position;
+            Transform.Position = Transform.Position with { X = at.X, Z = at.Z };
+        }
+    }
+
+    protected override void Start() => StartRoutine(nameof(StartUpRoutine), StartUpRoutine());
+
+    protected override void Update()
+    {
+        if (LevelSpawner.instance is { spawned: true })
+        {
+            UpdateBonus();
+            UpdateMovement();
+            UpdateHeight();
+            Rotate();
+        }
+        UpdateRadius();
+        UpdateActiveLaserScaler();
+    }
+
+    private IEnumerator StartUpRoutine()
+    {
+        ufoRend?.SharedMaterial?.SetFloat("_RimValue", 0f);
+        startColor = ufoRend?.DrawColor ?? Color.White;
+        if (shipBodyTransform is not null)
+        {
+            startHeight = MathF.Max(shipBodyTransform.Position.Y, 0.01f);
+        }
+        SetRadius();
+        StartRoutine(nameof(RaycastTopBlockRoutine), RaycastTopBlockRoutine());
+        while (LevelSpawner.instance is not { spawned: true })
+        {
+            yield return null;
+        }
+        ClampStartPos();
+    }
+
+    private IEnumerator ThanosRoutine()
+    {
+        bool found;
+        do
+        {
+            found = GameController.instance is { started: true };
+            yield return null;
+        }
+        while (!found);
+        SkinAnimator(skinID)?.SetTrigger("Up");
+    }
+
+    private Animator? SkinAnimator(int index) =>
+        skinsTransform is not null && index < skinsTransform.Children.Count
+            ? skinsTransform.Children[index].Owner.GetComponentInChildren<Animator>()
+            : null;
+}

@@ -1,0 +1,7 @@
+namespace SaucerTown.Economy.Power;
+
+/// <summary>The saucer's base collection rate: blocks per second at the current Power level.</summary>
+public interface ICollectionRate
+{
+    int currCollectCount { get; }
+}

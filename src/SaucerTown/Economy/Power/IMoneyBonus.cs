@@ -1,0 +1,7 @@
+namespace SaucerTown.Economy.Power;
+
+/// <summary>The advertised money bonus: a whole multiplier on the pay of every collected block, 1 while none runs.</summary>
+public interface IMoneyBonus
+{
+    int moneyBonus { get; }
+}

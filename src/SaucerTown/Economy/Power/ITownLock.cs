@@ -1,0 +1,7 @@
+namespace SaucerTown.Economy.Power;
+
+/// <summary>Whether the police hold the town: its blocks are frozen and the power bar stands still.</summary>
+public interface ITownLock
+{
+    bool isInactive { get; }
+}

@@ -1,0 +1,49 @@
+using SaucerTown.Blocks.Systems;
+using SaucerTown.Core;
+using SaucerTown.Engine.Entities;
+using SaucerTown.Hosting.Bot;
+using SaucerTown.Tests.Support;
+
+namespace SaucerTown.Tests.Bot;
+
+public sealed class BotLevelTests : IDisposable
+{
+    private readonly GameFixture game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void TheBotSteersByThePointerUntilEveryBlockOfLevelOneReachedTheSaucer()
+    {
+        var bot = new SaucerBot(game.Runtime);
+
+        for (var frame = 0; frame < 2 * 60 * 60 && !bot.Finished; frame++)
+        {
+            game.Runtime.Step(GameFixture.Step, bot.NextSample());
+        }
+
+        Assert.True(bot.Finished, $"{ProgressController.instance?.currBlocks} blocks left");
+        var blocks = EntityWorld.Default!.GetSystem<BlockComponentSystem>()!;
+        var total = ProgressController.instance!.totalBlocks;
+        Assert.True(total > 500, $"level 1 has {total} blocks");
+        Assert.Equal((total, total), (blocks.Arrived, blocks.Counted));
+        Assert.Equal(0, EntityWorld.Default.EntityManager.EntityCount);
+    }
+
+    [Fact]
+    public void PlayingOnTheBotAnswersTheMenusBuysUpgradesAndFinishesLevelsInARow()
+    {
+        var bot = new SaucerBot(game.Runtime, playOn: true);
+
+        var settings = game.Settings;
+        for (var frame = 0; frame < 30_000 && settings.GetInt(LevelSpawner.TotalLvlKey, 1) < 4; frame++)
+        {
+            game.Runtime.Step(GameFixture.Step, bot.NextSample());
+        }
+
+        Assert.Equal(3, bot.CompletedLevels);
+        Assert.Equal(4, settings.GetInt(LevelSpawner.TotalLvlKey));
+        Assert.True(settings.GetInt("income_lvl", 1) > 1, "the bot never bought an Income level");
+        Assert.True(System.Numerics.BigInteger.Parse(settings.GetString("money_1", "0")) > 0);
+    }
+}

@@ -1,0 +1,40 @@
+using SaucerTown.Blocks.Components;
+using SaucerTown.Core;
+using SaucerTown.Engine.Entities;
+using SaucerTown.Tests.Support;
+
+namespace SaucerTown.Tests.Bot;
+
+public sealed class FinalSweepTests : IDisposable
+{
+    private readonly GameFixture game = new();
+
+    public FinalSweepTests()
+    {
+        game.ToLobby();
+        game.FramesUntil(() => LevelSpawner.instance is { spawned: true });
+        game.StartLevel();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private static int Standing()
+    {
+        var query = EntityWorld.Default!.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData>().WithNone<ColledtedBlock>());
+        return query.CalculateEntityCount();
+    }
+
+    [Theory]
+    [InlineData(91, false)]
+    [InlineData(90, true)]
+    public void AtNinetyBlocksLeftEveryStandingBlockIsTakenAtOnce(int left, bool swept)
+    {
+        var before = Standing();
+        Assert.Equal(0, LevelSpawner.instance!.currBuilding!.particlesCount);
+
+        ProgressController.instance!.currBlocks = left;
+        game.Frames(1);
+
+        Assert.Equal(swept ? 0 : before, Standing());
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using SaucerTown.Core;
+using SaucerTown.UI.RateUs;
+
+namespace SaucerTown.Tests.Progress;
+
+public sealed class CompletionTests
+{
+    private const int HalfSecond = 30;
+
+    [Fact]
+    public void Without_the_prompt_the_level_end_menu_opens_half_a_second_after_the_last_block()
+    {
+        using var rig = new ProgressRig(stored: RatedFiveStars, rateUs: true);
+
+        rig.Progress.currBlocks = 0;
+        rig.Frames(1);
+        var end = rig.Frame;
+        Assert.Equal(1, rig.Settings.GetInt(ProgressController.FirstResultKey));
+        Assert.Equal(1, rig.Settings.GetInt(LevelSpawner.TotalLvlKey, 1));
+        rig.Frames(HalfSecond + 5);
+
+        Assert.Equal(
+            [$"{end}: saucer finish", $"{end + HalfSecond}: stop input", $"{end + HalfSecond}: level-end menu at level 2"],
+            rig.Calls);
+        Assert.Equal(2, rig.Settings.GetInt(LevelSpawner.TotalLvlKey));
+    }
+
+    [Fact]
+    public void With_the_prompt_shown_the_level_end_menu_waits_until_half_a_second_after_it_closes()
+    {
+        using var rig = new ProgressRig(rateUs: true);
+
+        rig.Progress.currBlocks = 0;
+        rig.Frames(1);
+        var end = rig.Frame;
+        rig.Frames(HalfSecond + 20);
+        Assert.True(RateUsController.instance!.isOnRating);
+        Assert.Equal(1, rig.Settings.GetInt(LevelSpawner.TotalLvlKey, 1));
+        RateUsController.instance.DisableMenu(false);
+        var closed = rig.Frame;
+        rig.Frames(HalfSecond + 5);
+
+        Assert.Equal(
+            [$"{end}: saucer finish", $"{end + HalfSecond}: stop input",
+             $"{closed + 1 + HalfSecond}: stop input", $"{closed + 1 + HalfSecond}: level-end menu at level 2"],
+            rig.Calls);
+    }
+
+    [Fact]
+    public void Without_a_level_end_menu_the_game_scene_reloads_with_the_next_level()
+    {
+        using var rig = new ProgressRig(levelEndMenu: false);
+        var finishedLevel = rig.Progress;
+
+        rig.Progress.currBlocks = 0;
+        rig.Frames(HalfSecond + 5);
+
+        Assert.NotSame(finishedLevel, rig.Progress);
+        Assert.False(rig.Progress.finished);
+        Assert.Equal(2, rig.Spawner.totalLvl);
+    }
+
+    [Fact]
+    public void A_bonus_level_follows_in_the_same_scene_and_its_end_opens_the_results_without_advancing_again()
+    {
+        using var rig = new ProgressRig();
+        var results = new List<BigInteger>();
+        rig.Progress.onBonusResults += results.Add;
+        rig.Spawner.isBonusLevel = true;
+
+        rig.Progress.currBlocks = 0;
+        rig.Frames(HalfSecond + 5);
+        Assert.True(rig.Progress.complete);
+        Assert.False(rig.Progress.finished);
+        Assert.False(rig.Progress.firstCheck);
+        Assert.False(rig.Settings.HasKey(ProgressController.FirstResultKey));
+        Assert.Empty(rig.Calls);
+        Assert.Equal(2, rig.Settings.GetInt(LevelSpawner.TotalLvlKey));
+
+        PlaceBonusLevel(rig, moneyBlocks: 20);
+        rig.Progress.currBlocks -= 5;
+        rig.Frames(1);
+        rig.Progress.currBlocks = 0;
+        rig.Frames(1);
+        var end = rig.Frame;
+        rig.Frames(HalfSecond + 5);
+
+        Assert.Equal(5 * 10 * rig.Progress.bonusMul, rig.Money.money);
+        Assert.Equal([$"{end}: saucer finish", $"{end + HalfSecond}: stop input"], rig.Calls);
+        Assert.Equal([new BigInteger(20 * 10)], results);
+        Assert.Equal(1, rig.Settings.GetInt(ProgressController.FirstResultKey));
+        Assert.Equal(2, rig.Settings.GetInt(LevelSpawner.TotalLvlKey));
+    }
+
+    private static void RatedFiveStars(Engine.Settings.ISettingsStore settings)
+    {
+        settings.SetInt(RateUsController.RatedKey, 1);
+        settings.SetInt(RateUsController.FiveStarsKey, 1);
+    }
+
+    /// <summary>What the bonus level does when it starts: its money blocks become the level's blocks.</summary>
+    private static void PlaceBonusLevel(ProgressRig rig, int moneyBlocks)
+    {
+        var progress = rig.Progress;
+        progress.bonusActive = true;
+        progress.bonusSpawnCount = moneyBlocks;
+        progress.totalBlocks = progress.currBlocks = moneyBlocks;
+        progress.bonusUpdated = true;
+        rig.Spawner.spawned = true;
+        rig.Frames(2);
+    }
+}

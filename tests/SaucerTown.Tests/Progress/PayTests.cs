@@ -1,0 +1,64 @@
+namespace SaucerTown.Tests.Progress;
+
+public sealed class PayTests
+{
+    [Theory]
+    [InlineData(1, 1, 70)]
+    [InlineData(2, 1, 70)]
+    [InlineData(3, 1, 140)]
+    [InlineData(4, 1, 140)]
+    [InlineData(5, 1, 280)]
+    [InlineData(1, 2, 140)]
+    [InlineData(3, 3, 420)]
+    public void Blocks_gone_since_the_last_frame_pay_the_income_rate_times_the_money_bonus(int incomeLevel, int moneyBonus, long paid)
+    {
+        using var rig = new ProgressRig(stored: s => s.SetInt("income_lvl", incomeLevel), moneyBonus: moneyBonus);
+
+        rig.Progress.currBlocks -= 7;
+        rig.Frames(1);
+
+        Assert.Equal(paid, rig.Money.money);
+    }
+
+    [Fact]
+    public void A_bonus_level_pays_its_own_multiplier_instead_of_the_money_bonus()
+    {
+        using var rig = new ProgressRig(moneyBonus: 2);
+        rig.Progress.bonusActive = true;
+
+        rig.Progress.currBlocks -= 7;
+        rig.Frames(1);
+
+        Assert.Equal(70 * rig.Progress.bonusMul, rig.Money.money);
+    }
+
+    [Fact]
+    public void The_catch_rate_is_reported_every_frame_while_paying_and_cleared()
+    {
+        using var rig = new ProgressRig();
+        var reports = new List<int>();
+        rig.Progress.onCollectEvaluateTime += reports.Add;
+
+        rig.Frames(1);
+        rig.Progress.justCollectedBlocks = 3;
+        rig.Frames(2);
+
+        Assert.Equal([0, 3, 0], reports);
+        Assert.Equal(0, rig.Progress.justCollectedBlocks);
+    }
+
+    [Fact]
+    public void The_last_blocks_earn_nothing_because_the_level_ends_first()
+    {
+        using var rig = new ProgressRig();
+        var reports = 0;
+        rig.Progress.onCollectEvaluateTime += _ => reports++;
+
+        rig.Progress.currBlocks = 0;
+        rig.Frames(5);
+
+        Assert.True(rig.Progress.finished);
+        Assert.Equal(0, rig.Money.money);
+        Assert.Equal(0, reports);
+    }
+}

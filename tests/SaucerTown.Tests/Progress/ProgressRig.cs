@@ -1,0 +1,102 @@
+using SaucerTown.Core;
+using SaucerTown.Economy;
+using SaucerTown.Economy.Power;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Scenes;
+using SaucerTown.Engine.Settings;
+using SaucerTown.Tests.RateUs;
+using SaucerTown.Tests.Support;
+using SaucerTown.UI;
+using SaucerTown.UI.RateUs;
+
+namespace SaucerTown.Tests.Progress;
+
+/// <summary>
+/// A game scene cut down to the level loop: a spawner over two worlds of one empty level each (spawned in the
+/// second frame), the wallet, the Income upgrade at an initial price of 1000, the progress controller, and a
+/// saucer and level-end menu that write what is asked of them, with the frame, into <see cref="Calls"/>.
+/// The level has 10 blocks; paying has started.
+/// </summary>
+internal sealed class ProgressRig : IDisposable
+{
+    public const int Blocks = 10;
+
+    public ProgressRig(Action<ISettingsStore>? stored = null, bool levelEndMenu = true, bool rateUs = false, int moneyBonus = 1)
+    {
+        void Build(Scene scene)
+        {
+            var game = scene.CreateObject("Game");
+            stored?.Invoke(game.Runtime.Settings);
+            stored = null;
+            game.AddComponent<GameController>();
+            game.AddComponent<MenusQueueController>();
+            game.AddComponent(new LevelSpawner { levels = [World(scene, "World1"), World(scene, "World2")] });
+            game.AddComponent<MoneyController>();
+            var income = scene.CreateObject("Income").AddComponent(new Upgrade
+            {
+                key = "income", type = Upgrade.Type.Income, startPrice = 10, priceMuls = [1.5f],
+            });
+            game.AddComponent(new ProgressController { revenueUpgrade = income, totalBlocks = Blocks, currBlocks = Blocks });
+            scene.CreateObject("Saucer").AddComponent(new RecordingSaucer { calls = Calls });
+            scene.CreateObject("AdBonus").AddComponent(new FixedMoneyBonus { moneyBonus = moneyBonus });
+            if (levelEndMenu)
+            {
+                scene.CreateObject("LevelEnd").AddComponent(new RecordingLevelEndMenu { calls = Calls });
+            }
+            if (rateUs)
+            {
+                RateUsPrompt.Build(scene);
+            }
+        }
+        Rig = new ShellRig(Build);
+        Rig.Runtime.Scenes.Register(SceneIndex.Game, "Game", Build);
+        Frames(2);
+    }
+
+    public ShellRig Rig { get; }
+
+    /// <summary>"frame: call", in the order they came.</summary>
+    public List<string> Calls { get; } = [];
+
+    public ProgressController Progress => ProgressController.instance!;
+
+    public LevelSpawner Spawner => LevelSpawner.instance!;
+
+    public MoneyController Money => MoneyController.instance!;
+
+    public ISettingsStore Settings => Rig.Runtime.Settings;
+
+    public int Frame => Rig.Runtime.Time.FrameCount;
+
+    public void Frames(int count) => Rig.Frames(count);
+
+    public void Dispose() => Rig.Dispose();
+
+    private static SceneObject World(Scene scene, string name)
+    {
+        var world = scene.CreateObject(name);
+        world.CreateChild("Level1");
+        return world;
+    }
+
+    private sealed class RecordingSaucer : Component, ISaucerInput
+    {
+        public List<string> calls = [];
+
+        public void StopInput() => calls.Add($"{Runtime.Time.FrameCount}: stop input");
+
+        public void CheckThanosOnFinish() => calls.Add($"{Runtime.Time.FrameCount}: saucer finish");
+    }
+
+    private sealed class RecordingLevelEndMenu : Component, ILevelEndMenu
+    {
+        public List<string> calls = [];
+
+        public void Open() => calls.Add($"{Runtime.Time.FrameCount}: level-end menu at level {LevelSpawner.instance!.totalLvl}");
+    }
+
+    private sealed class FixedMoneyBonus : Component, IMoneyBonus
+    {
+        public int moneyBonus { get; init; } = 1;
+    }
+}

@@ -1,0 +1,37 @@
+using SaucerTown.Engine.Content;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Skins;
+using SaucerTown.Tests.Support;
+using SaucerTown.UI;
+
+namespace SaucerTown.Tests.Skins;
+
+public sealed class SkinMenuContentTests
+{
+    [Fact]
+    public void The_shipped_shop_wears_its_first_skin_and_the_progress_menu_reveals_the_next()
+    {
+        ComponentTypes.Register(typeof(ShopSkin).Assembly);
+        var templates = new TemplateLibrary(GameFixture.ContentPath);
+        ShopSkinsController? shop = null;
+        SkinProgressMenuController? progress = null;
+        using var rig = new ShellRig(scene =>
+        {
+            scene.CreateObject("Game").AddComponent<MenusQueueController>();
+            shop = templates.Instantiate("SkinShopMenu", scene).GetComponent<ShopSkinsController>();
+            progress = templates.Instantiate("SkinProgressMenu", scene).GetComponent<SkinProgressMenuController>();
+        });
+        rig.Frames(1);
+
+        Assert.Equal(6, shop!.shopSkins.Count);
+        Assert.True(shop.shopSkins[0] is { open: true, unlocked: true, selected: true });
+        Assert.Equal([1, 2, 3, 4, 5], shop.GetClosedShopSkins().Select(s => s.id));
+
+        progress!.Open();
+        rig.Frames(2);
+
+        Assert.Same(shop.shopSkins[1], progress.shopSkin);
+        Assert.Equal("SKIP 25%", progress.skipText!.Value);
+        Assert.True(progress.menu!.SceneObject.ActiveInHierarchy);
+    }
+}
