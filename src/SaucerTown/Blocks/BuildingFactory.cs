@@ -1,9 +1,11 @@
 using System.Numerics;
 using SaucerTown.Blocks.Models;
+using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Scenes;
 
@@ -13,6 +15,9 @@ namespace SaucerTown.Blocks;
 public static class BuildingFactory
 {
     public const string BlocksName = "Blocks";
+
+    private const string FloorColliderName = "Collider";
+    private const float FloorThickness = 0.05f;
 
     /// <summary>Creates the building at a pose, active; its blocks register with it when they become entities.</summary>
     public static Building Instantiate(BlockModel model, Scene scene, Vector3 position, Quaternion rotation, MaterialLibrary materials)
@@ -50,6 +55,13 @@ public static class BuildingFactory
         var container = EntityConversion.Convert(blocks, world);
         world.EntityManager.DestroyEntity(container);
         blocks.Destroy();
+        foreach (var plane in building.slicePlanes)
+        {
+            if (plane.SceneObject.Find(FloorColliderName) is { } collider)
+            {
+                EntityConversion.Convert(collider, world);
+            }
+        }
     }
 
     private static void AddBlocks(SceneObject container, BlockModel model, MaterialLibrary materials)
@@ -67,16 +79,23 @@ public static class BuildingFactory
             authoring.sliceID = cell.SliceId;
             block.AddComponent<MeshRenderer>().SharedMaterial = looks[cell.Material.Index];
             block.AddComponent<FrozenRender>();
+            block.AddComponent(new PhysicsShapeAuthoring { BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory });
         }
     }
 
     private static void AddFloorPlanes(SceneObject root, Building building, BlockModel model)
     {
+        // A plane covers the footprint and shields the slices below it from the beam.
+        var footprint = new Vector3(model.LocalMax.X - model.LocalMin.X, FloorThickness, model.LocalMax.Z - model.LocalMin.Z);
+        var centre = (model.LocalMin + model.LocalMax) / 2f;
         for (var plane = 0; plane < model.SlicePlaneLayers.Count; plane++)
         {
             var floor = root.CreateChild($"FloorPlane{plane}");
-            floor.Transform.LocalPosition = new Vector3(0f, model.SlicePlaneY(plane), 0f);
+            floor.Transform.LocalPosition = new Vector3(centre.X, model.SlicePlaneY(plane), centre.Z);
             building.slicePlanes.Add(floor.AddComponent<FloorPlane>());
+            var collider = floor.CreateChild(FloorColliderName);
+            collider.AddComponent<FloorPlaneEntity>();
+            collider.AddComponent(new PhysicsShapeAuthoring { Size = footprint, BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory });
         }
     }
 

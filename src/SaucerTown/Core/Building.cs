@@ -1,4 +1,5 @@
 using SaucerTown.Blocks;
+using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 
@@ -98,6 +99,7 @@ public sealed class Building : Component
         }
         var plane = slicePlanes[0];
         slicePlanes.RemoveAt(0);
+        EntityWorld.Default?.EntityManager.DestroyEntity(plane.entity);
         plane.SceneObject.SetActive(false);
         SliceFinished?.Invoke(plane);
     }

@@ -8,6 +8,7 @@ using SaucerTown.Engine.Entities.Transforms;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.UI;
@@ -104,6 +105,7 @@ public sealed class GameSession : IDisposable
     {
         var world = new EntityWorld();
         world.AddSystem<TransformSystem>();
+        PhysicsSystem.For(world);
         world.AddSystem<BlockComponentSystem>();
         world.AddSystem<UfoSystem>();
         world.Install(runtime);

@@ -6,6 +6,7 @@ using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Transforms;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
+using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Settings;
 
 namespace SaucerTown.Tests.Blocks;
@@ -21,6 +22,7 @@ internal sealed class BeamRig : IDisposable
             EngineLog.ToStandardError(), seed: 1);
         World = new EntityWorld();
         World.AddSystem<TransformSystem>();
+        PhysicsSystem.For(World);
         World.AddSystem<BlockComponentSystem>();
         Beam = World.AddSystem<UfoSystem>();
         World.Jobs.RunInline = true;
@@ -58,6 +60,7 @@ internal sealed class BeamRig : IDisposable
         Entities.AddComponent(block, new Translation(position));
         Entities.AddComponent(block, new CompositeScale(Matrix4x4.CreateScale(size)));
         Entities.AddComponent(block, new LocalToWorld(Matrix4x4.Identity));
+        Entities.AddComponent(block, PhysicsCollider.Box(new Vector3(0.5f), BlockCapture.ProbeFilter));
         return block;
     }
 

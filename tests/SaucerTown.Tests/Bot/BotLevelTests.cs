@@ -1,3 +1,4 @@
+using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
@@ -27,7 +28,8 @@ public sealed class BotLevelTests : IDisposable
         var total = ProgressController.instance!.totalBlocks;
         Assert.True(total > 500, $"level 1 has {total} blocks");
         Assert.Equal((total, total), (blocks.Arrived, blocks.Counted));
-        Assert.Equal(0, EntityWorld.Default.EntityManager.EntityCount);
+        var blocksLeft = EntityWorld.Default.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData>());
+        Assert.Equal(0, blocksLeft.CalculateEntityCount());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using SaucerTown.Blocks.Components;
 using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.UI;
@@ -96,15 +97,17 @@ public sealed class LevelSpawnerTests : IDisposable
         var entities = EntityWorld.Default!.EntityManager.EntityCount;
         var sessions = game.Settings.GetInt(LevelSpawner.SessionCounterKey);
 
+        var blocks = EntityWorld.Default.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData>());
+        Assert.Equal(ProgressController.instance!.totalBlocks, blocks.CalculateEntityCount());
+
         GameController.instance!.Restart();
         game.Frames(1);
-        Assert.Equal(0, EntityWorld.Default.EntityManager.EntityCount);
+        Assert.Equal(0, blocks.CalculateEntityCount());
         game.FramesUntil(() => LevelSpawner.instance is { spawned: true });
 
         Assert.Equal(entities, EntityWorld.Default.EntityManager.EntityCount);
         Assert.Equal("World1_Level1", Spawner.currLevel!.SceneObject.Name);
         Assert.Equal(sessions + 1, game.Settings.GetInt(LevelSpawner.SessionCounterKey));
-        Assert.Equal(ProgressController.instance!.totalBlocks, entities);
     }
 
     [Fact]

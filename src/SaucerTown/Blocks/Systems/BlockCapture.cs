@@ -12,14 +12,19 @@ public static class BlockCapture
     public const float ShrinkFactor = 1.6f;
 
     /// <summary>The filter of every probe that looks for liftable bodies: the beam's and the saucer's height probe.</summary>
-    public static readonly CollisionFilter ProbeFilter = new(StandingBlocks.BlockCategory, StandingBlocks.BlockCategory, 0);
+    public static readonly CollisionFilter ProbeFilter = new(BlockCategory, BlockCategory, 0);
+
+    /// <summary>The category the town's liftable bodies (and everything that shields them) belong to.</summary>
+    public const uint BlockCategory = 2;
 
     /// <summary>
-    /// Records the capture of a block. Standing blocks are the ones without the flight tag, so tagging it takes its
-    /// body out of every later cast; countIt adds the tag the accounting step counts once.
+    /// Records the capture of a block: it loses its body (collider and velocity: a captured block is flown, not
+    /// simulated) and takes the flight tag; countIt adds the tag the accounting step counts once.
     /// </summary>
     public static void Record(ParallelCommandWriter writer, int sortKey, Entity block, bool countIt)
     {
+        writer.RemoveComponent<PhysicsCollider>(sortKey, block);
+        writer.RemoveComponent<PhysicsVelocity>(sortKey, block);
         writer.AddComponent<ColledtedBlock>(sortKey, block);
         if (countIt)
         {

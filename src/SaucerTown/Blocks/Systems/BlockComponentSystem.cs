@@ -2,6 +2,7 @@ using SaucerTown.Actors;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Entities.Commands;
 using SaucerTown.Engine.Entities.Jobs;
 using SaucerTown.Engine.Entities.Systems;
@@ -43,7 +44,7 @@ public sealed class BlockComponentSystem : EntitySystem
     protected override void OnCreate()
     {
         flying = EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, Translation, ColledtedBlock>());
-        standing = EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData>().WithNone<ColledtedBlock>());
+        standing = EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, PhysicsCollider>().WithNone<ColledtedBlock>());
         justCollected = EntityManager.CreateQuery(new QueryDesc().WithAll<JustCollectedBlock, BlockData>());
         toLook = EntityManager.CreateQuery(new QueryDesc().WithAll<JustCollectedBlock, RenderMesh, BlockData>());
     }

@@ -3,6 +3,7 @@ using SaucerTown.Actors;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Entities.Commands;
 using SaucerTown.Engine.Entities.Jobs;
 using SaucerTown.Engine.Entities.Systems;
@@ -26,20 +27,8 @@ public sealed class UfoSystem : EntitySystem
     /// <summary>The probe sphere's radius is the beam radius divided by this.</summary>
     public const float ProbeRadiusDivisor = 2.2f;
 
-    private StandingBlocks standing = null!;
-
-    /// <summary>What the probes and the saucer's height probe cast against: the standing blocks unless replaced.</summary>
+    /// <summary>What the probes and the saucer's height probe cast against: the physics world of the current frame.</summary>
     public IBlockCollisionWorld CollisionWorld { get; set; } = null!;
-
-    /// <summary>Brings the collision world up to this moment's standing blocks (when it is the built-in one).</summary>
-    public IBlockCollisionWorld CurrentCollisionWorld()
-    {
-        if (CollisionWorld == standing)
-        {
-            standing.Refresh();
-        }
-        return CollisionWorld;
-    }
 
     /// <summary>
     /// Captures a second: the Power upgrade's rate capped at 1000 (its whole part is what the saucer shows),
@@ -76,7 +65,7 @@ public sealed class UfoSystem : EntitySystem
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => CollisionWorld = standing = new StandingBlocks(EntityManager);
+    protected override void OnCreate() => CollisionWorld = new PhysicsBlockWorld(PhysicsSystem.For(World));
 
     /// <inheritdoc />
     protected override void OnUpdate()
@@ -95,7 +84,7 @@ public sealed class UfoSystem : EntitySystem
         {
             return;
         }
-        var world = CurrentCollisionWorld();
+        var world = CollisionWorld;
         var beam = ufo.currRadius;
         var probe = new CaptureProbe
         {
