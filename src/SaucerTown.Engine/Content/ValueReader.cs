@@ -14,7 +14,6 @@ namespace SaucerTown.Engine.Content;
 /// </summary>
 internal static class ValueReader
 {
-    private const float DegreesToRadians = MathF.PI / 180f;
     private const int ShownLength = 40;
 
     private static readonly Dictionary<Type, string> Keywords = new()
@@ -296,7 +295,7 @@ internal static class ValueReader
         if (type == typeof(Quaternion))
         {
             // Euler degrees, applied about Z, then X, then Y.
-            return Quaternion.CreateFromYawPitchRoll(values[1] * DegreesToRadians, values[0] * DegreesToRadians, values[2] * DegreesToRadians);
+            return EulerAngles.ToQuaternion(new Vector3(values[0], values[1], values[2]));
         }
         return count switch
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SaucerTown.Engine.Objects;
 
 namespace SaucerTown.Actors;
 
@@ -11,17 +12,10 @@ public static class Angles
     private const float ToRadians = MathF.PI / 180f;
 
     /// <summary>The rotation of the given Euler angles.</summary>
-    public static Quaternion ToRotation(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * ToRadians, degrees.X * ToRadians, degrees.Z * ToRadians);
+    public static Quaternion ToRotation(Vector3 degrees) => EulerAngles.ToQuaternion(degrees);
 
     /// <summary>The Euler angles of a rotation; x in [-90, 90], y and z in (-180, 180].</summary>
-    public static Vector3 FromRotation(Quaternion q)
-    {
-        var pitch = MathF.Asin(Math.Clamp(2f * (q.W * q.X - q.Y * q.Z), -1f, 1f));
-        var yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-        var roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
-        return new Vector3(pitch, yaw, roll) / ToRadians;
-    }
+    public static Vector3 FromRotation(Quaternion q) => EulerAngles.FromQuaternion(q);
 
     /// <summary>A turn of some degrees about an axis.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
