@@ -53,6 +53,29 @@ public sealed class BeamCaptureTests : IDisposable
     }
 
     [Fact]
+    public void AFloorPlaneShieldsTheSliceBelowUntilItsEntityIsGone()
+    {
+        var below = rig.AddBlock(new Vector3(0f, 0.25f, 0f), new BlockData { active = true });
+        var plane = rig.Entities.CreateEntity();
+        rig.Entities.AddComponent(plane, new Translation(new Vector3(0f, 1f, 0f)));
+        rig.Entities.AddComponent(plane, PhysicsCollider.Box(new Vector3(20f, 0.025f, 20f), BlockCapture.ProbeFilter));
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            rig.SteerFrame();
+        }
+        Assert.False(rig.Entities.HasComponent<ColledtedBlock>(below));
+
+        rig.Entities.DestroyEntity(plane);
+        for (var frame = 0; frame < 30 && !rig.Entities.HasComponent<ColledtedBlock>(below); frame++)
+        {
+            rig.SteerFrame();
+        }
+        Assert.True(rig.Entities.HasComponent<ColledtedBlock>(below));
+        Assert.False(rig.Entities.HasComponent<PhysicsCollider>(below));
+    }
+
+    [Fact]
     public void ABlockHitByManyProbesInOneFrameIsTaggedOnceAndShrinksOnce()
     {
         var block = rig.AddBlock(new Vector3(0f, 0.25f, 0f), new BlockData { active = true }, size: 8f);
