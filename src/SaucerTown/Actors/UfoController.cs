@@ -5,6 +5,7 @@ using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
+using SaucerTown.Skins;
 using SaucerTown.UI;
 using SaucerTown.UI.RateUs;
 using Color = SaucerTown.Engine.Rendering.Color;
@@ -200,7 +201,26 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
         }
     }
 
-    protected override void Start() => StartRoutine(nameof(StartUpRoutine), StartUpRoutine());
+    protected override void Start()
+    {
+        // The shop announces the worn skin on its first frame and every later choice.
+        if (ShopSkinsController.instance is { } shop)
+        {
+            shop.onSelect += WearSkin;
+        }
+        StartRoutine(nameof(StartUpRoutine), StartUpRoutine());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ShopSkinsController.instance is { } shop)
+        {
+            shop.onSelect -= WearSkin;
+        }
+        base.OnDestroy();
+    }
+
+    private void WearSkin(ShopSkin skin) => SetSkin(skin.id);
 
     protected override void Update()
     {

@@ -1,6 +1,9 @@
 using System.Text.Json;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
+using SaucerTown.Economy;
+using SaucerTown.Economy.Power;
+using SaucerTown.Skins;
 using SaucerTown.Engine.Entities;
 
 namespace SaucerTown.Hosting;
@@ -36,7 +39,22 @@ public static class GameReport
             ["justCollectedTotal"] = blocks?.Counted ?? 0,
             ["finishedLevels"] = session.FinishedLevels,
             ["levelComplete"] = spawner is { spawned: true } && progress is { totalBlocks: > 0, currBlocks: 0 },
+            ["crystalls"] = settings.GetString(CrystallsController.Key, "0"),
+            ["upgrades"] = Upgrades(),
+            ["powerLvl"] = GamePowerProgressController.instance?.lvl ?? 1,
+            ["mul"] = GamePowerProgressController.instance?.mul ?? 1f,
+            ["selectedSkin"] = settings.GetInt(ShopSkin.SelectedKey),
         };
+    }
+
+    private static Dictionary<string, object> Upgrades()
+    {
+        var upgrades = new Dictionary<string, object>();
+        foreach (var upgrade in AdsUpgradeController.instance?.upgrades ?? [])
+        {
+            upgrades[upgrade.key] = new Dictionary<string, int> { ["lvl"] = upgrade.lvl, ["worldLvl"] = upgrade.worldLvl };
+        }
+        return upgrades;
     }
 
     public static void Write(string path, Dictionary<string, object?> report)
