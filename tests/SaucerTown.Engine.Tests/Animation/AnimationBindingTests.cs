@@ -76,6 +76,11 @@ public sealed class AnimationBindingTests
             """);
         rig.Animator.SetTrigger("Go");
         rig.Frames(2);
+        // Warm up first: the runtime's own tiered compilation may allocate on this thread during early calls.
+        for (var i = 0; i < 1000; i++)
+        {
+            rig.Animator.Evaluate(AnimatorRig.Step);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 200; i++)
