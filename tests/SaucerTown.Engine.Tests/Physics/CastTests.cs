@@ -112,8 +112,12 @@ public sealed class CastTests
     public void CastingAllocatesNothing()
     {
         using var world = Column(out _);
-        CastDown(world, Cast.Sphere, 100f, Liftable, out _);
-        CastDown(world, Cast.Ray, 100f, Liftable, out _);
+        // Warm up first: the runtime's own tiered compilation may allocate on this thread during early calls.
+        for (var i = 0; i < 100; i++)
+        {
+            CastDown(world, Cast.Sphere, 100f, Liftable, out _);
+            CastDown(world, Cast.Ray, 100f, Scenery, out _);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)

@@ -134,7 +134,11 @@ public class BlockModelParsingTests
             With($$"""{ "emitters": null, "palette": { "w": { "color": "#EFE3C8" } }, "layers": [ {{layers}} ] }"""),
             Source);
         var buffer = new BlockCell[model.Count];
-        model.Expand(buffer);
+        // Warm up first: the runtime's own tiered compilation may allocate on this thread during early calls.
+        for (var i = 0; i < 50; i++)
+        {
+            model.Expand(buffer);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         model.Expand(buffer);
