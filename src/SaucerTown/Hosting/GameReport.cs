@@ -44,6 +44,11 @@ public static class GameReport
             ["powerLvl"] = GamePowerProgressController.instance?.lvl ?? 1,
             ["mul"] = GamePowerProgressController.instance?.mul ?? 1f,
             ["selectedSkin"] = settings.GetInt(ShopSkin.SelectedKey),
+            ["simulationMs"] = new Dictionary<string, double>
+            {
+                ["median"] = Math.Round(session.SimulationCosts.Percentile(0.5), 3),
+                ["p99"] = Math.Round(session.SimulationCosts.Percentile(0.99), 3),
+            },
         };
     }
 

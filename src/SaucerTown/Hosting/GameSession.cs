@@ -133,8 +133,12 @@ public sealed class GameSession : IDisposable
         services.Add<IHaptics>(new RecordingHaptics(() => Runtime.Time.UnscaledTime));
     }
 
+    /// <summary>Milliseconds each frame's simulation phase took so far (physics, entity systems, command playback).</summary>
+    public FrameCosts SimulationCosts { get; } = new();
+
     private void InstallModules()
     {
+        Runtime.OnPhase(FramePhase.LateUpdate, () => SimulationCosts.Add(Runtime.PhaseMilliseconds[(int)FramePhase.Simulation]));
         // The ad network runs on real time: the game's own clock stops while an advertisement is up.
         Runtime.OnPhase(FramePhase.Input, () => AdNetwork.Tick(Runtime.Time.UnscaledDeltaTime));
         UiEventSystem.Install(Runtime).AddInterceptor(RouteInputToAdvertisement);

@@ -1,0 +1,25 @@
+using SaucerTown.Hosting;
+
+namespace SaucerTown.Tests.Hosting;
+
+public sealed class FrameCostsTests
+{
+    [Theory]
+    [InlineData(0.5, 50)]
+    [InlineData(0.99, 99)]
+    [InlineData(1.0, 100)]
+    [InlineData(0.0, 1)]
+    public void PercentilesTakeTheNearestRank(double share, double expected)
+    {
+        var costs = new FrameCosts();
+        foreach (var value in Enumerable.Range(1, 100).Reverse())
+        {
+            costs.Add(value);
+        }
+
+        Assert.Equal(expected, costs.Percentile(share));
+    }
+
+    [Fact]
+    public void ARunWithoutFramesCostsNothing() => Assert.Equal(0, new FrameCosts().Percentile(0.5));
+}
