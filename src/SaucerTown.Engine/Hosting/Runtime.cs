@@ -127,6 +127,19 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>The first running component of type T in wake order, or null; allocates nothing.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && component.IsActiveAndEnabled)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
     internal void Register(Component component)
     {
         components.Add(component);

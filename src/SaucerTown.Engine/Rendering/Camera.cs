@@ -34,14 +34,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>The first running camera of a runtime, or null.</summary>
-    public static Camera? Main(Runtime runtime)
-    {
-        foreach (var camera in runtime.FindAll<Camera>())
-        {
-            return camera;
-        }
-        return null;
-    }
+    public static Camera? Main(Runtime runtime) => runtime.FindFirst<Camera>();
 
     /// <summary>From camera space to clip space for a width-over-height aspect, depth from -1 (near) to 1 (far).</summary>
     public Matrix4x4 ProjectionMatrix(float aspect)

@@ -23,12 +23,5 @@ public sealed class Light : Component
     public Vector3 Direction => Vector3.Normalize(Transform.Forward);
 
     /// <summary>The first running light of a runtime, or null.</summary>
-    public static Light? Main(Runtime runtime)
-    {
-        foreach (var light in runtime.FindAll<Light>())
-        {
-            return light;
-        }
-        return null;
-    }
+    public static Light? Main(Runtime runtime) => runtime.FindFirst<Light>();
 }

@@ -140,7 +140,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>
         UpdateDelta();
     }
 
-    private ISaucerInput? Saucer => Runtime.FindAll<ISaucerInput>().FirstOrDefault();
+    private ISaucerInput? Saucer => Runtime.FindFirst<ISaucerInput>();
 
     private void Pay()
     {
@@ -158,7 +158,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>
         lastCheckCount = currBlocks;
     }
 
-    private int MoneyBonus => Runtime.FindAll<IMoneyBonus>().FirstOrDefault()?.moneyBonus ?? 1;
+    private int MoneyBonus => Runtime.FindFirst<IMoneyBonus>()?.moneyBonus ?? 1;
 
     private void CheckBonusLevelComplete(LevelSpawner spawner)
     {
@@ -187,7 +187,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>
         yield return RateUsRoutine();
         LevelSpawner.instance?.CompleteLvl(false);
         Saucer?.StopInput();
-        if (Runtime.FindAll<ILevelEndMenu>().FirstOrDefault() is { } menu)
+        if (Runtime.FindFirst<ILevelEndMenu>() is { } menu)
         {
             menu.Open();
             yield break;

@@ -177,7 +177,7 @@ public sealed class Upgrade : Component
 
     private void Subscribe()
     {
-        skins = Runtime.FindAll<ISkinSelection>().FirstOrDefault();
+        skins = Runtime.FindFirst<ISkinSelection>();
         if (skins is not null)
         {
             skins.onSelect += OnSkinSelect;

@@ -111,9 +111,9 @@ public sealed class GamePowerProgressController : SceneSingleton<GamePowerProgre
     }
 
     /// <summary>The saucer's blocks per second at its Power level; nothing fills the bar without a saucer.</summary>
-    private int BaseRate => Runtime.FindAll<ICollectionRate>().FirstOrDefault()?.currCollectCount ?? 0;
+    private int BaseRate => Runtime.FindFirst<ICollectionRate>()?.currCollectCount ?? 0;
 
-    private bool TownLocked => Runtime.FindAll<ITownLock>().FirstOrDefault()?.isInactive ?? false;
+    private bool TownLocked => Runtime.FindFirst<ITownLock>()?.isInactive ?? false;
 
     private void AddMul()
     {

@@ -58,7 +58,7 @@ public sealed class RateUsController : SceneSingleton<RateUsController>
     public void EnableMenu()
     {
         menu?.Open();
-        Runtime.FindAll<ISaucerInput>().FirstOrDefault()?.StopInput();
+        Runtime.FindFirst<ISaucerInput>()?.StopInput();
         isOnRating = true;
     }
 
