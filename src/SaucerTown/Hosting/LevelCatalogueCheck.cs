@@ -21,8 +21,44 @@ public static class LevelCatalogueCheck
             throw new ContentException(Shown, "$", "the level catalogue is missing");
         }
         using var document = Parse(path);
+        CheckShape(document.RootElement);
         Walk(document.RootElement, "", models);
     }
+
+    /// <summary>The spawner needs every world to hold a level and every level a building to follow.</summary>
+    private static void CheckShape(JsonElement root)
+    {
+        var worlds = Children(root);
+        if (worlds.Count == 0)
+        {
+            throw new ContentException(Shown, "Levels", "the catalogue holds no world");
+        }
+        foreach (var world in worlds)
+        {
+            var levels = Children(world);
+            if (levels.Count == 0)
+            {
+                throw new ContentException(Shown, $"Levels/{NameOf(world)}", "the world holds no level");
+            }
+            var bare = levels.FindIndex(level => !Children(level).Any(IsPlaceholder));
+            if (bare >= 0)
+            {
+                throw new ContentException(Shown, $"Levels/{NameOf(world)}/{NameOf(levels[bare])}", "the level has no building placeholder");
+            }
+        }
+    }
+
+    private static List<JsonElement> Children(JsonElement entry) =>
+        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array
+            ? [.. children.EnumerateArray()]
+            : [];
+
+    private static bool IsPlaceholder(JsonElement entry) =>
+        entry.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array
+        && components.EnumerateArray().Any(c => c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var t) && t.GetString() == "LevelBuilding");
+
+    private static string NameOf(JsonElement entry) =>
+        entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "?";
 
     private static JsonDocument Parse(string path)
     {

@@ -36,6 +36,20 @@ public sealed class BrokenContentTests : IDisposable
     }
 
     [Fact]
+    public void AWorldWithoutLevelsIsNamed()
+    {
+        var path = Path.Combine(content, "templates", "Levels.json");
+        var catalogue = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        catalogue["children"]![1]!["children"] = new System.Text.Json.Nodes.JsonArray();
+        File.WriteAllText(path, catalogue.ToJsonString());
+
+        var error = Assert.Throws<ContentException>(() => GameSession.Create(Options()));
+
+        Assert.Equal("content/templates/Levels.json: Levels/World2: the world holds no level", error.Message);
+    }
+
+    [Fact]
     public void AMissingCatalogueIsNamed()
     {
         File.Delete(Path.Combine(content, "templates", "Levels.json"));
