@@ -115,14 +115,15 @@ public sealed class Runtime
         ApplyDestructions();
     }
 
-    /// <summary>Every running component of type T in all loaded scenes, in wake order.</summary>
-    public IEnumerable<T> FindAll<T>() where T : class
+    /// <summary>Fills the list with every running component of type T, in wake order; the list is cleared first, so a reused list allocates nothing.</summary>
+    public void FindAll<T>(List<T> results) where T : class
     {
+        results.Clear();
         foreach (var component in components)
         {
             if (component is T match && component.IsActiveAndEnabled)
             {
-                yield return match;
+                results.Add(match);
             }
         }
     }

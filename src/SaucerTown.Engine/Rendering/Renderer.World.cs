@@ -13,7 +13,9 @@ public sealed partial class Renderer
 
     private readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
     private readonly Matrix4x4[] meshOffsets = new Matrix4x4[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly List<MeshRenderer> meshRenderers = [];
     private readonly List<MeshRenderer> translucent = [];
+    private readonly FarthestFirst farthestFirst = new();
     private Raylib_cs.Material material;
     private int lightDirectionLocation;
     private int lightColorLocation;
@@ -70,7 +72,8 @@ public sealed partial class Renderer
         // Our world is left-handed (+X right, +Y up, +Z forward), which mirrors raylib's winding on screen.
         Rlgl.SetCullFace(CullFront);
         translucent.Clear();
-        foreach (var renderer in runtime.FindAll<MeshRenderer>())
+        runtime.FindAll(meshRenderers);
+        foreach (var renderer in meshRenderers)
         {
             if (renderer.DrawColor.A < 1f)
             {
@@ -99,7 +102,8 @@ public sealed partial class Renderer
         {
             return;
         }
-        translucent.Sort((a, b) => Vector3.DistanceSquared(eye, b.Transform.Position).CompareTo(Vector3.DistanceSquared(eye, a.Transform.Position)));
+        farthestFirst.Eye = eye;
+        translucent.Sort(farthestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var renderer in translucent)
@@ -129,4 +133,13 @@ public sealed partial class Renderer
     private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
 
     private static Color Scale(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);
+
+    /// <summary>Orders meshes from the farthest from the eye to the nearest; one instance, so sorting allocates nothing.</summary>
+    private sealed class FarthestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye { get; set; }
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(Eye, b!.Transform.Position).CompareTo(Vector3.DistanceSquared(Eye, a!.Transform.Position));
+    }
 }

@@ -49,7 +49,12 @@ public sealed class PersistentServicesTests : IDisposable
         Assert.True(rig.Network.InterstitialUnit.HasListeners);
     }
 
-    private IEnumerable<Component> Live(Type type) => rig.Runtime.FindAll<Component>().Where(c => c.GetType() == type);
+    private IEnumerable<Component> Live(Type type)
+    {
+        var all = new List<Component>();
+        rig.Runtime.FindAll(all);
+        return all.Where(c => c.GetType() == type);
+    }
 
     private void Reload()
     {
