@@ -1,0 +1,134 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using BenchmarkDotNet.Attributes;
+using Raylib_cs;
+using SaucerTown.Actors;
+using SaucerTown.Bench.Frame;
+using SaucerTown.Blocks.Components;
+using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Transforms;
+using SaucerTown.Engine.Physics;
+using SaucerTown.Engine.Rendering;
+using SaucerTown.Hosting;
+using Camera = SaucerTown.Engine.Rendering.Camera;
+
+namespace SaucerTown.Bench.Drawing;
+
+/// <summary>
+/// One drawn frame of the game's largest level in a real 540 × 960 window (run under Xvfb where there is no
+/// display), standing and with 5 000 of its blocks' copies in flight: the game's renderer, against a bare raylib
+/// loop drawing every block of the frame as instanced cubes with the same shaders (the baseline). Frames per
+/// second = 1 / mean.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelDrawBenchmarks
+{
+    /// <summary>World 1, level 8: the level with the most blocks.</summary>
+    private const int LargestLevel = 8;
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private PlayingGame game = null!;
+    private GameRenderer renderer = null!;
+    private Mesh cube;
+    private Raylib_cs.Material material;
+    private Camera3D camera;
+    private Matrix4x4[] cubes = [];
+
+    [Params(0, 5_000)]
+    public int InFlight { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "level draw benchmark");
+        Raylib.SetTargetFPS(0);
+        game = new PlayingGame(LargestLevel);
+        UfoController.instance!.collectTime = 1e9f;
+        Launch(InFlight);
+        for (var i = 0; i < 5; i++)
+        {
+            game.Frame();
+        }
+        renderer = new GameRenderer(game.Session);
+        SetUpBareLoop();
+        Console.WriteLine($"// blocks drawn: {cubes.Length}");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Raylib.UnloadMesh(cube);
+        renderer.Dispose();
+        game.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareInstancedLoop()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.BeginMode3D(camera);
+        Raylib.DrawMeshInstanced(cube, material, cubes, cubes.Length);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark]
+    public void GameRenderer()
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(Width, Height);
+        Raylib.EndDrawing();
+    }
+
+    // Copies of the level's own blocks, captured over its middle, so they fly with the level's looks.
+    private void Launch(int count)
+    {
+        var manager = game.Session.Entities.EntityManager;
+        var blocks = new List<Entity>();
+        manager.CreateQuery(new QueryDesc().WithAll<BlockData, PhysicsCollider>()).ToEntityArray(blocks);
+        for (var i = 0; i < count; i++)
+        {
+            var copy = manager.Instantiate(blocks[i % blocks.Count]);
+            manager.RemoveComponent<PhysicsCollider>(copy);
+            var position = manager.GetComponent<Translation>(copy).Value;
+            manager.SetComponent(copy, new Translation(position + new Vector3(0f, 1f + i % 10 * 0.3f, 0f)));
+            manager.AddComponent(copy, new ColledtedBlock());
+        }
+    }
+
+    private void SetUpBareLoop()
+    {
+        var transforms = new List<Matrix4x4>();
+        var query = game.Session.Entities.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, LocalToWorld>());
+        foreach (var chunk in query.Chunks)
+        {
+            foreach (var matrix in chunk.GetReadOnlySpan<LocalToWorld>())
+            {
+                // raylib takes column-major matrices.
+                transforms.Add(Matrix4x4.Transpose(matrix.Value));
+            }
+        }
+        cubes = [.. transforms];
+        cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = Raylib.LoadShaderFromMemory(BlockShaders.InstancedVertex, BlockShaders.Fragment);
+        SetInstanceLocation(material.Shader, Raylib.GetShaderLocationAttrib(material.Shader, "instanceTransform"));
+        var view = Camera.Main(game.Runtime) ?? throw new InvalidOperationException("The level has no camera.");
+        var eye = view.Transform.Position;
+        camera = new Camera3D(eye, eye + Vector3.Transform(Vector3.UnitZ, view.Transform.Rotation),
+            Vector3.Transform(Vector3.UnitY, view.Transform.Rotation), view.FieldOfView, CameraProjection.Perspective);
+    }
+
+    // The shader's location table is a native array this project cannot index without unsafe code: read its
+    // address out of the struct and write the one slot raylib takes the per-instance transform from.
+    private static void SetInstanceLocation(Shader shader, int location)
+    {
+        var bytes = MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref shader, 1));
+        var table = MemoryMarshal.Read<nint>(bytes[IntPtr.Size..]);
+        Marshal.WriteInt32(table, (int)ShaderLocationIndex.MatrixModel * sizeof(int), location);
+    }
+}

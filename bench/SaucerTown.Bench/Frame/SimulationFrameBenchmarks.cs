@@ -1,0 +1,61 @@
+using BenchmarkDotNet.Attributes;
+using SaucerTown.Actors;
+using SaucerTown.Bench.Game;
+using SaucerTown.Bench.Physics;
+using SaucerTown.Blocks.Systems;
+using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Transforms;
+
+namespace SaucerTown.Bench.Frame;
+
+/// <summary>
+/// One simulation frame of an entity world carrying the game's systems (transforms, physics, the block systems,
+/// the beam) and its end-of-frame command playback: the standing 5 000-block town alone, and with 20 000 captured
+/// blocks in flight. The saucer is the one of a headless game in play; its flights are made long enough that no
+/// block arrives while the benchmark runs, so every frame flies all of them.
+/// </summary>
+[MemoryDiagnoser]
+public class SimulationFrameBenchmarks
+{
+    private PlayingGame game = null!;
+    private EntityWorld world = null!;
+    private EntityWorld flyingWorld = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        game = new PlayingGame();
+        UfoController.instance!.collectTime = 1e9f;
+        world = GameWorld(flying: 0);
+        flyingWorld = GameWorld(flying: 20_000);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        world.Dispose();
+        flyingWorld.Dispose();
+        game.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void StandingTown() => world.Update(PlayingGame.Step);
+
+    [Benchmark]
+    public void TwentyThousandInFlight() => flyingWorld.Update(PlayingGame.Step);
+
+    private static EntityWorld GameWorld(int flying)
+    {
+        var world = EntityTown.CreateWorld(out _);
+        world.AddSystem<TransformSystem>();
+        world.AddSystem<BlockComponentSystem>();
+        world.AddSystem<UfoSystem>();
+        BlockTown.AddStanding(world.EntityManager);
+        BlockTown.AddFlying(world.EntityManager, flying);
+        for (var i = 0; i < 5; i++)
+        {
+            world.Update(PlayingGame.Step);
+        }
+        return world;
+    }
+}
