@@ -13,6 +13,7 @@ WORLDS = [
     (["Farm", "House_3", "Camping", "House_2"], ["Haystack", "Fence", "Tree", "Car", "Bush"], 2),
 ]
 LEVELS_PER_WORLD = 8
+START_Z = -9.0
 BUILDING_SLOTS = [(0.0, 4.0), (-13.0, 5.0), (13.0, 5.0)]
 PROP_SLOTS = [(-7.0, -3.5), (7.0, -3.5), (-15.0, -4.0), (15.0, -4.0), (-3.5, -11.0), (3.5, -11.0),
               (-11.0, -11.5), (11.0, -11.5), (-19.0, 12.0), (19.0, 12.0)]
@@ -26,7 +27,7 @@ def placeholder(name, template, x, z, turn):
 def level(world, number, buildings, props, ground, rng):
     building_count = 1 + (number - 1) // 3          # 1, 1, 1, 2, 2, 2, 3, 3
     prop_count = min(len(PROP_SLOTS), 2 + number)    # 3 .. 10
-    children = [{"name": "Start", "position": [0, 0, -9]}]
+    children = [{"name": "Start", "position": [0, 0, START_Z]}]
     for i in range(prop_count):
         x, z = PROP_SLOTS[i]
         children.append(placeholder(f"Prop{i}", props[(i + number) % len(props)], x, z, rng.choice([0, 90, 180, 270])))
@@ -38,6 +39,9 @@ def level(world, number, buildings, props, ground, rng):
     # The saucer must reach every block: the borders hold every placeholder with room for its footprint.
     used = [BUILDING_SLOTS[slot] for slot in range(building_count)] + PROP_SLOTS[:prop_count]
     half_width = max(abs(x) for x, _ in used) + 5
+    # Footprints reach up to ~6 units from a slot (a turned car or the farm); the start point stays inside too.
+    low_z = min(min(z for _, z in used), START_Z) - 6
+    high_z = max(z for _, z in used) + 8
     return {
         "name": f"World{world}_Level{number}",
         "active": False,
@@ -47,7 +51,7 @@ def level(world, number, buildings, props, ground, rng):
             "worldNum": world,
             "groundID": ground,
             "bordersX": {"minVal": -half_width, "maxVal": half_width},
-            "bordersZ": {"minVal": -12, "maxVal": 12},
+            "bordersZ": {"minVal": low_z, "maxVal": high_z},
             "speedMul": 1.0,
             "heightPlus": 0.0,
             "rayRadiusMul": 1.0,

@@ -39,12 +39,22 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
 
     private const int SettleFrames = 90;
 
+    /// <summary>Frames without a block caught before the bot gives up on its target.</summary>
+    private const int PatienceFrames = 240;
+
+    /// <summary>How much a unit of height counts against a unit of distance when choosing the next block.</summary>
+    private const float HeightWeight = 4f;
+
     private EntityQuery? standing;
     private EntityWorld? queriedWorld;
     private int startedAt = -1;
     private int frame;
     private bool fingerDown;
 
+    private readonly HashSet<(int, int, int)> skipped = [];
+    private (int, int, int)? bestCell;
+    private int blocksLeft = -1;
+    private int lastProgressFrame;
     private int idleUntil;
     private bool levelCounted;
 
@@ -114,6 +124,7 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
         startedAt = -1;
         fingerDown = false;
         levelCounted = false;
+        skipped.Clear();
         if (playOn)
         {
             foreach (var upgrade in Upgrades)
@@ -215,13 +226,15 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
         // The joystick turns the drag by the camera's yaw; turn the wanted travel back to get the drag.
         var yaw = ufo.camTransform is null ? 0f : Angles.FromRotation(ufo.camTransform.Rotation).Y;
         var drag = Angles.TurnByYaw(offset / distance, -yaw);
-        var reach = DragReach * Math.Clamp(distance / SlowWithin, 0.25f, 1f);
+        // Never less than half a drag: a shorter one is lost in the joystick's dead zone.
+        var reach = DragReach * Math.Clamp(distance / SlowWithin, 0.5f, 1f);
         return new PointerSample(PressPoint + new Vector2(drag.X, drag.Z) * reach, true);
     }
 
     /// <summary>The ground position (x, z) of the standing block nearest the saucer, highest first among equals.</summary>
     private Vector2? NearestStandingBlock(Vector3 saucer)
     {
+        SkipTargetWithoutProgress();
         if (EntityWorld.Default is not { } world)
         {
             return null;
@@ -244,16 +257,41 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
                     continue;
                 }
                 var p = positions[i].Value;
-                var score = (p.X - saucer.X) * (p.X - saucer.X) + (p.Z - saucer.Z) * (p.Z - saucer.Z) - p.Y * 0.01f;
+                if (skipped.Contains(Cell(p)))
+                {
+                    continue;
+                }
+                // Highest first: a floor plane shields the slices below it until the slice above is cleared.
+                var score = (p.X - saucer.X) * (p.X - saucer.X) + (p.Z - saucer.Z) * (p.Z - saucer.Z) - p.Y * HeightWeight;
                 if (score < bestScore)
                 {
                     bestScore = score;
                     best = new Vector2(p.X, p.Z);
+                    bestCell = Cell(p);
                 }
             }
         }
         return best;
     }
+
+    /// <summary>A target hovered over for long with nothing caught is out of reach (shielded or beyond a border): skip it.</summary>
+    private void SkipTargetWithoutProgress()
+    {
+        var left = ProgressController.instance?.currBlocks ?? 0;
+        if (left != blocksLeft)
+        {
+            blocksLeft = left;
+            lastProgressFrame = frame;
+            return;
+        }
+        if (frame - lastProgressFrame > PatienceFrames && bestCell is { } cell)
+        {
+            skipped.Add(cell);
+            lastProgressFrame = frame;
+        }
+    }
+
+    private static (int, int, int) Cell(Vector3 p) => ((int)MathF.Round(p.X * 4f), (int)MathF.Round(p.Y * 4f), (int)MathF.Round(p.Z * 4f));
 
     private static PointerSample Click(string name) => new(default, false, ScriptedClick: name);
 }
