@@ -1,12 +1,14 @@
 using System.Numerics;
 using SaucerTown.Actors;
 using SaucerTown.Blocks.Components;
+using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Transforms;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Services;
 
 namespace SaucerTown.Hosting.Bot;
@@ -41,6 +43,12 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
 
     /// <summary>Frames without a block caught before the bot gives up on its target.</summary>
     private const int PatienceFrames = 240;
+
+    /// <summary>How many candidates a frame checks for being in sight from above.</summary>
+    private const int ReachChecksPerFrame = 8;
+
+    /// <summary>How far above a block the bot looks down to see whether anything covers it.</summary>
+    private const float LookDownFrom = 40f;
 
     /// <summary>How much a unit of height counts against a unit of distance when choosing the next block.</summary>
     private const float HeightWeight = 4f;
@@ -244,7 +252,26 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
             queriedWorld = world;
             standing = world.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, Translation>().WithNone<ColledtedBlock>());
         }
-        Vector2? best = null;
+        // A block a finger can see from above is worth flying to; one under a floor plane is not yet.
+        for (var attempt = 0; attempt < ReachChecksPerFrame; attempt++)
+        {
+            if (BestCandidate(saucer) is not { } best)
+            {
+                return null;
+            }
+            if (SeenFromAbove(world, best))
+            {
+                bestCell = Cell(best);
+                return new Vector2(best.X, best.Z);
+            }
+            skipped.Add(Cell(best));
+        }
+        return null;
+    }
+
+    private Vector3? BestCandidate(Vector3 saucer)
+    {
+        Vector3? best = null;
         var bestScore = float.MaxValue;
         foreach (var chunk in standing!.Chunks)
         {
@@ -261,18 +288,22 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
                 {
                     continue;
                 }
-                // Highest first: a floor plane shields the slices below it until the slice above is cleared.
+                // Highest first: the beam takes what lies on top.
                 var score = (p.X - saucer.X) * (p.X - saucer.X) + (p.Z - saucer.Z) * (p.Z - saucer.Z) - p.Y * HeightWeight;
                 if (score < bestScore)
                 {
                     bestScore = score;
-                    best = new Vector2(p.X, p.Z);
-                    bestCell = Cell(p);
+                    best = p;
                 }
             }
         }
         return best;
     }
+
+    private static bool SeenFromAbove(EntityWorld world, Vector3 block) =>
+        world.GetSystem<PhysicsSystem>() is not { } physics
+        || (physics.RayCast(block with { Y = block.Y + LookDownFrom }, -Vector3.UnitY, LookDownFrom * 2f, BlockCapture.ProbeFilter, out var hit, out _)
+            && world.EntityManager.HasComponent<BlockData>(hit));
 
     /// <summary>A target hovered over for long with nothing caught is out of reach (shielded or beyond a border): skip it.</summary>
     private void SkipTargetWithoutProgress()
