@@ -13,6 +13,10 @@ WORLDS = [
     (["Farm", "House_3", "Camping", "House_2"], ["Haystack", "Fence", "Tree", "Car", "Bush"], 2),
 ]
 LEVELS_PER_WORLD = 8
+# A level's slices are counted on the building placed last (the one the level follows), so only that one may be
+# a sliced building; the buildings beside it are whole.
+SLICED = {"House_2", "House_3"}
+WHOLE = ["House", "Camp", "Camping", "Farm"]
 START_Z = -9.0
 BUILDING_SLOTS = [(0.0, 4.0), (-13.0, 5.0), (13.0, 5.0)]
 PROP_SLOTS = [(-7.0, -3.5), (7.0, -3.5), (-15.0, -4.0), (15.0, -4.0), (-3.5, -11.0), (3.5, -11.0),
@@ -34,6 +38,8 @@ def level(world, number, buildings, props, ground, rng):
     # Side buildings first: the main building is placed last and is the one the level follows.
     for slot in range(building_count - 1, -1, -1):
         template = buildings[(number - 1 + slot) % len(buildings)]
+        if slot > 0 and template in SLICED:
+            template = WHOLE[(number + slot) % len(WHOLE)]
         x, z = BUILDING_SLOTS[slot]
         children.append(placeholder(f"Building{slot}", template, x, z, 180 if slot == 0 else rng.choice([90, 180, 270])))
     # The saucer must reach every block: the borders hold every placeholder with room for its footprint.

@@ -23,6 +23,7 @@ public static class LevelCatalogueCheck
         using var document = Parse(path);
         CheckShape(document.RootElement);
         Walk(document.RootElement, "", models);
+        CheckSlicedLast(document.RootElement, models);
     }
 
     /// <summary>The spawner needs every world to hold a level and every level a building to follow.</summary>
@@ -47,6 +48,31 @@ public static class LevelCatalogueCheck
             }
         }
     }
+
+    /// <summary>A level's slices are counted on the building placed last, so only that one may be sliced.</summary>
+    private static void CheckSlicedLast(JsonElement root, BlockModelLibrary models)
+    {
+        foreach (var world in Children(root))
+        {
+            foreach (var level in Children(world))
+            {
+                var placed = Children(level).Where(IsPlaceholder).ToList();
+                for (var i = 0; i < placed.Count - 1; i++)
+                {
+                    if (models.Find(TemplateOf(placed[i])) is { Sliced: true })
+                    {
+                        throw new ContentException(Shown, $"Levels/{NameOf(world)}/{NameOf(level)}/{NameOf(placed[i])}",
+                            $"the sliced building '{TemplateOf(placed[i])}' must be the level's last placeholder: slices are counted on the building placed last");
+                    }
+                }
+            }
+        }
+    }
+
+    private static string TemplateOf(JsonElement placeholder) =>
+        placeholder.GetProperty("components").EnumerateArray()
+            .First(c => c.TryGetProperty("type", out var t) && t.GetString() == "LevelBuilding")
+            .TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";
 
     private static List<JsonElement> Children(JsonElement entry) =>
         entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array

@@ -50,6 +50,23 @@ public sealed class BrokenContentTests : IDisposable
     }
 
     [Fact]
+    public void ASlicedBuildingBesideTheMainOneIsRefused()
+    {
+        var path = Path.Combine(content, "templates", "Levels.json");
+        var catalogue = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        // Level 8 of world 1 places three buildings; the first placed stands beside the main one.
+        var level = catalogue["children"]![0]!["children"]![7]!;
+        var firstBuilding = level["children"]!.AsArray().First(c => c!["name"]!.GetValue<string>().StartsWith("Building", StringComparison.Ordinal))!;
+        firstBuilding["components"]![0]!["name"] = "House_2";
+        File.WriteAllText(path, catalogue.ToJsonString());
+
+        var error = Assert.Throws<ContentException>(() => GameSession.Create(Options()));
+
+        Assert.StartsWith("content/templates/Levels.json: Levels/World1/World1_Level8/Building2: the sliced building 'House_2' must be the level's last placeholder", error.Message);
+    }
+
+    [Fact]
     public void AMissingCatalogueIsNamed()
     {
         File.Delete(Path.Combine(content, "templates", "Levels.json"));
