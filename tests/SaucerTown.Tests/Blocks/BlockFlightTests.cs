@@ -54,12 +54,17 @@ public sealed class BlockFlightTests
     [Fact]
     public void RotatingAboutAPointKeepsTheDistanceAndTurnsByTheAngle()
     {
-        var turned = BlockFlight.RotateAroundPoint(new Vector3(2f, 5f, 1f), new Vector3(1f, 5f, 1f), Vector3.UnitY, MathF.PI / 2f);
+        var turned = BlockFlight.RotateAroundVertical(new Vector3(2f, 5f, 1f), new Vector3(1f, 5f, 1f), MathF.PI / 2f);
 
         // A quarter turn about +Y takes +X to -Z in this left-handed world, as System.Numerics rotates.
         Assert.Equal(1f, turned.X, 5);
         Assert.Equal(5f, turned.Y, 5);
         Assert.Equal(0f, turned.Z, 5);
+        // The same turn as the quaternion about the up axis, at any angle.
+        var general = Vector3.Transform(new Vector3(1f, 0f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f));
+        var worked = BlockFlight.RotateAroundVertical(new Vector3(1f, 0f, 0.5f), Vector3.Zero, 0.7f);
+        Assert.Equal(general.X, worked.X, 5);
+        Assert.Equal(general.Z, worked.Z, 5);
     }
 
     /// <summary>Flies the block frame by frame (the first frame only sets up); returns the frame it arrived in.</summary>

@@ -43,7 +43,7 @@ public static class BlockFlight
         var z = u.Z + direction.Z * block.startDist * squeeze;
         var y = block.startPos.Y + share * (u.Y - block.startPos.Y);
         var spin = block.startSpeedMul * 5f * dt * (block.isDummy ? 1.5f : 1f);
-        var moved = RotateAroundPoint(new Vector3(x, y, z), new Vector3(u.X, y, u.Z), Vector3.UnitY, spin);
+        var moved = RotateAroundVertical(new Vector3(x, y, z), new Vector3(u.X, y, u.Z), spin);
         if (share > 1f || moved.Y >= u.Y)
         {
             block.toDestroy = true;
@@ -51,14 +51,14 @@ public static class BlockFlight
         return moved;
     }
 
-    /// <summary>A position turned by an angle (radians) about the line through a pivot along a unit axis.</summary>
-    public static Vector3 RotateAroundPoint(Vector3 position, Vector3 pivot, Vector3 axis, float angle)
+    /// <summary>
+    /// A position turned by an angle (radians) about the vertical line through a pivot: the quaternion turn about
+    /// the up axis worked out, one sine and one cosine, for the step that runs for every flying block.
+    /// </summary>
+    public static Vector3 RotateAroundVertical(Vector3 position, Vector3 pivot, float angle)
     {
-        var half = angle * 0.5f;
-        var q = axis * MathF.Sin(half);
-        var w = MathF.Cos(half);
+        var (sin, cos) = MathF.SinCos(angle);
         var v = position - pivot;
-        var t = 2f * Vector3.Cross(q, v);
-        return pivot + v + w * t + Vector3.Cross(q, t);
+        return pivot + new Vector3(v.X * cos + v.Z * sin, v.Y, v.Z * cos - v.X * sin);
     }
 }
