@@ -49,9 +49,6 @@ public sealed class Building : Component
     /// <summary>Raised with a particle id when that group's last block has been collected.</summary>
     public event Action<int>? ParticleGroupEmptied;
 
-    /// <summary>Raised with the floor plane removed when a slice is finished.</summary>
-    public event Action<FloorPlane>? SliceFinished;
-
     /// <summary>Slices already removed: a block with a greater slice id is not reached yet.</summary>
     public int RemovedSlices => startSlicesCount - slicePlanes.Count;
 
@@ -101,7 +98,6 @@ public sealed class Building : Component
         slicePlanes.RemoveAt(0);
         EntityWorld.Default?.EntityManager.DestroyEntity(plane.entity);
         plane.SceneObject.SetActive(false);
-        SliceFinished?.Invoke(plane);
     }
 
     /// <summary>Adds the active block objects under an object to <see cref="count"/>; the caller starts from 0.</summary>
