@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SaucerTown.Blocks.Components;
 
 namespace SaucerTown.Blocks.Systems;
@@ -27,38 +28,50 @@ public static class BlockFlight
     }
 
     /// <summary>One frame of flight; returns the new position and sets toDestroy once the block has arrived.</summary>
+    /// <remarks>
+    /// This runs for every flying block every frame, so it is written out on plain floats and inlined into the
+    /// flight job: the offset from the saucer's axis is scaled onto the ring and turned in place.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 Step(ref BlockData block, Vector3 position, in FlightTarget target)
     {
         var dt = target.DeltaTime;
-        block.collectTime += block.isDummy ? dt * 0.5f : dt;
-        var ring = block.isDummy ? 1.2f : 0.6f;
-        block.startDist += (target.Radius * ring - block.startDist) * 2f * dt;
-        var share = block.collectTime / target.CollectTime;
+        var isDummy = block.isDummy;
+        var time = block.collectTime += isDummy ? dt * 0.5f : dt;
+        var ring = isDummy ? 1.2f : 0.6f;
+        var distance = block.startDist += (target.Radius * ring - block.startDist) * 2f * dt;
+        var share = time / target.CollectTime;
         var u = target.CollectPoint;
-        var offset = new Vector3(position.X - u.X, 0f, position.Z - u.Z);
-        var lengthSquared = offset.LengthSquared();
-        var direction = lengthSquared > NoDirection ? offset / MathF.Sqrt(lengthSquared) : Vector3.Zero;
+        var dx = position.X - u.X;
+        var dz = position.Z - u.Z;
+        var lengthSquared = dx * dx + dz * dz;
         var squeeze = Math.Clamp((1f - share) * 10f, 0.5f, 1f);
-        var x = u.X + direction.X * block.startDist * squeeze;
-        var z = u.Z + direction.Z * block.startDist * squeeze;
+        var reach = lengthSquared > NoDirection ? distance * squeeze / MathF.Sqrt(lengthSquared) : 0f;
         var y = block.startPos.Y + share * (u.Y - block.startPos.Y);
-        var spin = block.startSpeedMul * 5f * dt * (block.isDummy ? 1.5f : 1f);
-        var moved = RotateAroundVertical(new Vector3(x, y, z), new Vector3(u.X, y, u.Z), spin);
-        if (share > 1f || moved.Y >= u.Y)
+        var spin = block.startSpeedMul * 5f * dt * (isDummy ? 1.5f : 1f);
+        var (x, z) = TurnAboutUp(dx * reach, dz * reach, spin);
+        if (share > 1f || y >= u.Y)
         {
             block.toDestroy = true;
         }
-        return moved;
+        return new Vector3(u.X + x, y, u.Z + z);
     }
 
     /// <summary>
-    /// A position turned by an angle (radians) about the vertical line through a pivot: the quaternion turn about
-    /// the up axis worked out, one sine and one cosine, for the step that runs for every flying block.
+    /// A position turned by an angle (radians) about the vertical line through a pivot, the way the quaternion
+    /// about the up axis turns it.
     /// </summary>
     public static Vector3 RotateAroundVertical(Vector3 position, Vector3 pivot, float angle)
     {
+        var (x, z) = TurnAboutUp(position.X - pivot.X, position.Z - pivot.Z, angle);
+        return new Vector3(pivot.X + x, position.Y, pivot.Z + z);
+    }
+
+    /// <summary>A horizontal offset turned about the up axis: the quaternion turn worked out, one sine and cosine.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (float X, float Z) TurnAboutUp(float x, float z, float angle)
+    {
         var (sin, cos) = MathF.SinCos(angle);
-        var v = position - pivot;
-        return pivot + new Vector3(v.X * cos + v.Z * sin, v.Y, v.Z * cos - v.X * sin);
+        return (x * cos + z * sin, z * cos - x * sin);
     }
 }
