@@ -23,7 +23,8 @@ namespace SaucerTown.Bench.Drawing;
 [MemoryDiagnoser]
 public class LevelDrawBenchmarks
 {
-    /// <summary>World 1, level 8: the level with the most blocks.</summary>
+    /// <summary>World 3, level 8: the level with the most blocks (4 850).</summary>
+    private const int LargestWorld = 3;
     private const int LargestLevel = 8;
     private const int Width = 540;
     private const int Height = 960;
@@ -44,7 +45,7 @@ public class LevelDrawBenchmarks
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "level draw benchmark");
         Raylib.SetTargetFPS(0);
-        game = new PlayingGame(LargestLevel);
+        game = new PlayingGame(LargestLevel, LargestWorld);
         UfoController.instance!.collectTime = 1e9f;
         Launch(InFlight);
         for (var i = 0; i < 5; i++)

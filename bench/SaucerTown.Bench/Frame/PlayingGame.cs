@@ -11,7 +11,7 @@ namespace SaucerTown.Bench.Frame;
 
 /// <summary>
 /// The whole game, headless, on the real content and a temporary data folder, brought to a level in play: consent
-/// accepted, the game scene loaded, the start control tapped and the opening animations finished.
+/// accepted, the game scene loaded and the whole level built, the start control tapped and the opening animations finished.
 /// </summary>
 internal sealed class PlayingGame : IDisposable
 {
@@ -19,12 +19,13 @@ internal sealed class PlayingGame : IDisposable
 
     private readonly string dataPath = Directory.CreateTempSubdirectory("saucertown-bench-").FullName;
 
-    public PlayingGame(int? startLevel = null, bool headless = true)
+    public PlayingGame(int? startLevel = null, int? startWorld = null, bool headless = true)
     {
-        Session = Launch(startLevel, headless);
+        Session = Launch(startLevel, startWorld, headless);
         FramesUntil(() => Runtime.Scenes.ActiveScene?.Find("Canvas/ConsentMenu") is { ActiveInHierarchy: true });
         Click("AcceptButton");
         FramesUntil(() => Runtime.Scenes.ActiveScene?.BuildIndex == SceneIndex.Game && GameController.instance is not null);
+        FramesUntil(() => LevelSpawner.instance is { spawned: true });
         Click("StartButton");
         for (var i = 0; i < 90; i++)
         {
@@ -68,7 +69,7 @@ internal sealed class PlayingGame : IDisposable
         }
     }
 
-    private GameSession Launch(int? startLevel, bool headless) => GameSession.Create(new GameSessionOptions
+    private GameSession Launch(int? startLevel, int? startWorld, bool headless) => GameSession.Create(new GameSessionOptions
     {
         ContentPath = ContentPath,
         DataPath = dataPath,
@@ -78,5 +79,6 @@ internal sealed class PlayingGame : IDisposable
         Headless = headless,
         AdNetwork = AdNetworkOptions.Deterministic,
         StartLevel = startLevel,
+        StartWorld = startWorld,
     });
 }
