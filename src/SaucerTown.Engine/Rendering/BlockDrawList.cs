@@ -13,8 +13,8 @@ public sealed class BlockDrawList
     private readonly Dictionary<Material, BlockInstanceBatch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<BlockInstanceBatch> activeBatches = [];
 
-    /// <summary>The sections by key.</summary>
-    public IReadOnlyCollection<BlockSection> Sections => sections.Values;
+    /// <summary>The sections by key (the collection itself, so a frame's walk over it allocates nothing).</summary>
+    public Dictionary<int, BlockSection>.ValueCollection Sections => sections.Values;
 
     /// <summary>The instance batches filled since the last <see cref="BeginInstances"/>.</summary>
     public IReadOnlyList<BlockInstanceBatch> Batches => activeBatches;

@@ -126,8 +126,10 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IDisposable
 
     private void DrawInstances()
     {
-        foreach (var batch in list.Batches)
+        var batches = list.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(batch.Material.Color);
             fixed (Matrix4x4* transforms = batch.Buffer)
             {

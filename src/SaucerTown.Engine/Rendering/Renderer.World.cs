@@ -103,7 +103,7 @@ public sealed partial class Renderer
             return;
         }
         farthestFirst.Eye = eye;
-        translucent.Sort(farthestFirst);
+        translucent.Sort(farthestFirst.Order);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var renderer in translucent)
@@ -134,12 +134,19 @@ public sealed partial class Renderer
 
     private static Color Scale(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);
 
-    /// <summary>Orders meshes from the farthest from the eye to the nearest; one instance, so sorting allocates nothing.</summary>
-    private sealed class FarthestFirst : IComparer<MeshRenderer>
+    /// <summary>
+    /// Orders meshes from the farthest from the eye to the nearest. The order is one delegate made once: sorting
+    /// through a comparer object would wrap it in a new delegate on every sort.
+    /// </summary>
+    private sealed class FarthestFirst
     {
+        public FarthestFirst() => Order = Compare;
+
         public Vector3 Eye { get; set; }
 
-        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
-            Vector3.DistanceSquared(Eye, b!.Transform.Position).CompareTo(Vector3.DistanceSquared(Eye, a!.Transform.Position));
+        public Comparison<MeshRenderer> Order { get; }
+
+        private int Compare(MeshRenderer a, MeshRenderer b) =>
+            Vector3.DistanceSquared(Eye, b.Transform.Position).CompareTo(Vector3.DistanceSquared(Eye, a.Transform.Position));
     }
 }
