@@ -36,7 +36,7 @@ internal static class BlockShaders
         {
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragColor = colDiffuse;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 
