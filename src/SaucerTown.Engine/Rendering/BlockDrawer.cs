@@ -5,37 +5,40 @@ namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
 /// Draws the blocks of a <see cref="BlockDrawList"/>: each standing section as one baked mesh (rebuilt when its
-/// revision changes), the moving blocks with one instanced draw per material.
+/// revision changes), the moving blocks gathered into a few large meshes each frame (a software rasteriser
+/// pays per draw far more than per face, and a block shows the eye only three faces anyway).
 /// </summary>
 public sealed unsafe class BlockDrawer : IWorldDrawer, IDisposable
 {
+    // raylib's vertex buffer slots of a mesh.
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
+    private const int ColorBuffer = 3;
+
+    /// <summary>A face's two triangles over its four corners.</summary>
+    private static readonly int[] FaceCorners = [0, 1, 2, 0, 2, 3];
+
     private readonly BlockDrawList list;
     private readonly BlockSectionGeometry geometry = new();
     private readonly Dictionary<int, (int Revision, Mesh Mesh, bool HasMesh)> baked = [];
     private readonly List<int> stale = [];
-    private readonly Mesh cube;
+    private readonly MovingBlockGeometry moving = new();
+    private readonly List<Mesh> movingMeshes = [];
     private Raylib_cs.Material bakedMaterial;
-    private Raylib_cs.Material instancedMaterial;
 
-    /// <summary>Creates the drawer's shaders and the cube mesh; call with the window open.</summary>
+    /// <summary>Creates the drawer's shader; call with the window open.</summary>
     public BlockDrawer(BlockDrawList list)
     {
         this.list = list;
-        cube = Raylib.GenMeshCube(1f, 1f, 1f);
         bakedMaterial = CreateMaterial(BlockShaders.BakedVertex);
-        instancedMaterial = CreateMaterial(BlockShaders.InstancedVertex);
-        // raylib passes the per-instance transform through the model-matrix attribute location.
-        instancedMaterial.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] =
-            Raylib.GetShaderLocationAttrib(instancedMaterial.Shader, "instanceTransform");
     }
 
     /// <inheritdoc />
     public void DrawWorld(in WorldView view)
     {
         SetLight(bakedMaterial.Shader, view);
-        SetLight(instancedMaterial.Shader, view);
         DrawSections();
-        DrawInstances();
+        DrawMoving(view.Eye);
     }
 
     /// <inheritdoc />
@@ -49,9 +52,12 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IDisposable
             }
         }
         baked.Clear();
-        Raylib.UnloadMesh(cube);
+        foreach (var mesh in movingMeshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+        movingMeshes.Clear();
         Raylib.UnloadMaterial(bakedMaterial);
-        Raylib.UnloadMaterial(instancedMaterial);
     }
 
     private void DrawSections()
@@ -124,18 +130,62 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IDisposable
         }
     }
 
-    private void DrawInstances()
+    private void DrawMoving(Vector3 eye)
     {
+        GatherMoving(eye);
+        // Each face is turned toward the eye, whichever way its corners wind: culling would drop the mirrored ones.
+        Rlgl.DisableBackfaceCulling();
+        for (var part = 0; part * MovingBlockGeometry.FacesPerMesh < moving.FaceCount; part++)
+        {
+            var first = part * MovingBlockGeometry.FacesPerMesh;
+            var faces = Math.Min(MovingBlockGeometry.FacesPerMesh, moving.FaceCount - first);
+            var mesh = MovingMesh(part);
+            Raylib.UpdateMeshBuffer(mesh, PositionBuffer, moving.Positions.Slice(first * 4, faces * 4), 0);
+            Raylib.UpdateMeshBuffer(mesh, NormalBuffer, moving.Normals.Slice(first * 4, faces * 4), 0);
+            Raylib.UpdateMeshBuffer(mesh, ColorBuffer, moving.Colors.Slice(first * 4, faces * 4), 0);
+            mesh.TriangleCount = faces * 2;
+            Raylib.DrawMesh(mesh, bakedMaterial, Matrix4x4.Identity);
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void GatherMoving(Vector3 eye)
+    {
+        moving.Clear();
         var batches = list.Batches;
         for (var i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
-            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(batch.Material.Color);
-            fixed (Matrix4x4* transforms = batch.Buffer)
+            foreach (ref readonly var transform in batch.Transforms)
             {
-                Raylib.DrawMeshInstanced(cube, instancedMaterial, transforms, batch.Count);
+                moving.Add(transform, batch.Material.Color, eye);
             }
         }
+    }
+
+    // The moving meshes are made once at full size, their corner order fixed, and refilled every frame.
+    private Mesh MovingMesh(int part)
+    {
+        while (movingMeshes.Count <= part)
+        {
+            var faces = MovingBlockGeometry.FacesPerMesh;
+            var mesh = new Mesh(faces * 4, faces * 2);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            var indices = mesh.IndicesAs<ushort>();
+            for (var face = 0; face < faces; face++)
+            {
+                for (var k = 0; k < FaceCorners.Length; k++)
+                {
+                    indices[face * FaceCorners.Length + k] = (ushort)(face * 4 + FaceCorners[k]);
+                }
+            }
+            Raylib.UploadMesh(ref mesh, true);
+            movingMeshes.Add(mesh);
+        }
+        return movingMeshes[part];
     }
 
     private static Raylib_cs.Material CreateMaterial(string vertexShader)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace SaucerTown.Engine.Rendering;
 
-/// <summary>The moving blocks of one material this frame: one instanced draw.</summary>
+/// <summary>The moving blocks of one material this frame.</summary>
 public sealed class BlockInstanceBatch(Material material)
 {
     private Matrix4x4[] transforms = new Matrix4x4[64];
@@ -13,10 +13,8 @@ public sealed class BlockInstanceBatch(Material material)
     /// <summary>How many transforms are in use.</summary>
     public int Count { get; internal set; }
 
-    /// <summary>The transforms in use, already transposed for the GPU (column vectors, as raylib takes them).</summary>
+    /// <summary>The blocks' transforms in use (row-vector convention, like every System.Numerics matrix).</summary>
     public ReadOnlySpan<Matrix4x4> Transforms => transforms.AsSpan(0, Count);
-
-    internal Matrix4x4[] Buffer => transforms;
 
     internal void Add(in Matrix4x4 transform)
     {
@@ -24,6 +22,6 @@ public sealed class BlockInstanceBatch(Material material)
         {
             Array.Resize(ref transforms, transforms.Length * 2);
         }
-        transforms[Count++] = Matrix4x4.Transpose(transform);
+        transforms[Count++] = transform;
     }
 }

@@ -90,7 +90,8 @@ public sealed class BlockSectionGeometry
         indices.Add((ushort)(first + 3));
     }
 
-    private static uint Pack(Color color) =>
+    /// <summary>A colour as four bytes, red first, the way the meshes take it per corner.</summary>
+    public static uint Pack(Color color) =>
         (uint)Byte(color.R) | ((uint)Byte(color.G) << 8) | ((uint)Byte(color.B) << 16) | ((uint)Byte(color.A) << 24);
 
     private static int Byte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);

@@ -1,8 +1,8 @@
 namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
-/// Shaders of the block drawer, lit like the rest of the scene (one sun, a sky-to-ground ambient): baked sections
-/// take their colour per vertex, instanced blocks per draw and their transform per instance.
+/// Shaders of the block drawer, lit like the rest of the scene (one sun, a sky-to-ground ambient): every block
+/// mesh, standing or moving, takes its colour per corner.
 /// </summary>
 internal static class BlockShaders
 {
@@ -20,23 +20,6 @@ internal static class BlockShaders
             fragNormal = normalize(mat3(matModel) * vertexNormal);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragColor = colDiffuse;
-            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 

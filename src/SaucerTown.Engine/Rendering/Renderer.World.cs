@@ -57,6 +57,7 @@ public sealed partial class Renderer
     {
         var light = Light.Main(runtime);
         var view = new WorldView(
+            camera.Transform.Position,
             camera.ViewMatrix,
             camera.ProjectionMatrix(aspect),
             light?.Direction ?? DefaultLightDirection,
