@@ -17,7 +17,7 @@ namespace SaucerTown.Bench.Drawing;
 /// <summary>
 /// One drawn frame of the game's largest level in a real 540 × 960 window (run under Xvfb where there is no
 /// display), standing and with 5 000 of its blocks' copies in flight: the game's renderer, against a bare raylib
-/// loop drawing every block of the frame as instanced cubes with the same shaders (the baseline). Frames per
+/// loop drawing every block of the frame as instanced cubes lit the same way (the baseline). Frames per
 /// second = 1 / mean.
 /// </summary>
 [MemoryDiagnoser]
@@ -28,6 +28,24 @@ public class LevelDrawBenchmarks
     private const int LargestLevel = 8;
     private const int Width = 540;
     private const int Height = 960;
+
+    /// <summary>The bare loop's plain instanced shader: every corner of a whole cube, lit like the game's blocks.</summary>
+    private const string WholeCubeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = colDiffuse;
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
 
     private PlayingGame game = null!;
     private GameRenderer renderer = null!;
@@ -116,7 +134,7 @@ public class LevelDrawBenchmarks
         cubes = [.. transforms];
         cube = Raylib.GenMeshCube(1f, 1f, 1f);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = Raylib.LoadShaderFromMemory(BlockShaders.InstancedVertex, BlockShaders.Fragment);
+        material.Shader = Raylib.LoadShaderFromMemory(WholeCubeVertex, BlockShaders.Fragment);
         SetInstanceLocation(material.Shader, Raylib.GetShaderLocationAttrib(material.Shader, "instanceTransform"));
         var view = Camera.Main(game.Runtime) ?? throw new InvalidOperationException("The level has no camera.");
         var eye = view.Transform.Position;
