@@ -11,7 +11,8 @@ namespace SaucerTown.Bench.Rendering;
 
 /// <summary>
 /// One frame of a 5 000-block town in a real 540 × 960 window (run under Xvfb where there is no display): the
-/// standing town baked per building, and the same cubes all drawn as instances. Frames per second = 1 / mean.
+/// standing town baked per building, and the same cubes all drawn as moving blocks (their faces toward the eye
+/// gathered afresh). Frames per second = 1 / mean.
 /// </summary>
 [MemoryDiagnoser]
 public class TownDrawBenchmarks
@@ -26,7 +27,7 @@ public class TownDrawBenchmarks
     private BlockDrawList list = null!;
 
     [Params(false, true)]
-    public bool Instanced { get; set; }
+    public bool AllMoving { get; set; }
 
     [GlobalSetup]
     public void OpenWindow()
@@ -83,7 +84,7 @@ public class TownDrawBenchmarks
                 for (var column = 0; column < Side; column++)
                 {
                     var look = (layer + row + column) % palette.Length;
-                    if (Instanced)
+                    if (AllMoving)
                     {
                         var centre = new Vector3(column, layer + 0.5f, row) * BlockSize;
                         list.AddInstance(materials[look], Matrix4x4.CreateScale(BlockSize) * Matrix4x4.CreateTranslation(centre));
