@@ -49,8 +49,15 @@ public static class GameReport
                 ["median"] = Math.Round(session.SimulationCosts.Percentile(0.5), 3),
                 ["p99"] = Math.Round(session.SimulationCosts.Percentile(0.99), 3),
             },
+            ["startupMs"] = new Dictionary<string, double?>
+            {
+                ["toLoadingScene"] = Milliseconds(session.LoadingSceneStartup),
+                ["toGameScene"] = Milliseconds(session.GameSceneStartup),
+            },
         };
     }
+
+    private static double? Milliseconds(TimeSpan? time) => time is { } t ? Math.Round(t.TotalMilliseconds) : null;
 
     private static Dictionary<string, object> Upgrades()
     {

@@ -81,6 +81,15 @@ public sealed class GameSession : IDisposable
     /// <summary>The overall level number the run's first game scene started on (after any jump), or null before.</summary>
     public int? FirstLevel { get; private set; }
 
+    /// <summary>From the start of the process to the first frame of the loading scene, or null before.</summary>
+    public TimeSpan? LoadingSceneStartup { get; private set; }
+
+    /// <summary>
+    /// From the start of the process to the first frame of the game scene, or null before: it includes the loading
+    /// scene's half-second wait and however long the consent question stood open.
+    /// </summary>
+    public TimeSpan? GameSceneStartup { get; private set; }
+
     /// <summary>Levels finished in this run: how far the stored level number moved since the first game scene.</summary>
     public int FinishedLevels => FirstLevel is { } first ? Runtime.Settings.GetInt(LevelSpawner.TotalLvlKey, 1) - first : 0;
 
@@ -202,10 +211,21 @@ public sealed class GameSession : IDisposable
 
     private void NoteFirstLevel(Engine.Scenes.Scene scene)
     {
+        if (scene.BuildIndex == SceneIndex.Loading && LoadingSceneStartup is null)
+        {
+            LoadingSceneStartup = SinceProcessStart();
+        }
         if (scene.BuildIndex == SceneIndex.Game && FirstLevel is null)
         {
             FirstLevel = Runtime.Settings.GetInt(LevelSpawner.TotalLvlKey, 1);
+            GameSceneStartup = SinceProcessStart();
         }
+    }
+
+    private static TimeSpan SinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
     }
 
     private T Own<T>(T disposable) where T : IDisposable
