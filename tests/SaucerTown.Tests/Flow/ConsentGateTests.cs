@@ -23,8 +23,11 @@ public sealed class ConsentGateTests
         Assert.True(game.Session.AdNetwork.HasUserConsent);
         game.Frames(FramesToGameScene - 1);
         Assert.Equal(SceneIndex.Loading, game.Scene);
+        Assert.Null(game.Session.GameSceneStartup);
         game.Frames(1);
         Assert.Equal(SceneIndex.Game, game.Scene);
+        // The start-up stamps are taken when each scene's first frame begins, the loading scene's first.
+        Assert.True(game.Session.GameSceneStartup > game.Session.LoadingSceneStartup);
     }
 
     [Theory]
