@@ -48,7 +48,18 @@ public sealed partial class EntityWorld
     }
 
     /// <summary>The system of type T, or null.</summary>
-    public T? GetSystem<T>() where T : EntitySystem => added.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : EntitySystem
+    {
+        // Game code asks for systems every frame: a plain loop, no query object.
+        foreach (var system in added)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The system of type T, added first if the world has none.</summary>
     public T GetOrAddSystem<T>() where T : EntitySystem, new() => GetSystem<T>() ?? AddSystem<T>();

@@ -77,35 +77,36 @@ public sealed class Runtime
     /// <summary>Runs one frame of the given real length, in the order of <see cref="FramePhase"/>.</summary>
     public void Step(float realSeconds, PointerSample input)
     {
-        var watch = Stopwatch.StartNew();
+        // Timestamps rather than a stopwatch object: a frame allocates nothing.
+        var phaseStart = Stopwatch.GetTimestamp();
         Scenes.ApplyPending();
         Time.Advance(realSeconds);
-        EndPhase(FramePhase.SceneChanges, watch);
+        EndPhase(FramePhase.SceneChanges, ref phaseStart);
 
         Input.Feed(input);
         RunHandlers(FramePhase.Input);
-        EndPhase(FramePhase.Input, watch);
+        EndPhase(FramePhase.Input, ref phaseStart);
 
         StartPending();
         ForEachRunning(static c => c.Update());
         RunHandlers(FramePhase.Update);
-        EndPhase(FramePhase.Update, watch);
+        EndPhase(FramePhase.Update, ref phaseStart);
 
         Routines.RunFrameWaits();
         RunHandlers(FramePhase.Routines);
-        EndPhase(FramePhase.Routines, watch);
+        EndPhase(FramePhase.Routines, ref phaseStart);
 
         RunHandlers(FramePhase.Simulation);
-        EndPhase(FramePhase.Simulation, watch);
+        EndPhase(FramePhase.Simulation, ref phaseStart);
 
         ForEachRunning(static c => c.LateUpdate());
         RunHandlers(FramePhase.LateUpdate);
-        EndPhase(FramePhase.LateUpdate, watch);
+        EndPhase(FramePhase.LateUpdate, ref phaseStart);
 
         Routines.RunEndOfFrameWaits();
         RunHandlers(FramePhase.EndOfFrame);
         ApplyDestructions();
-        EndPhase(FramePhase.EndOfFrame, watch);
+        EndPhase(FramePhase.EndOfFrame, ref phaseStart);
     }
 
     /// <summary>Destroys every scene and kept object, as when the app closes.</summary>
@@ -218,9 +219,10 @@ public sealed class Runtime
         }
     }
 
-    private void EndPhase(FramePhase phase, Stopwatch watch)
+    private void EndPhase(FramePhase phase, ref long phaseStart)
     {
-        phaseMilliseconds[(int)phase] = watch.Elapsed.TotalMilliseconds;
-        watch.Restart();
+        var now = Stopwatch.GetTimestamp();
+        phaseMilliseconds[(int)phase] = Stopwatch.GetElapsedTime(phaseStart, now).TotalMilliseconds;
+        phaseStart = now;
     }
 }

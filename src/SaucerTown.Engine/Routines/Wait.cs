@@ -16,11 +16,11 @@ public abstract class Wait
     {
     }
 
-    /// <summary>Resume after this many seconds of game time (scaled by the time scale).</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, scaled: true);
+    /// <summary>Resume after this many seconds of game time (scaled by the time scale); a looping routine keeps one and yields it again.</summary>
+    public static SecondsWait Seconds(float seconds) => new(seconds, scaled: true);
 
-    /// <summary>Resume after this many seconds of real time (ignoring the time scale).</summary>
-    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, scaled: false);
+    /// <summary>Resume after this many seconds of real time (ignoring the time scale); a looping routine keeps one and yields it again.</summary>
+    public static SecondsWait RealSeconds(float seconds) => new(seconds, scaled: false);
 
     /// <summary>Resume in the first frame, from the next one on, in which the condition holds.</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
@@ -29,13 +29,6 @@ public abstract class Wait
 internal sealed class FrameWait : Wait;
 
 internal sealed class EndOfFrameWait : Wait;
-
-internal sealed class SecondsWait(float seconds, bool scaled) : Wait
-{
-    public float Duration { get; } = seconds;
-
-    public bool Scaled { get; } = scaled;
-}
 
 internal sealed class UntilWait(Func<bool> condition) : Wait
 {

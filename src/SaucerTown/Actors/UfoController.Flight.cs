@@ -39,6 +39,7 @@ public sealed partial class UfoController
 
     private IEnumerator RaycastTopBlockRoutine()
     {
+        var pause = Wait.Seconds(HeightProbeInterval);
         while (true)
         {
             if (LevelSpawner.instance is not { spawned: true })
@@ -47,7 +48,7 @@ public sealed partial class UfoController
                 continue;
             }
             RayCaastTopBlock();
-            yield return Wait.Seconds(HeightProbeInterval);
+            yield return pause;
         }
     }
 

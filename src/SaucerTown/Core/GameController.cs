@@ -102,15 +102,26 @@ public sealed class GameController : SceneSingleton<GameController>
 
     private IEnumerator FPSRoutine()
     {
+        var pause = Wait.Seconds(fpsInterval);
+        // The label is made again only when the number shown changes: a steady frame rate costs no new text.
+        var shown = float.NaN;
+        var label = "";
         while (true)
         {
             if (fpsText is not null)
             {
                 // Real frame time: while an advertisement pauses the game the scaled step is 0.
                 var step = Runtime.Time.UnscaledDeltaTime;
-                fpsText.Value = step > 0f ? $"fps {MathF.Round(1f / step):0}" : "fps 0";
+                var fps = step > 0f ? MathF.Round(1f / step) : 0f;
+                if (fps != shown)
+                {
+                    shown = fps;
+                    label = $"fps {fps:0}";
+                }
+                fpsText.Value = label;
             }
-            yield return Wait.Seconds(fpsInterval);
+            pause.Duration = fpsInterval;
+            yield return pause;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using SaucerTown.Engine.Routines;
 
 namespace SaucerTown.Engine.Tests.Routines;
@@ -47,6 +48,28 @@ public sealed class RoutineTests
 
         Assert.Equal(3, runner.Marks.Count);
         Assert.StartsWith("after0", runner.Marks[2]);
+    }
+
+    [Fact]
+    public void AKeptSecondsWaitYieldedAgainPausesFromEachYieldForItsCurrentDuration()
+    {
+        var pause = Wait.Seconds(0.5f);
+        runner.StartRoutine("Test", PauseTwice());
+        var started = engine.Runtime.Time.FrameCount;
+
+        engine.Frames(45);
+
+        Assert.Equal([$"begin@{started}", $"first@{started + 30}", $"second@{started + 45}"], runner.Marks);
+
+        IEnumerator PauseTwice()
+        {
+            runner.Mark("begin");
+            yield return pause;
+            runner.Mark("first");
+            pause.Duration = 0.25f;
+            yield return pause;
+            runner.Mark("second");
+        }
     }
 
     [Fact]

@@ -21,5 +21,17 @@ public sealed class FrameCostsTests
     }
 
     [Fact]
+    public void CostsAreKeptToTheMicrosecondOnBothSidesOfTheSlowFrameLimit()
+    {
+        var costs = new FrameCosts();
+        foreach (var value in new[] { 1.2344, 1.2346, 65.4321, 250.0004 })
+        {
+            costs.Add(value);
+        }
+
+        Assert.Equal([1.234, 1.235, 65.432, 250.0004], new[] { 0.25, 0.5, 0.75, 1.0 }.Select(costs.Percentile));
+    }
+
+    [Fact]
     public void ARunWithoutFramesCostsNothing() => Assert.Equal(0, new FrameCosts().Percentile(0.5));
 }
