@@ -58,7 +58,7 @@ public sealed class UiPainter : IGlyphMetrics
         DrawText(plainRun, rect, size, color, alignment, bold);
     }
 
-    /// <summary>Draws parsed rich text (see <see cref="RichText.Parse"/>) in a rectangle, wrapping at spaces.</summary>
+    /// <summary>Draws parsed rich text (see <see cref="RichText.Parse(string)"/>) in a rectangle, wrapping at spaces.</summary>
     public void DrawText(IReadOnlyList<TextRun> runs, Rect rect, float size, Color color, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false) =>
         DrawLaidOut(runs, rect, new TextStyle(size, color, bold, alignment), 1f, Color.White);
 

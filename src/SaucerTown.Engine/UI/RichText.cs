@@ -12,10 +12,24 @@ namespace SaucerTown.Engine.UI;
 /// </summary>
 public static class RichText
 {
+    // Labels change while the level is played (the wallet with every block paid), so the parser's working lists
+    // are kept from one text to the next.
+    [ThreadStatic]
+    private static Parser? shared;
+
     /// <summary>The runs of a rich text, in reading order; neighbouring runs always differ in style.</summary>
     public static TextRun[] Parse(string text)
     {
-        var parser = new Parser();
+        var runs = new List<TextRun>();
+        Parse(text, runs);
+        return [.. runs];
+    }
+
+    /// <summary>Replaces the list's contents with the runs of a rich text, so that a kept list is reused.</summary>
+    public static void Parse(string text, List<TextRun> runs)
+    {
+        var parser = shared ??= new Parser();
+        parser.Begin(runs);
         var i = 0;
         while (i < text.Length)
         {
@@ -28,19 +42,36 @@ public static class RichText
             parser.Append(text[i]);
             i++;
         }
-        return parser.Finish();
+        parser.Finish();
     }
 
-    /// <summary>Plain text as a single run, for texts that must not interpret tags (typed input).</summary>
-    public static TextRun[] Plain(string text) => text.Length == 0 ? [] : [new TextRun(text)];
+    /// <summary>Replaces the list's contents with plain text as a single run, for texts that must not interpret tags (typed input).</summary>
+    public static void Plain(string text, List<TextRun> runs)
+    {
+        runs.Clear();
+        if (text.Length > 0)
+        {
+            runs.Add(new TextRun(text));
+        }
+    }
 
     private sealed class Parser
     {
-        private readonly List<TextRun> runs = [];
+        private List<TextRun> runs = [];
         private readonly StringBuilder pending = new();
         private readonly Stack<Color> colors = new();
         private readonly Stack<(float? Size, float Scale)> sizes = new();
         private int boldDepth;
+
+        public void Begin(List<TextRun> target)
+        {
+            runs = target;
+            runs.Clear();
+            pending.Clear();
+            colors.Clear();
+            sizes.Clear();
+            boldDepth = 0;
+        }
 
         public void Append(char character) => pending.Append(character);
 
@@ -87,11 +118,7 @@ public static class RichText
             return false;
         }
 
-        public TextRun[] Finish()
-        {
-            Flush();
-            return [.. runs];
-        }
+        public void Finish() => Flush();
 
         private void Flush()
         {

@@ -7,6 +7,7 @@ namespace SaucerTown.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
+    private readonly List<TextRun> runs = [];
     private string value = string.Empty;
     private bool richText = true;
     private float fontSize = 48f;
@@ -25,7 +26,7 @@ public sealed class Text : Graphic
                 return;
             }
             this.value = value ?? string.Empty;
-            Runs = Parse();
+            Parse();
         }
     }
 
@@ -38,7 +39,7 @@ public sealed class Text : Graphic
             if (value != richText)
             {
                 richText = value;
-                Runs = Parse();
+                Parse();
             }
         }
     }
@@ -63,9 +64,19 @@ public sealed class Text : Graphic
     public float LineSpacing { get; set; } = 1.1f;
 
     /// <summary>The parsed runs of the current value.</summary>
-    public IReadOnlyList<TextRun> Runs { get; private set; } = [];
+    public IReadOnlyList<TextRun> Runs => runs;
 
     internal TextStyle Style(float scale) => new(FontSize * scale, Color, Bold, Alignment, WordWrap, LineSpacing);
 
-    private TextRun[] Parse() => richText ? UI.RichText.Parse(value) : UI.RichText.Plain(value);
+    private void Parse()
+    {
+        if (richText)
+        {
+            UI.RichText.Parse(value, runs);
+        }
+        else
+        {
+            UI.RichText.Plain(value, runs);
+        }
+    }
 }

@@ -31,4 +31,15 @@ public sealed class RichTextTests
     {
         Assert.Equal(expected, RichText.Parse(text));
     }
+
+    [Fact]
+    public void AReusedListHoldsOnlyTheNewTextAndNoStyleLeftOpenByTheLastOne()
+    {
+        var runs = new List<TextRun>();
+
+        RichText.Parse("<b><color=#FFD800><size=40>left open", runs);
+        RichText.Parse("plain", runs);
+
+        Assert.Equal([new TextRun("plain")], runs);
+    }
 }
