@@ -22,6 +22,8 @@ public sealed class MoneyController : SceneSingleton<MoneyController>
     public BigInteger money;
 
     private LevelSpawner? spawner;
+    private string key = string.Empty;
+    private int keyWorld;
 
     public event Action<BigInteger>? onMoneyAdd;
 
@@ -79,7 +81,20 @@ public sealed class MoneyController : SceneSingleton<MoneyController>
         base.OnDestroy();
     }
 
-    private static string Key => KeyPrefix + (LevelSpawner.instance?.world ?? 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The current world's key, made again only when the world changes: money is saved with every block paid.</summary>
+    private string Key
+    {
+        get
+        {
+            var world = LevelSpawner.instance?.world ?? 1;
+            if (world != keyWorld || key.Length == 0)
+            {
+                key = KeyPrefix + world.ToString(CultureInfo.InvariantCulture);
+                keyWorld = world;
+            }
+            return key;
+        }
+    }
 
     private void LoadMoney() => money = StoredAmount.Load(Runtime, Key, startMoneyValue);
 

@@ -68,10 +68,12 @@ public static class StringFormats
     /// <summary>Below 100 coins: the amount in coins rounded half away from zero to one decimal, without a trailing ".0".</summary>
     private static string FormatCoinsWithOneDecimal(int hundredths)
     {
+        // The wallet shows this form with every block paid early in a world: one string, no pieces to join.
         var tenths = (hundredths + 5) / 10;
-        var whole = (tenths / 10).ToString(Invariant);
         var decimalDigit = tenths % 10;
-        return decimalDigit == 0 ? whole : whole + "." + decimalDigit.ToString(Invariant);
+        return decimalDigit == 0
+            ? (tenths / 10).ToString(Invariant)
+            : string.Create(Invariant, $"{tenths / 10}.{decimalDigit}");
     }
 
     /// <summary>The leading digits of a whole number with the suffix of its thousands group, or in e-notation past the last suffix.</summary>
