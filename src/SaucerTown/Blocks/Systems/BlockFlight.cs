@@ -16,6 +16,8 @@ public static class BlockFlight
     private const float NoDirection = 1.1754944e-38f;
 
     /// <summary>Sets up the flight in the block's first frame with the tag; the block does not move in that frame.</summary>
+    /// <remarks>Kept out of the flight job's loop: it runs once per block, and inlined it costs the loop registers.</remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Begin(ref BlockData block, Vector3 position, Vector3 collectPoint, ref BlockRandom random)
     {
         block.updated = true;
