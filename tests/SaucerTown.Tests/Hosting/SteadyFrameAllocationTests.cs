@@ -1,20 +1,20 @@
 using SaucerTown.Core;
+using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
-using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Hosting;
 
 /// <summary>
-/// A frame in the steady state makes no garbage, so the collector never pauses play. Bytes are counted on every
-/// thread (the block jobs run on the pool); the quietest of a few windows is taken, because the pool itself may
-/// now and then start a thread, while a frame that allocates fails every window.
+/// A frame in the steady state makes no garbage, so the collector never pauses play. Bytes are counted on the
+/// test's thread alone, with the block jobs run on it too, so that no other work of the process can blur the
+/// figure (the frame benchmark counts the jobs on the pool's threads).
 /// </summary>
 public sealed class SteadyFrameAllocationTests
 {
-    private const int WindowFrames = 120;
-    private const int Windows = 3;
+    private const int WarmUpFrames = 120;
+    private const int MeasuredFrames = 120;
 
     [Fact]
     public void AFrameOfTheGameInTheMiddleOfALevelAllocatesNothing()
@@ -24,8 +24,9 @@ public sealed class SteadyFrameAllocationTests
         game.FramesUntil(() => LevelSpawner.instance is { spawned: true });
         game.StartLevel();
         game.Frames(300);
+        EntityWorld.Default!.Jobs.RunInline = true;
 
-        Assert.Equal(0, QuietestWindow(() => game.Runtime.Step(GameFixture.Step, default)));
+        Assert.Equal(0, BytesPerRun(() => game.Runtime.Step(GameFixture.Step, default)));
     }
 
     [Fact]
@@ -37,7 +38,7 @@ public sealed class SteadyFrameAllocationTests
         runtime.Scenes.LoadScene(0);
         try
         {
-            Assert.Equal(0, QuietestWindow(() => runtime.Step(GameFixture.Step, default)));
+            Assert.Equal(0, BytesPerRun(() => runtime.Step(GameFixture.Step, default)));
         }
         finally
         {
@@ -45,22 +46,17 @@ public sealed class SteadyFrameAllocationTests
         }
     }
 
-    private static long QuietestWindow(Action frame)
+    private static long BytesPerRun(Action frame)
     {
-        for (var i = 0; i < WindowFrames; i++)
+        for (var i = 0; i < WarmUpFrames; i++)
         {
             frame();
         }
-        var quietest = long.MaxValue;
-        for (var window = 0; window < Windows; window++)
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
         {
-            var before = GC.GetTotalAllocatedBytes(precise: true);
-            for (var i = 0; i < WindowFrames; i++)
-            {
-                frame();
-            }
-            quietest = Math.Min(quietest, GC.GetTotalAllocatedBytes(precise: true) - before);
+            frame();
         }
-        return quietest;
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
