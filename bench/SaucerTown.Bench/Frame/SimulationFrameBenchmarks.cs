@@ -12,9 +12,10 @@ namespace SaucerTown.Bench.Frame;
 /// One simulation frame of an entity world carrying the game's systems (transforms, physics, the block systems,
 /// the beam) and its end-of-frame command playback: the standing 5 000-block town alone, and with 20 000 captured
 /// blocks in flight. The saucer is the one of a headless game in play; its flights are made long enough that no
-/// block arrives while the benchmark runs, so every frame flies all of them.
+/// block arrives while the benchmark runs, so every frame flies all of them. The frame's target is a median.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SimulationFrameBenchmarks
 {
     private PlayingGame game = null!;
