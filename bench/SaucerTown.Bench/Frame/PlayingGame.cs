@@ -1,11 +1,9 @@
-using SaucerTown.Ads;
 using SaucerTown.Core;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Hosting;
-using SaucerTown.UI;
 
 namespace SaucerTown.Bench.Frame;
 
@@ -44,15 +42,7 @@ internal sealed class PlayingGame : IDisposable
     public void Dispose()
     {
         Session.Dispose();
-        ClearClassFlags();
         Directory.Delete(dataPath, recursive: true);
-    }
-
-    /// <summary>The class-wide flags a run may leave behind for the next one in the same process.</summary>
-    public static void ClearClassFlags()
-    {
-        ClickableButton.pressed = false;
-        AdsController.onRV = false;
     }
 
     private void Click(string name) => Runtime.Step(Step, new PointerSample(default, false, ScriptedClick: name));

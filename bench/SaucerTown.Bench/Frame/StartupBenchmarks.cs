@@ -48,7 +48,6 @@ public class StartupBenchmarks
         }
         Console.WriteLine($"// start-up: {clock.Elapsed.TotalMilliseconds:F0} ms, {frames} frames");
         session.Dispose();
-        PlayingGame.ClearClassFlags();
         Directory.Delete(data, recursive: true);
     }
 }

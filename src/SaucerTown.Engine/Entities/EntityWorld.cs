@@ -6,9 +6,9 @@ using SaucerTown.Engine.Hosting;
 namespace SaucerTown.Engine.Entities;
 
 /// <summary>
-/// An entity world: its entities, jobs, systems, end-of-simulation buffer and scene-object conversion. The game
-/// keeps one for the whole run (<see cref="Default"/>); entities do not belong to scenes, so a scene reload
-/// must destroy them itself.
+/// An entity world: its entities, jobs, systems, end-of-simulation buffer and scene-object conversion. A runtime
+/// reaches the world installed in it as a service; entities do not belong to scenes, so a scene reload must destroy
+/// them itself.
 /// </summary>
 public sealed partial class EntityWorld : IDisposable
 {
@@ -27,9 +27,6 @@ public sealed partial class EntityWorld : IDisposable
         RebuildTimings();
     }
 
-    /// <summary>The default world, or null before one is made or set.</summary>
-    public static EntityWorld? Default { get; set; }
-
     /// <summary>The world's name, for logs.</summary>
     public string Name { get; }
 
@@ -47,9 +44,6 @@ public sealed partial class EntityWorld : IDisposable
 
     /// <summary>The game seconds handed to the current (or last) update.</summary>
     public float DeltaTime { get; private set; }
-
-    /// <summary>The default world, made first if there is none.</summary>
-    public static EntityWorld GetOrCreateDefault() => Default ??= new EntityWorld();
 
     /// <summary>Runs <see cref="Update"/> in every frame's simulation phase with the frame's game seconds, and makes the world a service of the runtime.</summary>
     public void Install(Runtime runtime)
@@ -87,9 +81,5 @@ public sealed partial class EntityWorld : IDisposable
         }
         systems.Clear();
         EntityManager.DestroyAll();
-        if (Default == this)
-        {
-            Default = null;
-        }
     }
 }

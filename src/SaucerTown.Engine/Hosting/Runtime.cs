@@ -15,6 +15,11 @@ public sealed class Runtime
 {
     private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
+    // One per thread, not per process: sessions on different threads (parallel tests) never see each other, and a
+    // worker thread running a job sees none, so a job cannot reach a scene's controllers.
+    [ThreadStatic]
+    private static Runtime? current;
+
     private readonly List<Component?> components = [];
     private readonly List<Component> starting = [];
     private readonly List<SceneObject> destroying = [];
@@ -36,7 +41,14 @@ public sealed class Runtime
         {
             phaseHandlers[i] = [];
         }
+        MakeCurrent();
     }
+
+    /// <summary>
+    /// The runtime whose frames run on this thread: the one last created, stepped or made current here; null on a
+    /// thread that runs none (a job's worker).
+    /// </summary>
+    public static Runtime? Current => current;
 
     /// <summary>Frame rate, vertical sync, paths and the quit request.</summary>
     public ApplicationSettings Application { get; }
@@ -74,9 +86,13 @@ public sealed class Runtime
     /// <summary>Removes work added with <see cref="OnPhase"/>.</summary>
     public void RemovePhaseHandler(FramePhase phase, Action handler) => phaseHandlers[(int)phase].Remove(handler);
 
+    /// <summary>Makes this runtime the <see cref="Current"/> one of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
     /// <summary>Runs one frame of the given real length, in the order of <see cref="FramePhase"/>.</summary>
     public void Step(float realSeconds, PointerSample input)
     {
+        MakeCurrent();
         // Timestamps rather than a stopwatch object: a frame allocates nothing.
         var phaseStart = Stopwatch.GetTimestamp();
         Scenes.ApplyPending();
@@ -112,6 +128,7 @@ public sealed class Runtime
     /// <summary>Destroys every scene and kept object, as when the app closes.</summary>
     public void Shutdown()
     {
+        MakeCurrent();
         Scenes.UnloadAll();
         ApplyDestructions();
     }

@@ -25,6 +25,9 @@ public sealed class Scene
     /// <summary>The scene's name.</summary>
     public string Name { get; }
 
+    /// <summary>The controllers this scene holds one of each, by type.</summary>
+    public ControllerRegistry Controllers { get; } = new();
+
     /// <summary>The scene's root objects, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
@@ -63,6 +66,7 @@ public sealed class Scene
         {
             root.FinishDestroy();
         }
+        Controllers.Clear();
         IsLoaded = false;
     }
 }

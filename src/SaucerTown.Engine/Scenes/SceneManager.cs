@@ -1,4 +1,5 @@
 using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Objects;
 
 namespace SaucerTown.Engine.Scenes;
 
@@ -51,6 +52,22 @@ public sealed class SceneManager
 
     /// <summary>The loaded scene with this build index, or null.</summary>
     public Scene? GetLoaded(int buildIndex) => loaded.Find(s => s.BuildIndex == buildIndex);
+
+    /// <summary>
+    /// The controller of type T registered in a loaded scene, the newest scene first, then among the objects kept
+    /// across loads; null when none is. Allocates nothing.
+    /// </summary>
+    public T? FindController<T>() where T : Component
+    {
+        for (var i = loaded.Count - 1; i >= 0; i--)
+        {
+            if (loaded[i].Controllers.Find<T>() is { } controller)
+            {
+                return controller;
+            }
+        }
+        return PersistentScene.Controllers.Find<T>();
+    }
 
     /// <summary>Carries out the loads and unloads asked for so far.</summary>
     internal void ApplyPending()

@@ -21,7 +21,7 @@ public sealed partial class UfoController
     public void RayCaastTopBlock()
     {
         height = 0f;
-        var world = EntityWorld.Default?.GetSystem<UfoSystem>()?.CollisionWorld;
+        var world = Runtime.Services.TryGet<EntityWorld>()?.GetSystem<UfoSystem>()?.CollisionWorld;
         if (world is null || rayPointTransform is null)
         {
             return;

@@ -17,8 +17,10 @@ public sealed class AdsController : PersistentSingleton<AdsController>
     private const string Interstitial = "interstitial";
     private const string Rewarded = "rewarded";
 
+    private bool rewardedRequestOpen;
+
     /// <summary>A rewarded request is in progress (from the request until its advertisement closes or proves unavailable).</summary>
-    public static bool onRV;
+    public static bool onRV => instance?.rewardedRequestOpen ?? false;
 
     /// <summary>Seconds of play an interstitial must wait after the last advertisement.</summary>
     public float coolDown = 30f;
@@ -69,7 +71,7 @@ public sealed class AdsController : PersistentSingleton<AdsController>
         var previous = this.placement;
         onRewardWatched = action;
         this.placement = placement;
-        onRV = true;
+        rewardedRequestOpen = true;
         if (network.Rewarded.IsReady(configuration.RewardedAdUnitId))
         {
             // Cleared before the show: a network that answers at once must not have its reward wiped.
@@ -87,7 +89,7 @@ public sealed class AdsController : PersistentSingleton<AdsController>
         }
         NoAdsPopupController.instance?.ShowPopup();
         started = false;
-        onRV = false;
+        rewardedRequestOpen = false;
     }
 
     protected override void Awake()
@@ -95,7 +97,6 @@ public sealed class AdsController : PersistentSingleton<AdsController>
         base.Awake();
         if (IsInstance)
         {
-            onRV = false;
             cd = coolDown;
         }
     }
@@ -174,7 +175,7 @@ public sealed class AdsController : PersistentSingleton<AdsController>
     {
         Runtime.Time.TimeScale = 1f;
         cd = coolDown;
-        onRV = false;
+        rewardedRequestOpen = false;
     }
 
     private void OnAdDisplayed()

@@ -96,7 +96,7 @@ public sealed class Building : Component
         }
         var plane = slicePlanes[0];
         slicePlanes.RemoveAt(0);
-        EntityWorld.Default?.EntityManager.DestroyEntity(plane.entity);
+        Runtime.Services.TryGet<EntityWorld>()?.EntityManager.DestroyEntity(plane.entity);
         plane.SceneObject.SetActive(false);
     }
 

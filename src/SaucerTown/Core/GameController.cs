@@ -80,9 +80,9 @@ public sealed class GameController : SceneSingleton<GameController>
     protected override void Start() => StartRoutine(nameof(FPSRoutine), FPSRoutine());
 
     /// <summary>Entities belong to no scene: without this, every block of the old level would outlive the reload.</summary>
-    private static void DestroyAllEntities()
+    private void DestroyAllEntities()
     {
-        if (EntityWorld.Default is not { } world)
+        if (Runtime.Services.TryGet<EntityWorld>() is not { } world)
         {
             return;
         }

@@ -192,7 +192,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
         var building = BuildingFactory.Instantiate(model, SceneObject.Scene!, placeholder.Transform.Position,
             placeholder.Transform.Rotation, Runtime.Services.Get<MaterialLibrary>());
         currBuilding = building;
-        if (EntityWorld.Default is { } world)
+        if (Runtime.Services.TryGet<EntityWorld>() is { } world)
         {
             BuildingFactory.ConvertBlocks(building, world);
         }

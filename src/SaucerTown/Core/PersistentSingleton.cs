@@ -1,34 +1,39 @@
+using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Objects;
 
 namespace SaucerTown.Core;
 
 /// <summary>
 /// A controller that lives for the whole run: the first one created becomes <see cref="instance"/> and is kept
-/// across scene loads; a copy created by a later load of its scene destroys itself at once.
+/// across scene loads, registered with the runtime's kept objects; a copy created by a later load of its scene
+/// destroys itself at once.
 /// </summary>
 public abstract class PersistentSingleton<T> : Component where T : PersistentSingleton<T>
 {
-    public static T? instance { get; private set; }
+    public static T? instance => Runtime.Current?.Scenes.PersistentScene.Controllers.Find<T>();
 
     /// <summary>False on a copy that is destroying itself.</summary>
-    protected bool IsInstance => instance == this;
+    protected bool IsInstance { get; private set; }
 
     protected override void Awake()
     {
-        if (instance is not null && instance != this)
+        var kept = Runtime.Scenes.PersistentScene.Controllers;
+        if (kept.Find<T>() is { } first && first != this)
         {
             SceneObject.Destroy();
             return;
         }
-        instance = (T)this;
+        kept.Register((T)this);
+        IsInstance = true;
         SceneObject.KeepAcrossLoads();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (IsInstance)
         {
-            instance = null;
+            Runtime.Scenes.PersistentScene.Controllers.Unregister((T)this);
+            IsInstance = false;
         }
     }
 }

@@ -1,22 +1,26 @@
+using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Scenes;
 
 namespace SaucerTown.Core;
 
 /// <summary>
-/// A controller of which a scene holds one: it registers itself as <see cref="instance"/> when created, and
-/// other controllers reach it there until its scene is unloaded.
+/// A controller of which a scene holds one: it registers itself with its scene when created, and other
+/// controllers reach it as <see cref="instance"/> until its scene is unloaded. The lookup goes through the
+/// scenes of the runtime running on this thread, so two game sessions never see each other's controllers.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 {
-    public static T? instance { get; private set; }
+    private ControllerRegistry? registry;
 
-    protected override void Awake() => instance = (T)this;
+    public static T? instance => Runtime.Current?.Scenes.FindController<T>();
 
-    protected override void OnDestroy()
+    protected override void Awake()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        // An object made outside any scene (a test rig's) is found among the kept ones.
+        registry = (SceneObject.Scene ?? Runtime.Scenes.PersistentScene).Controllers;
+        registry.Register((T)this);
     }
+
+    protected override void OnDestroy() => registry?.Unregister((T)this);
 }

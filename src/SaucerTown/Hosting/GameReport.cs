@@ -4,7 +4,6 @@ using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Economy.Power;
 using SaucerTown.Skins;
-using SaucerTown.Engine.Entities;
 
 namespace SaucerTown.Hosting;
 
@@ -20,7 +19,8 @@ public static class GameReport
         var spawner = LevelSpawner.instance;
         var progress = ProgressController.instance;
         var world = spawner?.world ?? settings.GetInt(LevelSpawner.WorldKey, 1);
-        var blocks = EntityWorld.Default?.GetSystem<BlockComponentSystem>();
+        var entities = session.Entities;
+        var blocks = entities.GetSystem<BlockComponentSystem>();
         return new Dictionary<string, object?>
         {
             ["scene"] = runtime.Scenes.ActiveScene?.BuildIndex ?? -1,
@@ -29,7 +29,7 @@ public static class GameReport
             ["lvl"] = spawner?.lvl ?? settings.GetInt(LevelSpawner.LvlKey, 1),
             ["world"] = world,
             ["money"] = settings.GetString("money_" + world, "0"),
-            ["entities"] = EntityWorld.Default?.EntityManager.EntityCount ?? 0,
+            ["entities"] = entities.EntityManager.EntityCount,
             ["started"] = GameController.instance?.started ?? false,
             ["totalBlocks"] = progress?.totalBlocks ?? 0,
             ["currBlocks"] = progress?.currBlocks ?? 0,

@@ -100,10 +100,6 @@ public sealed class GameSession : IDisposable
     {
         Runtime.Shutdown();
         Entities.Dispose();
-        if (EntityWorld.Default == Entities)
-        {
-            EntityWorld.Default = null;
-        }
         foreach (var disposable in owned)
         {
             disposable.Dispose();
@@ -118,7 +114,6 @@ public sealed class GameSession : IDisposable
         world.AddSystem<BlockComponentSystem>();
         world.AddSystem<UfoSystem>();
         world.Install(runtime);
-        EntityWorld.Default = world;
         return world;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Services;
@@ -9,8 +10,8 @@ namespace SaucerTown.UI;
 /// <summary>Turns a tap on a button into one debounced click; while any button's delay runs, every button ignores taps.</summary>
 public sealed class ClickableButton : Component
 {
-    /// <summary>Shared by every button of the game: a click is being debounced.</summary>
-    public static bool pressed;
+    /// <summary>Shared by every button of the session running on this thread: a click is being debounced.</summary>
+    public static bool pressed => Runtime.Current is { } runtime && Debounce.Of(runtime).pressed;
 
     public SceneEvent OnClick { get; } = new();
 
@@ -27,7 +28,7 @@ public sealed class ClickableButton : Component
 
     public void OnClickFunc()
     {
-        if (TouchesOnScreen() > 1 || pressed)
+        if (TouchesOnScreen() > 1 || Debounce.Of(Runtime).pressed)
         {
             return;
         }
@@ -52,9 +53,9 @@ public sealed class ClickableButton : Component
         }
     }
 
-    protected override void OnEnable() => pressed = false;
+    protected override void OnEnable() => Debounce.Of(Runtime).pressed = false;
 
-    protected override void OnDisable() => pressed = false;
+    protected override void OnDisable() => Debounce.Of(Runtime).pressed = false;
 
     // A tap clicks in the frame its finger lifts (a scripted tap has no finger down at all), so the frame's count
     // no longer holds the finger that clicked; it was on the screen with the others all the same.
@@ -66,9 +67,27 @@ public sealed class ClickableButton : Component
 
     private IEnumerator ClickCorroutine()
     {
-        pressed = true;
+        var debounce = Debounce.Of(Runtime);
+        debounce.pressed = true;
         yield return Wait.RealSeconds(delay);
-        pressed = false;
+        debounce.pressed = false;
         AfterDelay.Invoke();
+    }
+
+    /// <summary>The one flag all buttons of a session share, kept with the session's services.</summary>
+    private sealed class Debounce
+    {
+        public bool pressed;
+
+        public static Debounce Of(Runtime runtime)
+        {
+            if (runtime.Services.TryGet<Debounce>() is { } debounce)
+            {
+                return debounce;
+            }
+            debounce = new Debounce();
+            runtime.Services.Add(debounce);
+            return debounce;
+        }
     }
 }

@@ -27,7 +27,6 @@ internal sealed class BeamRig : IDisposable
         Beam = World.AddSystem<UfoSystem>();
         World.Jobs.RunInline = true;
         World.Install(Runtime);
-        EntityWorld.Default = World;
         Runtime.Scenes.Register(0, "Beam", scene =>
         {
             var saucer = scene.CreateObject("Saucer");
@@ -75,7 +74,6 @@ internal sealed class BeamRig : IDisposable
     {
         Runtime.Shutdown();
         World.Dispose();
-        EntityWorld.Default = null;
         Directory.Delete(folder, recursive: true);
     }
 }

@@ -24,11 +24,11 @@ public sealed class BotLevelTests : IDisposable
         }
 
         Assert.True(bot.Finished, $"{ProgressController.instance?.currBlocks} blocks left");
-        var blocks = EntityWorld.Default!.GetSystem<BlockComponentSystem>()!;
+        var blocks = game.Entities.GetSystem<BlockComponentSystem>()!;
         var total = ProgressController.instance!.totalBlocks;
         Assert.True(total > 500, $"level 1 has {total} blocks");
         Assert.Equal((total, total), (blocks.Arrived, blocks.Counted));
-        var blocksLeft = EntityWorld.Default.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData>());
+        var blocksLeft = game.Entities.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData>());
         Assert.Equal(0, blocksLeft.CalculateEntityCount());
     }
 

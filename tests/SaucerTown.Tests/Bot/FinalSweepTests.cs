@@ -18,9 +18,9 @@ public sealed class FinalSweepTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static int Standing()
+    private int Standing()
     {
-        var query = EntityWorld.Default!.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData>().WithNone<ColledtedBlock>());
+        var query = game.Entities.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData>().WithNone<ColledtedBlock>());
         return query.CalculateEntityCount();
     }
 

@@ -94,10 +94,10 @@ public sealed class LevelSpawnerTests : IDisposable
     {
         game.ToLobby();
         game.FramesUntil(() => Spawner.spawned);
-        var entities = EntityWorld.Default!.EntityManager.EntityCount;
+        var entities = game.Entities.EntityManager.EntityCount;
         var sessions = game.Settings.GetInt(LevelSpawner.SessionCounterKey);
 
-        var blocks = EntityWorld.Default.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData>());
+        var blocks = game.Entities.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData>());
         Assert.Equal(ProgressController.instance!.totalBlocks, blocks.CalculateEntityCount());
 
         GameController.instance!.Restart();
@@ -105,7 +105,7 @@ public sealed class LevelSpawnerTests : IDisposable
         Assert.Equal(0, blocks.CalculateEntityCount());
         game.FramesUntil(() => LevelSpawner.instance is { spawned: true });
 
-        Assert.Equal(entities, EntityWorld.Default.EntityManager.EntityCount);
+        Assert.Equal(entities, game.Entities.EntityManager.EntityCount);
         Assert.Equal("World1_Level1", Spawner.currLevel!.SceneObject.Name);
         Assert.Equal(sessions + 1, game.Settings.GetInt(LevelSpawner.SessionCounterKey));
     }

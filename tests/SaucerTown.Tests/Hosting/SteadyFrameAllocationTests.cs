@@ -1,5 +1,4 @@
 using SaucerTown.Core;
-using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Tests.Support;
@@ -24,7 +23,7 @@ public sealed class SteadyFrameAllocationTests
         game.FramesUntil(() => LevelSpawner.instance is { spawned: true });
         game.StartLevel();
         game.Frames(300);
-        EntityWorld.Default!.Jobs.RunInline = true;
+        game.Entities.Jobs.RunInline = true;
 
         Assert.Equal(0, BytesPerRun(() => game.Runtime.Step(GameFixture.Step, default)));
     }

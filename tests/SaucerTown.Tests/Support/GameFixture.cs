@@ -1,4 +1,5 @@
 using SaucerTown.Core;
+using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Objects;
@@ -39,6 +40,8 @@ internal sealed class GameFixture : IDisposable
     public GameSession Session { get; private set; }
 
     public Runtime Runtime => Session.Runtime;
+
+    public EntityWorld Entities => Session.Entities;
 
     public int? Scene => Runtime.Scenes.ActiveScene?.BuildIndex;
 
@@ -99,7 +102,6 @@ internal sealed class GameFixture : IDisposable
     public void Relaunch()
     {
         Session.Dispose();
-        GameStatics.Reset();
         Session = Launch();
     }
 
@@ -112,7 +114,6 @@ internal sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Session.Dispose();
-        GameStatics.Reset();
         Directory.Delete(DataPath, recursive: true);
     }
 

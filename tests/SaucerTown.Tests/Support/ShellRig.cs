@@ -73,6 +73,5 @@ internal sealed class ShellRig : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
-        GameStatics.Reset();
     }
 }

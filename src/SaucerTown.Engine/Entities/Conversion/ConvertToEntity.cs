@@ -19,7 +19,7 @@ public sealed class ConvertToEntity : Component
     /// <inheritdoc />
     protected internal override void Awake()
     {
-        var world = Runtime.Services.TryGet<EntityWorld>() ?? EntityWorld.Default;
+        var world = Runtime.Services.TryGet<EntityWorld>();
         if (world is null)
         {
             Runtime.Log.Warning($"'{SceneObject.Name}' is marked for conversion into entities, but no entity world is installed.");

@@ -243,7 +243,7 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
     private Vector2? NearestStandingBlock(Vector3 saucer)
     {
         SkipTargetWithoutProgress();
-        if (EntityWorld.Default is not { } world)
+        if (runtime.Services.TryGet<EntityWorld>() is not { } world)
         {
             return null;
         }
