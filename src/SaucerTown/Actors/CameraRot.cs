@@ -3,6 +3,7 @@ using System.Numerics;
 using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Actors;
 

@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using SaucerTown.Core;
-using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
+using SaucerTown.Shared;
 using SaucerTown.Skins;
 using SaucerTown.UI;
-using SaucerTown.UI.RateUs;
+
 using Color = SaucerTown.Engine.Rendering.Color;
 
 namespace SaucerTown.Actors;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Actors;
 

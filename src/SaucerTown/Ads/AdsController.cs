@@ -1,9 +1,8 @@
 using System.Collections;
 using SaucerTown.Analytics;
-using SaucerTown.Core;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Services;
-using SaucerTown.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Ads;
 

@@ -1,5 +1,5 @@
-using SaucerTown.Core;
 using SaucerTown.Engine.Services;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Analytics;
 

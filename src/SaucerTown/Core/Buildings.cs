@@ -1,4 +1,5 @@
 using SaucerTown.Blocks.Models;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Core;
 

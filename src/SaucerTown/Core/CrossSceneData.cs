@@ -1,3 +1,5 @@
+using SaucerTown.Shared;
+
 namespace SaucerTown.Core;
 
 /// <summary>The one record that survives scene loads: which world the map chose, and whether the game came from the map.</summary>

@@ -1,4 +1,5 @@
 using SaucerTown.Engine.Services;
+using SaucerTown.Shared;
 using SaucerTown.UI;
 
 namespace SaucerTown.Core;

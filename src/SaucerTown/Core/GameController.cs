@@ -6,6 +6,7 @@ using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Scenes;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Core;
 

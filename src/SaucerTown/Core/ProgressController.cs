@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using SaucerTown.Economy;
-using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 using SaucerTown.UI.RateUs;
 
 namespace SaucerTown.Core;

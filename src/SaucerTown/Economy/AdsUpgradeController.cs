@@ -1,5 +1,5 @@
 using System.Collections;
-using SaucerTown.Core;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Economy;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using SaucerTown.Core;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Economy;
 

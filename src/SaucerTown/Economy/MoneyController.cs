@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SaucerTown.Core;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Economy;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SaucerTown.Engine.Hosting;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Economy;
 

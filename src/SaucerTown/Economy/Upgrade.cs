@@ -5,7 +5,7 @@ using SaucerTown.Core;
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
-using SaucerTown.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Economy;
 

@@ -1,8 +1,8 @@
 using SaucerTown.Engine.Content;
-using SaucerTown.Hosting.Bot;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
+using SaucerTown.Hosting.Bot;
 
 namespace SaucerTown.Hosting;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using SaucerTown.Ads;
 using SaucerTown.Analytics;
-using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Skins;
 

@@ -8,6 +8,7 @@ using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 using SaucerTown.UI;
 
 namespace SaucerTown.Skins;

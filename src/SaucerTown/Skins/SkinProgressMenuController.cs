@@ -7,6 +7,7 @@ using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 using SaucerTown.UI;
 
 namespace SaucerTown.Skins;

@@ -1,6 +1,6 @@
 using System.Collections;
-using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Shared;
 
 namespace SaucerTown.UI;
 

@@ -1,5 +1,5 @@
-using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Shared;
 
 namespace SaucerTown.UI;
 

@@ -1,7 +1,6 @@
 using SaucerTown.Actors;
-using SaucerTown.Core;
-using SaucerTown.Economy;
 using SaucerTown.Engine.Animation;
+using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Actors;

@@ -1,5 +1,6 @@
 using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Core;

@@ -1,5 +1,5 @@
-using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Tests.Economy;
 

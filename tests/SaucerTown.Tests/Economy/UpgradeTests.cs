@@ -2,7 +2,6 @@ using System.Numerics;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.UI;
-using SaucerTown.UI;
 
 namespace SaucerTown.Tests.Economy;
 

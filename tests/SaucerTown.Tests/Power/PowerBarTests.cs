@@ -2,6 +2,7 @@ using SaucerTown.Ads;
 using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Power;

@@ -1,13 +1,12 @@
 using SaucerTown.Core;
 using SaucerTown.Economy;
-using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Scenes;
 using SaucerTown.Engine.Settings;
+using SaucerTown.Shared;
 using SaucerTown.Tests.RateUs;
 using SaucerTown.Tests.Support;
 using SaucerTown.UI;
-using SaucerTown.UI.RateUs;
 
 namespace SaucerTown.Tests.Progress;
 

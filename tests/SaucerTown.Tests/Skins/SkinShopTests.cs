@@ -1,4 +1,4 @@
-using SaucerTown.Economy;
+using SaucerTown.Shared;
 using SaucerTown.Skins;
 using SaucerTown.UI;
 

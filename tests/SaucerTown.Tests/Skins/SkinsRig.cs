@@ -6,6 +6,7 @@ using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 using SaucerTown.Skins;
 using SaucerTown.Tests.Support;
 using SaucerTown.UI;

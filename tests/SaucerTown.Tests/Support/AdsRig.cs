@@ -1,7 +1,6 @@
 using SaucerTown.Ads;
 using SaucerTown.Analytics;
 using SaucerTown.Engine.Animation;
-using SaucerTown.UI;
 
 namespace SaucerTown.Tests.Support;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using SaucerTown.Economy;
 using SaucerTown.Engine.UI;
 using SaucerTown.Tests.Support;
-using SaucerTown.UI;
 
 namespace SaucerTown.Tests.UI;
 

@@ -1,3 +1,5 @@
+using SaucerTown.Shared;
+
 namespace SaucerTown.Core.Hud;
 
 /// <summary>Shows the ground variant of the level: the children of its object are the variants.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Core.Hud;
 

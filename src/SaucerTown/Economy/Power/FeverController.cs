@@ -1,6 +1,6 @@
 using SaucerTown.Ads;
-using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Economy.Power;
 

@@ -2,6 +2,7 @@ using SaucerTown.Ads;
 using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Economy.Power;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using SaucerTown.Analytics;
 using SaucerTown.Core;
-using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Services;
+using SaucerTown.Shared;
 
 namespace SaucerTown.UI.RateUs;
 

@@ -1,6 +1,6 @@
 using SaucerTown.Engine.Hosting;
 
-namespace SaucerTown.Economy;
+namespace SaucerTown.Shared;
 
 /// <summary>
 /// The wall clock of a run: the TimeProvider service when one is registered (tests set the time), otherwise the

@@ -1,8 +1,8 @@
 using System.Numerics;
-using SaucerTown.Core;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 
-namespace SaucerTown.UI;
+namespace SaucerTown.Economy;
 
 /// <summary>Slides the lobby's bottom panel in and out and says when it has opened or hidden.</summary>
 public sealed class BottomMenuController : SceneSingleton<BottomMenuController>

@@ -1,4 +1,4 @@
-namespace SaucerTown.Economy;
+namespace SaucerTown.Shared;
 
 /// <summary>The bonus upgrade levels a skin grants while it is selected; the skin shop's skins provide them.</summary>
 public interface ISkinBonus

@@ -2,7 +2,7 @@ using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Scenes;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.Shared;
 
 /// <summary>
 /// A controller of which a scene holds one: it registers itself with its scene when created, and other

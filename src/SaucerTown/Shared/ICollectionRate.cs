@@ -1,4 +1,4 @@
-namespace SaucerTown.Economy.Power;
+namespace SaucerTown.Shared;
 
 /// <summary>The saucer's base collection rate: blocks per second at the current Power level.</summary>
 public interface ICollectionRate

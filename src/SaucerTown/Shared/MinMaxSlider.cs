@@ -1,7 +1,7 @@
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Hosting;
 
-namespace SaucerTown.Economy;
+namespace SaucerTown.Shared;
 
 /// <summary>A float range set in content, with a uniform random value from it (both ends included).</summary>
 public sealed record MinMaxSlider

@@ -1,4 +1,4 @@
-namespace SaucerTown.Core;
+namespace SaucerTown.Shared;
 
 /// <summary>The menu that opens when a level is finished and leads on to the next level (the skin-progress reward).</summary>
 public interface ILevelEndMenu

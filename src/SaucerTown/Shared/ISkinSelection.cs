@@ -1,4 +1,4 @@
-namespace SaucerTown.Economy;
+namespace SaucerTown.Shared;
 
 /// <summary>Announces the skin the player selects; the skin shop provides it and the upgrades listen.</summary>
 public interface ISkinSelection

@@ -1,7 +1,7 @@
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Objects;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.Shared;
 
 /// <summary>
 /// A controller that lives for the whole run: the first one created becomes <see cref="instance"/> and is kept

@@ -1,4 +1,4 @@
-namespace SaucerTown.Economy.Power;
+namespace SaucerTown.Shared;
 
 /// <summary>Whether the police hold the town: its blocks are frozen and the power bar stands still.</summary>
 public interface ITownLock

@@ -1,6 +1,6 @@
 using SaucerTown.Engine.Hosting;
 
-namespace SaucerTown.Economy;
+namespace SaucerTown.Shared;
 
 /// <summary>An integer range set in content, with a uniform random value from it (both ends included).</summary>
 public sealed record MinMaxSliderInt

@@ -1,8 +1,7 @@
-using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
-using SaucerTown.Skins;
+using SaucerTown.Shared;
 
-namespace SaucerTown.UI;
+namespace SaucerTown.Skins;
 
 /// <summary>The badge on the skin-shop button: shown while a skin that was won or revealed has not been seen in the shop.</summary>
 public sealed class RemindersController : SceneSingleton<RemindersController>

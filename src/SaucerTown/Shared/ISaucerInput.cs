@@ -1,4 +1,4 @@
-namespace SaucerTown.UI.RateUs;
+namespace SaucerTown.Shared;
 
 /// <summary>
 /// What menus and the end of a level ask of the player's saucer. The saucer implements it; without a saucer in

@@ -1,7 +1,6 @@
-using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.Shared;
 
 /// <summary>The play settings of one level of the catalogue (and of the bonus level).</summary>
 public sealed class Level : Component

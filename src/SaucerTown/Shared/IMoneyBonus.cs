@@ -1,4 +1,4 @@
-namespace SaucerTown.Economy.Power;
+namespace SaucerTown.Shared;
 
 /// <summary>The advertised money bonus: a whole multiplier on the pay of every collected block, 1 while none runs.</summary>
 public interface IMoneyBonus
