@@ -1,5 +1,4 @@
 using SaucerTown.Engine.Hosting;
-using SaucerTown.Engine.Objects;
 
 namespace SaucerTown.Engine.Scenes;
 
@@ -57,7 +56,7 @@ public sealed class SceneManager
     /// The controller of type T registered in a loaded scene, the newest scene first, then among the objects kept
     /// across loads; null when none is. Allocates nothing.
     /// </summary>
-    public T? FindController<T>() where T : Component
+    public T? FindController<T>() where T : class
     {
         for (var i = loaded.Count - 1; i >= 0; i--)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
-using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Actors;
 
@@ -30,7 +30,7 @@ public sealed class CamFollow : Component
             return;
         }
         var aim = target.Position - offset;
-        Transform.Position = GameController.instance is { started: true }
+        Transform.Position = Seam<IGameFlow>.instance is { started: true }
             ? Vector3.Lerp(Transform.Position, aim, Math.Clamp(speed * Runtime.Time.DeltaTime, 0f, 1f))
             : aim;
     }

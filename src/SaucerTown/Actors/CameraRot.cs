@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Shared;
@@ -72,7 +71,7 @@ public sealed class CameraRot : Component
 
     protected override void LateUpdate()
     {
-        if (level is null || LevelSpawner.instance is not { spawned: true })
+        if (level is null || Seam<ILevelFlow>.instance is not { spawned: true })
         {
             return;
         }
@@ -85,11 +84,11 @@ public sealed class CameraRot : Component
     private IEnumerator SetUpRoutine()
     {
         yield return null;
-        while (LevelSpawner.instance?.currLevel is null)
+        while (Seam<ILevelFlow>.instance?.currLevel is null)
         {
             yield return null;
         }
-        SetUp(LevelSpawner.instance.currLevel);
+        SetUp(Seam<ILevelFlow>.instance.currLevel);
     }
 
     private float Share(float depth) => Math.Clamp(curve?.Evaluate(depth) ?? depth, 0f, 1f);

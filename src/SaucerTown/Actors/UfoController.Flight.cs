@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using SaucerTown.Blocks.Systems;
-using SaucerTown.Core;
+using SaucerTown.Blocks;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Routines;
+using SaucerTown.Shared;
+
 using Color = SaucerTown.Engine.Rendering.Color;
 
 namespace SaucerTown.Actors;
@@ -42,7 +44,7 @@ public sealed partial class UfoController
         var pause = Wait.Seconds(HeightProbeInterval);
         while (true)
         {
-            if (LevelSpawner.instance is not { spawned: true })
+            if (Seam<ILevelFlow>.instance is not { spawned: true })
             {
                 yield return null;
                 continue;
@@ -122,11 +124,11 @@ public sealed partial class UfoController
             return;
         }
         var level = CurrentLevel;
-        var building = LevelSpawner.instance?.currBuilding;
+        var building = Seam<IBuildingSite>.instance?.currBuilding;
         var baseHeight = initHeight + (level?.heightPlus ?? 0f) + (SaucerInputs.PowerMultiplier - 1f) * plusHeightPreFever;
         var target = MathF.Max(height + heightFromLevelTop, baseHeight);
         var position = body.Position;
-        if (GameController.instance is { started: true })
+        if (Seam<IGameFlow>.instance is { started: true })
         {
             position.Y += (target - position.Y) * 1.5f * Runtime.Time.DeltaTime;
         }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
@@ -118,17 +117,17 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     public bool isInput;
 
     /// <summary>Keys or a stick steer the saucer (the finger stays first: it wins while it steers).</summary>
-    public bool KeyboardSteering => !isInput && GameController.instance is { started: true } && Runtime.Input.Steering != Vector2.Zero;
+    public bool KeyboardSteering => !isInput && Seam<IGameFlow>.instance is { started: true } && Runtime.Input.Steering != Vector2.Zero;
 
     /// <summary>The beam takes blocks: a finger holds and steers, or the keys steer.</summary>
     public bool IsCollecting => (isInput && Runtime.Input.IsHeld) || KeyboardSteering;
 
-    private static Level? CurrentLevel => LevelSpawner.instance?.currLevel;
+    private static Level? CurrentLevel => Seam<ILevelFlow>.instance?.currLevel;
 
     /// <summary>A touch began on the play area: steer, unless play has not begun or a button is taking the tap.</summary>
     public void StartInput()
     {
-        if (GameController.instance is not { started: true } || ClickableButton.pressed)
+        if (Seam<IGameFlow>.instance is not { started: true } || ClickableButton.pressed)
         {
             return;
         }
@@ -224,7 +223,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
 
     protected override void Update()
     {
-        if (LevelSpawner.instance is { spawned: true })
+        if (Seam<ILevelFlow>.instance is { spawned: true })
         {
             UpdateBonus();
             UpdateMovement();
@@ -245,7 +244,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
         }
         SetRadius();
         StartRoutine(nameof(RaycastTopBlockRoutine), RaycastTopBlockRoutine());
-        while (LevelSpawner.instance is not { spawned: true })
+        while (Seam<ILevelFlow>.instance is not { spawned: true })
         {
             yield return null;
         }
@@ -257,7 +256,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
         bool found;
         do
         {
-            found = GameController.instance is { started: true };
+            found = Seam<IGameFlow>.instance is { started: true };
             yield return null;
         }
         while (!found);

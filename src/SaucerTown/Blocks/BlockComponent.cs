@@ -1,9 +1,9 @@
 using SaucerTown.Blocks.Components;
-using SaucerTown.Core;
-using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Conversion;
+using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Blocks;
 
@@ -23,7 +23,7 @@ public sealed class BlockComponent : Component, IConvertToEntity
     /// <summary>Gives the entity its block state and registers it with the building being placed.</summary>
     public void Convert(Entity entity, EntityManager manager, ConversionContext context)
     {
-        var building = LevelSpawner.instance?.currBuilding
+        var building = Seam<IBuildingSite>.instance?.currBuilding
             ?? throw new InvalidOperationException("A block was converted while no building was being placed.");
         var sliced = building.isSlicedLevel;
         manager.AddComponent(entity, new BlockData

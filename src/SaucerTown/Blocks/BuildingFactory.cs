@@ -1,7 +1,6 @@
 using System.Numerics;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Blocks.Systems;
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Objects;

@@ -1,8 +1,8 @@
-using SaucerTown.Core;
-using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Conversion;
+using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Blocks;
 
@@ -11,7 +11,7 @@ public sealed class FrozenRender : Component, IConvertToEntity
 {
     public void Convert(Entity entity, EntityManager manager, ConversionContext context)
     {
-        var section = (int)(LevelSpawner.instance?.buildingsCount ?? 0);
+        var section = (int)(Seam<ILevelFlow>.instance?.buildingsCount ?? 0);
         manager.AddSharedComponent(entity, new FrozenRenderSceneTag(1, 0, 0, 0, section, 0));
     }
 }

@@ -11,7 +11,7 @@ using SaucerTown.Shared;
 namespace SaucerTown.Core;
 
 /// <summary>Starts, leaves and restarts the level of the game scene, and shows the frame rate.</summary>
-public sealed class GameController : SceneSingleton<GameController>
+public sealed class GameController : SceneSingleton<GameController>, IGameFlow
 {
     public SceneObject? loadingMenu;
 
@@ -125,4 +125,8 @@ public sealed class GameController : SceneSingleton<GameController>
             yield return pause;
         }
     }
+
+    bool IGameFlow.started => started;
+
+    SceneObject? IGameFlow.loadingMenu => loadingMenu;
 }

@@ -16,7 +16,7 @@ namespace SaucerTown.Core;
 /// Chooses the level of this scene from the saved counters, places its buildings one every 0.5 s behind the
 /// loading overlay, and advances and saves the counters when a level is finished.
 /// </summary>
-public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
+public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBuildingSite
 {
     public const string TotalLvlKey = "totalLvl";
     public const string LvlKey = "lvl";
@@ -259,4 +259,16 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
             text.Value = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
+
+    Level? ILevelFlow.currLevel => currLevel;
+
+    int ILevelFlow.world => world;
+
+    int ILevelFlow.currLvl => currLvl;
+
+    bool ILevelFlow.spawned => spawned;
+
+    uint ILevelFlow.buildingsCount => buildingsCount;
+
+    Building? IBuildingSite.currBuilding => currBuilding;
 }

@@ -12,7 +12,7 @@ namespace SaucerTown.Core;
 /// Counts the blocks of the level being played, shows the share collected on the progress bar, pays for every
 /// block that reaches the saucer, reports the catch rate to the power bar, and runs the end of the level.
 /// </summary>
-public sealed class ProgressController : SceneSingleton<ProgressController>
+public sealed class ProgressController : SceneSingleton<ProgressController>, ILevelProgress
 {
     /// <summary>Present once the player has finished a level.</summary>
     public const string FirstResultKey = "firstResult";
@@ -225,4 +225,10 @@ public sealed class ProgressController : SceneSingleton<ProgressController>
             yield return Wait.Seconds(completeDelay);
         }
     }
+
+    int ILevelProgress.currBlocks { get => currBlocks; set => currBlocks = value; }
+
+    int ILevelProgress.totalBlocks { get => totalBlocks; set => totalBlocks = value; }
+
+    bool ILevelProgress.bonusActive => bonusActive;
 }

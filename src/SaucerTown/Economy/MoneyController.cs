@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using SaucerTown.Core;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 
@@ -22,7 +21,7 @@ public sealed class MoneyController : SceneSingleton<MoneyController>
     /// <summary>The current world's balance in hundredths.</summary>
     public BigInteger money;
 
-    private LevelSpawner? spawner;
+    private ILevelFlow? spawner;
     private string key = string.Empty;
     private int keyWorld;
 
@@ -66,7 +65,7 @@ public sealed class MoneyController : SceneSingleton<MoneyController>
         LoadMoney();
         SetMoneyText();
         // The spawner has already moved on to the next world when it says a world is finished.
-        spawner = LevelSpawner.instance;
+        spawner = Seam<ILevelFlow>.instance;
         if (spawner is not null)
         {
             spawner.onWorldFinish += ResetMoney;
@@ -87,7 +86,7 @@ public sealed class MoneyController : SceneSingleton<MoneyController>
     {
         get
         {
-            var world = LevelSpawner.instance?.world ?? 1;
+            var world = Seam<ILevelFlow>.instance?.world ?? 1;
             if (world != keyWorld || key.Length == 0)
             {
                 key = KeyPrefix + world.ToString(CultureInfo.InvariantCulture);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using SaucerTown.Ads;
-using SaucerTown.Core;
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
@@ -86,7 +85,7 @@ public sealed class Upgrade : Component
     public string animTemplate = "";
 
     private ISkinSelection? skins;
-    private LevelSpawner? spawner;
+    private ILevelFlow? spawner;
     private BottomMenuController? panel;
 
     /// <summary>Raised on every purchase, after the level has gone up.</summary>
@@ -182,7 +181,7 @@ public sealed class Upgrade : Component
         {
             skins.onSelect += OnSkinSelect;
         }
-        spawner = LevelSpawner.instance;
+        spawner = Seam<ILevelFlow>.instance;
         if (spawner is not null)
         {
             spawner.onWorldFinish += ResetData;
@@ -231,7 +230,7 @@ public sealed class Upgrade : Component
     /// <summary>The current world's factor; a world past the end of the list uses the last one.</summary>
     private float WorldPriceMul()
     {
-        var world = LevelSpawner.instance?.world ?? 1;
+        var world = Seam<ILevelFlow>.instance?.world ?? 1;
         if (priceMuls.Length == 0)
         {
             Runtime.Log.Warning($"Upgrade '{key}' has no price factors; its price does not grow.");

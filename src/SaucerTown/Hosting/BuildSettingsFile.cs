@@ -1,6 +1,6 @@
 using SaucerTown.Ads;
 using SaucerTown.Analytics;
-using SaucerTown.Core;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Hosting;
 

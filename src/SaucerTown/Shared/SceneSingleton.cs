@@ -5,12 +5,16 @@ using SaucerTown.Engine.Scenes;
 namespace SaucerTown.Shared;
 
 /// <summary>
-/// A controller of which a scene holds one: it registers itself with its scene when created, and other
-/// controllers reach it as <see cref="instance"/> until its scene is unloaded. The lookup goes through the
-/// scenes of the runtime running on this thread, so two game sessions never see each other's controllers.
+/// A controller of which a scene holds one: it registers itself with its scene when created, under its own type
+/// and every <see cref="SeamAttribute">seam</see> it serves, and other controllers reach it as
+/// <see cref="instance"/> (or through <see cref="Seam{T}"/>) until its scene is unloaded. The lookup goes through
+/// the scenes of the runtime running on this thread, so two game sessions never see each other's controllers.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 {
+    private static readonly Type[] Served =
+        [typeof(T), .. typeof(T).GetInterfaces().Where(i => i.IsDefined(typeof(SeamAttribute), inherit: false))];
+
     private ControllerRegistry? registry;
 
     public static T? instance => Runtime.Current?.Scenes.FindController<T>();
@@ -19,8 +23,17 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
     {
         // An object made outside any scene (a test rig's) is found among the kept ones.
         registry = (SceneObject.Scene ?? Runtime.Scenes.PersistentScene).Controllers;
-        registry.Register((T)this);
+        foreach (var type in Served)
+        {
+            registry.Register(type, this);
+        }
     }
 
-    protected override void OnDestroy() => registry?.Unregister((T)this);
+    protected override void OnDestroy()
+    {
+        foreach (var type in Served)
+        {
+            registry?.Unregister(type, this);
+        }
+    }
 }

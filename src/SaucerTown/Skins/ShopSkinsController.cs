@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using SaucerTown.Ads;
-using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
@@ -77,7 +76,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
     /// <summary>The shop button; the shop stays shut once play has begun.</summary>
     public void OpenShop()
     {
-        if (GameController.instance is { started: true })
+        if (Seam<IGameFlow>.instance is { started: true })
         {
             return;
         }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using SaucerTown.Ads;
-using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
@@ -80,7 +79,7 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
 
     private bool WillFill => currProgress + percPerLevel >= 1f;
 
-    private int CurrLvl => LevelSpawner.instance?.currLvl ?? 1;
+    private int CurrLvl => Seam<ILevelFlow>.instance?.currLvl ?? 1;
 
     public void Open() => OpenMenu();
 
@@ -264,7 +263,7 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
 
     private void ShowInterstitialThenRestart()
     {
-        GameController.instance?.loadingMenu?.SetActive(true);
+        Seam<IGameFlow>.instance?.loadingMenu?.SetActive(true);
         if (AdsController.instance is { } ads)
         {
             ads.ShowInterstitial(Restart, "level_finished");
@@ -275,7 +274,7 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
         }
     }
 
-    private static void Restart() => GameController.instance?.Restart();
+    private static void Restart() => Seam<IGameFlow>.instance?.Restart();
 
     /// <summary>The fill never passes 1, so the label never shows more than 100%.</summary>
     private void ShowFill(float value)

@@ -1,5 +1,4 @@
 using SaucerTown.Blocks;
-using SaucerTown.Core;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Core;

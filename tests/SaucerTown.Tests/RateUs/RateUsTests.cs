@@ -1,10 +1,10 @@
 using System.Globalization;
-using SaucerTown.Core;
 using SaucerTown.Engine.Settings;
+using SaucerTown.Shared;
 using SaucerTown.Tests.Economy;
 using SaucerTown.Tests.Support;
-using SaucerTown.UI;
 using SaucerTown.UI.RateUs;
+using SaucerTown.UI;
 
 namespace SaucerTown.Tests.RateUs;
 

@@ -1,5 +1,4 @@
 using SaucerTown.Ads;
-using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
@@ -64,7 +63,7 @@ public sealed class GamePowerProgressController : SceneSingleton<GamePowerProgre
     /// <summary>Raised with every level-up; content binds to it.</summary>
     public SceneEvent onLevelUp { get; } = new();
 
-    private ProgressController? progress;
+    private ILevelProgress? progress;
 
     /// <summary>A report from the progress controller: <paramref name="c"/> blocks were caught since the last one.</summary>
     public void OnCollectEvaluateTime(int c)
@@ -87,7 +86,7 @@ public sealed class GamePowerProgressController : SceneSingleton<GamePowerProgre
     protected override void Start()
     {
         activeAdsBar?.SetActive(false);
-        progress = ProgressController.instance;
+        progress = Seam<ILevelProgress>.instance;
         if (progress is not null)
         {
             progress.onCollectEvaluateTime += OnCollectEvaluateTime;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using SaucerTown.Analytics;
-using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Services;
 using SaucerTown.Shared;

@@ -1,4 +1,4 @@
-namespace SaucerTown.Core;
+namespace SaucerTown.Shared;
 
 /// <summary>
 /// Values fixed per build and never shown to the player: the store identifier and the privacy-policy page.

@@ -1,9 +1,9 @@
-using SaucerTown.Blocks;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
+using SaucerTown.Shared;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.Blocks;
 
 /// <summary>
 /// One placed building: registers its blocks with the level's progress, counts them per particle group and per
@@ -120,7 +120,7 @@ public sealed class Building : Component
     protected override void Start()
     {
         particlesCount = particlesEmmiters.Count;
-        if (ProgressController.instance is { } progress)
+        if (Seam<ILevelProgress>.instance is { } progress)
         {
             progress.currBlocks += count;
             progress.totalBlocks += count;
@@ -132,7 +132,7 @@ public sealed class Building : Component
 
     protected override void Update()
     {
-        if (GameController.instance is not { started: true } || LevelSpawner.instance is not { spawned: true })
+        if (Seam<IGameFlow>.instance is not { started: true } || Seam<ILevelFlow>.instance is not { spawned: true })
         {
             return;
         }
