@@ -2,6 +2,7 @@ using System.Collections;
 using SaucerTown.Analytics;
 using SaucerTown.Blocks;
 using SaucerTown.Core.Hud;
+using SaucerTown.Economy;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
@@ -155,7 +156,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
     private IEnumerator StartSceneRoutine()
     {
         Runtime.Settings.SetInt(SessionCounterKey, SessionCount + 1);
-        levelStartDateTime = DateTime.Now;
+        levelStartDateTime = GameClock.Of(Runtime).GetLocalNow().DateTime;
         loading?.SetActive(true);
         StartRoutine(nameof(loadingRoutine), loadingRoutine());
         LoadLvl();
@@ -234,7 +235,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>
         {
             return;
         }
-        var seconds = (int)(DateTime.Now - levelStartDateTime).TotalSeconds;
+        var seconds = (int)(GameClock.Of(Runtime).GetLocalNow().DateTime - levelStartDateTime).TotalSeconds;
         TrackEventsController.instance?.TrackLevelEnd(currLvl, currLevel.AnalyticsName, SessionCount, LevelLoop, result, progress, seconds, world);
     }
 
