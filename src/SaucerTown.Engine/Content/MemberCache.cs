@@ -11,20 +11,20 @@ internal static class MemberCache
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
 
-    private static readonly ConcurrentDictionary<(Type, string), Lookup<MemberAccessor>> members = new();
-    private static readonly ConcurrentDictionary<(Type, string), Lookup<MethodInfo>> methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Lookup<MemberAccessor>> Members = new();
+    private static readonly ConcurrentDictionary<(Type, string), Lookup<MethodInfo>> Methods = new();
 
     /// <summary>The member content sets under this key: exact name first, then ignoring case.</summary>
     public static MemberAccessor Member(Type type, string key, ContentPlace place)
     {
-        var lookup = members.GetOrAdd((type, key), static k => FindMember(k.Item1, k.Item2));
+        var lookup = Members.GetOrAdd((type, key), static k => FindMember(k.Item1, k.Item2));
         return lookup.Found ?? throw place.Error(lookup.Problem!);
     }
 
     /// <summary>The public method without arguments that an event binding calls.</summary>
     public static MethodInfo Method(Type type, string name, ContentPlace place)
     {
-        var lookup = methods.GetOrAdd((type, name), static k => FindMethod(k.Item1, k.Item2));
+        var lookup = Methods.GetOrAdd((type, name), static k => FindMethod(k.Item1, k.Item2));
         return lookup.Found ?? throw place.Error(lookup.Problem!);
     }
 

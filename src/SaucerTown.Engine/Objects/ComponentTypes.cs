@@ -5,18 +5,18 @@ namespace SaucerTown.Engine.Objects;
 /// <summary>Component types by their simple class name, for content files and animation tracks.</summary>
 public static class ComponentTypes
 {
-    private static readonly Dictionary<string, Type> byName = [];
-    private static readonly HashSet<Assembly> scanned = [];
-    private static readonly Lock gate = new();
+    private static readonly Dictionary<string, Type> ByName = [];
+    private static readonly HashSet<Assembly> Scanned = [];
+    private static readonly Lock Gate = new();
 
     static ComponentTypes() => Register(typeof(Component).Assembly);
 
     /// <summary>Adds every concrete component class of an assembly; a later name clash is an error.</summary>
     public static void Register(Assembly assembly)
     {
-        lock (gate)
+        lock (Gate)
         {
-            if (!scanned.Add(assembly))
+            if (!Scanned.Add(assembly))
             {
                 return;
             }
@@ -26,11 +26,11 @@ public static class ComponentTypes
                 {
                     continue;
                 }
-                if (byName.TryGetValue(type.Name, out var other) && other != type)
+                if (ByName.TryGetValue(type.Name, out var other) && other != type)
                 {
                     throw new InvalidOperationException($"Two component classes are named {type.Name}: {other.FullName} and {type.FullName}.");
                 }
-                byName[type.Name] = type;
+                ByName[type.Name] = type;
             }
         }
     }
@@ -38,9 +38,9 @@ public static class ComponentTypes
     /// <summary>The component class with this simple name, or null.</summary>
     public static Type? Find(string name)
     {
-        lock (gate)
+        lock (Gate)
         {
-            return byName.GetValueOrDefault(name);
+            return ByName.GetValueOrDefault(name);
         }
     }
 }

@@ -37,7 +37,7 @@ public sealed class MaterialLibrary
 
     private void Read(string path)
     {
-        const string shown = "content/" + FileName;
+        const string Shown = "content/" + FileName;
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -46,7 +46,7 @@ public sealed class MaterialLibrary
                 var colorText = entry.Value.TryGetProperty("color", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString()! : "";
                 if (!Color.TryParse(colorText, out var color))
                 {
-                    throw new ContentException(shown, $"{entry.Name}.color", $"'{colorText}' is not a colour (write \"#RRGGBB\" or \"#RRGGBBAA\")");
+                    throw new ContentException(Shown, $"{entry.Name}.color", $"'{colorText}' is not a colour (write \"#RRGGBB\" or \"#RRGGBBAA\")");
                 }
                 var material = GetOrAdd(entry.Name, color);
                 foreach (var property in entry.Value.EnumerateObject())
@@ -60,7 +60,7 @@ public sealed class MaterialLibrary
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
-            throw new ContentException(shown, "$", e.Message);
+            throw new ContentException(Shown, "$", e.Message);
         }
     }
 }

@@ -112,7 +112,8 @@ public sealed partial class SqliteSettingsStore
 
     private static string MoveAside(string path)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        // The stamp is for a person reading the folder, so it is the machine's real local time.
+        var stamp = TimeProvider.System.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
         for (var n = 2; Taken(target); n++)
         {

@@ -156,7 +156,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     private IEnumerator StartSceneRoutine()
     {
         Runtime.Settings.SetInt(SessionCounterKey, SessionCount + 1);
-        levelStartDateTime = DateTime.Now;
+        levelStartDateTime = GameClock.Of(Runtime).GetLocalNow().DateTime;
         loading?.SetActive(true);
         StartRoutine(nameof(loadingRoutine), loadingRoutine());
         LoadLvl();
@@ -235,7 +235,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         {
             return;
         }
-        var seconds = (int)(DateTime.Now - levelStartDateTime).TotalSeconds;
+        var seconds = (int)(GameClock.Of(Runtime).GetLocalNow().DateTime - levelStartDateTime).TotalSeconds;
         TrackEventsController.instance?.TrackLevelEnd(currLvl, currLevel.AnalyticsName, SessionCount, LevelLoop, result, progress, seconds, world);
     }
 

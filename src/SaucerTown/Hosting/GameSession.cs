@@ -220,7 +220,8 @@ public sealed class GameSession : IDisposable
     private static TimeSpan SinceProcessStart()
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return DateTime.Now - process.StartTime;
+        // Real time on purpose: start-up is measured against the process's own start, not the game's clock.
+        return TimeProvider.System.GetLocalNow().DateTime - process.StartTime;
     }
 
     private T Own<T>(T disposable) where T : IDisposable

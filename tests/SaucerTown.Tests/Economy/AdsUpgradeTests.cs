@@ -15,7 +15,7 @@ public sealed class AdsUpgradeTests
     [InlineData(new[] { 3, 1, 1 }, "0", "ad off off", "ad off off")]
     [InlineData(new[] { 3, 6, 1 }, Plenty, "? ? buy", "ad buy buy")]
     [InlineData(new[] { 2, 4, 6 }, "1500", "buy off ad", "ad buy off")]
-    public void At_most_one_upgrade_offers_the_advertisement_and_milestones_take_it_first(
+    public void AtMostOneUpgradeOffersTheAdvertisementAndMilestonesTakeItFirst(
         int[] levels, string money, string inOrder, string anyOrder)
     {
         using var rig = new EconomyRig(stored: s =>
@@ -33,7 +33,7 @@ public sealed class AdsUpgradeTests
     }
 
     [Fact]
-    public void Money_coming_in_turns_buttons_on_but_never_off_and_leaves_the_offer_alone()
+    public void MoneyComingInTurnsButtonsOnButNeverOffAndLeavesTheOfferAlone()
     {
         using var rig = new EconomyRig();
         var upgrades = rig.AddPanel();
@@ -47,7 +47,7 @@ public sealed class AdsUpgradeTests
     }
 
     [Fact]
-    public void A_watched_advertisement_buys_the_level_for_nothing()
+    public void AWatchedAdvertisementBuysTheLevelForNothing()
     {
         using var rig = new EconomyRig(stored: s => s.SetString("money_1", "700"), ads: true);
         var offer = Assert.Single(rig.AddPanel(), u => u.adsUpgrade);
@@ -67,7 +67,7 @@ public sealed class AdsUpgradeTests
     [InlineData("closed early")]
     [InlineData("not ready")]
     [InlineData("no ads service")]
-    public void Without_a_finished_advertisement_nothing_changes(string outcome)
+    public void WithoutAFinishedAdvertisementNothingChanges(string outcome)
     {
         using var rig = new EconomyRig(stored: s => s.SetString("money_1", "700"), ads: outcome != "no ads service");
         var offer = Assert.Single(rig.AddPanel(), u => u.adsUpgrade);

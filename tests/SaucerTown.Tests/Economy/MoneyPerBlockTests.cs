@@ -13,11 +13,11 @@ public sealed class MoneyPerBlockTests
     [InlineData(1000, 5, 40)]
     [InlineData(1050, 1, 10)]
     [InlineData(99, 5, 0)]
-    public void A_block_pays_the_whole_coins_of_the_initial_price_times_the_whole_part_of_the_growth(long initPrice, int incomeLevel, long pay) =>
+    public void ABlockPaysTheWholeCoinsOfTheInitialPriceTimesTheWholePartOfTheGrowth(long initPrice, int incomeLevel, long pay) =>
         Assert.Equal(pay, MoneyPerBlock.Compute(initPrice, incomeLevel));
 
     [Fact]
-    public void Income_levels_past_the_range_of_a_double_still_pay_exactly()
+    public void IncomeLevelsPastTheRangeOfADoubleStillPayExactly()
     {
         // 1.44^4999 has 792 digits before the decimal mark.
         var pay = MoneyPerBlock.Compute(100, 5000);

@@ -23,14 +23,14 @@ public sealed class SpentTimeTests
     private string Stored => runtime.Settings.GetString(Key);
 
     [Fact]
-    public void A_first_measure_is_zero_and_stores_the_local_moment_in_round_trip_form()
+    public void AFirstMeasureIsZeroAndStoresTheLocalMomentInRoundTripForm()
     {
         Assert.Equal(TimeSpan.Zero, SpentTime.GetSpentTime(runtime, Key));
         Assert.Equal("2024-03-01T18:04:05.0000000+01:00", Stored);
     }
 
     [Fact]
-    public void Each_measure_covers_the_span_since_the_one_before()
+    public void EachMeasureCoversTheSpanSinceTheOneBefore()
     {
         SpentTime.Reset(runtime, Key);
         clock.Advance(TimeSpan.FromMinutes(90));
@@ -41,7 +41,7 @@ public sealed class SpentTimeTests
     }
 
     [Fact]
-    public void Reading_does_not_move_the_stored_moment()
+    public void ReadingDoesNotMoveTheStoredMoment()
     {
         SpentTime.Reset(runtime, Key);
         clock.Advance(TimeSpan.FromHours(3));
@@ -53,7 +53,7 @@ public sealed class SpentTimeTests
     }
 
     [Fact]
-    public void A_clock_set_back_gives_a_negative_span()
+    public void AClockSetBackGivesANegativeSpan()
     {
         SpentTime.Reset(runtime, Key);
         clock.Advance(TimeSpan.FromMinutes(-10));
@@ -62,7 +62,7 @@ public sealed class SpentTimeTests
     }
 
     [Fact]
-    public void A_moment_stored_in_another_zone_still_measures_real_time()
+    public void AMomentStoredInAnotherZoneStillMeasuresRealTime()
     {
         runtime.Settings.SetString(Key, clock.UtcNow.ToOffset(TimeSpan.FromHours(-7)).ToString("O", CultureInfo.InvariantCulture));
         clock.Advance(TimeSpan.FromMinutes(1));
@@ -75,7 +75,7 @@ public sealed class SpentTimeTests
     [InlineData("")]
     [InlineData("2024-13-01T18:04:05.0000000+01:00")]
     [InlineData("03/01/2024 18:04:05")]
-    public void A_damaged_date_counts_from_now_with_a_warning(string damaged)
+    public void ADamagedDateCountsFromNowWithAWarning(string damaged)
     {
         runtime.Settings.SetString(Key, damaged);
 
@@ -87,7 +87,7 @@ public sealed class SpentTimeTests
     }
 
     [Fact]
-    public void Delete_removes_the_key()
+    public void DeleteRemovesTheKey()
     {
         SpentTime.Reset(runtime, Key);
         SpentTime.Delete(runtime, Key);

@@ -31,7 +31,7 @@ public sealed class StringFormatsTests
     [InlineData("1e404", "1ez")]
     [InlineData("1e406", "100ez")]
     [InlineData("1e407", "1e405")]
-    public void Amounts_in_hundredths_get_their_short_text(string hundredths, string text) =>
+    public void AmountsInHundredthsGetTheirShortText(string hundredths, string text) =>
         Assert.Equal(text, StringFormats.FormatBigInt(Parse(hundredths), 3));
 
     [Theory]
@@ -39,7 +39,7 @@ public sealed class StringFormatsTests
     [InlineData("12e408", "1,2e407")]
     [InlineData("-150", "-1.5")]
     [InlineData("-123456", "-1,23K")]
-    public void Past_the_last_suffix_and_below_zero_the_digits_still_show(string hundredths, string text) =>
+    public void PastTheLastSuffixAndBelowZeroTheDigitsStillShow(string hundredths, string text) =>
         Assert.Equal(text, StringFormats.FormatBigInt(Parse(hundredths), 3));
 
     [Theory]
@@ -48,11 +48,11 @@ public sealed class StringFormatsTests
     [InlineData(12345, "12,3K")]
     [InlineData(1234567, "1,23M")]
     [InlineData(-1500, "-1,5K")]
-    public void Whole_numbers_take_the_same_suffixes_without_hundredths(int number, string text) =>
+    public void WholeNumbersTakeTheSameSuffixesWithoutHundredths(int number, string text) =>
         Assert.Equal(text, StringFormats.FormatInt(number, 3));
 
     [Fact]
-    public void Suffixes_run_from_thousands_to_ez_in_alphabetical_pairs()
+    public void SuffixesRunFromThousandsToEzInAlphabeticalPairs()
     {
         Assert.Equal(134, StringFormats.sufixes.Count);
         Assert.Equal(["K", "M", "B", "t", "aa", "ab"], StringFormats.sufixes.Take(6));
@@ -68,11 +68,11 @@ public sealed class StringFormatsTests
     [InlineData(36000f, true, "10:00:00")]
     [InlineData(-5f, false, "00:00")]
     [InlineData(-3725f, true, "00:00:00")]
-    public void Seconds_show_as_two_digit_minutes_and_seconds(float seconds, bool hours, string text) =>
+    public void SecondsShowAsTwoDigitMinutesAndSeconds(float seconds, bool hours, string text) =>
         Assert.Equal(text, StringFormats.SecondsToTimeFormat(seconds, hours));
 
     [Fact]
-    public void The_unix_timestamp_counts_milliseconds_and_drops_the_rest()
+    public void TheUnixTimestampCountsMillisecondsAndDropsTheRest()
     {
         var clock = new ManualClock { UtcNow = DateTimeOffset.UnixEpoch + TimeSpan.FromTicks(12_349_999) };
 

@@ -28,7 +28,7 @@ public sealed class TimeTickerTests : IDisposable
     private string Stored => rig.Runtime.Settings.GetString(Key);
 
     [Fact]
-    public void Enabling_measures_the_time_since_the_last_moment()
+    public void EnablingMeasuresTheTimeSinceTheLastMoment()
     {
         clock.Advance(TimeSpan.FromSeconds(90));
 
@@ -39,7 +39,7 @@ public sealed class TimeTickerTests : IDisposable
     }
 
     [Fact]
-    public void The_routine_keeps_measuring_until_it_is_stopped()
+    public void TheRoutineKeepsMeasuringUntilItIsStopped()
     {
         holder.SetActive(true);
         ticker.StartUpdate();

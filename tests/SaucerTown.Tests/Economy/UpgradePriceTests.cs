@@ -14,13 +14,13 @@ public sealed class UpgradePriceTests
     [InlineData(10, 7f, 1, 1000)]
     [InlineData(1, 1.15f, 3, 132)]
     [InlineData(25, 1f, 40, 2500)]
-    public void Each_level_grows_the_price_by_whole_per_cents_truncated_to_hundredths(int startPrice, float factor, int lvl, long price) =>
+    public void EachLevelGrowsThePriceByWholePerCentsTruncatedToHundredths(int startPrice, float factor, int lvl, long price) =>
         Assert.Equal(price, UpgradePrice.At(startPrice, UpgradePrice.Percent(factor), lvl));
 
     [Theory]
     [InlineData(1.5f, 150)]
     [InlineData(1.15f, 115)]
     [InlineData(2.05f, 205)]
-    public void The_factor_counts_in_whole_per_cents_of_single_precision(float factor, int percent) =>
+    public void TheFactorCountsInWholePerCentsOfSinglePrecision(float factor, int percent) =>
         Assert.Equal(percent, UpgradePrice.Percent(factor));
 }

@@ -11,7 +11,7 @@ public sealed class UpgradeTests
     [InlineData(1, new[] { 1.5f, 2f }, 2250)]
     [InlineData(2, new[] { 1.5f, 2f }, 4000)]
     [InlineData(2, new[] { 1.5f }, 2250)]
-    public void The_price_grows_over_all_levels_by_the_current_worlds_factor(int world, float[] priceMuls, long price)
+    public void ThePriceGrowsOverAllLevelsByTheCurrentWorldsFactor(int world, float[] priceMuls, long price)
     {
         using var rig = new EconomyRig(stored: s =>
         {
@@ -27,7 +27,7 @@ public sealed class UpgradeTests
     }
 
     [Fact]
-    public void Stored_levels_load_and_the_level_text_counts_the_skin_bonus()
+    public void StoredLevelsLoadAndTheLevelTextCountsTheSkinBonus()
     {
         using var rig = new EconomyRig(stored: s =>
         {
@@ -48,7 +48,7 @@ public sealed class UpgradeTests
     [InlineData(Upgrade.Type.Power, 2)]
     [InlineData(Upgrade.Type.Income, 5)]
     [InlineData(Upgrade.Type.Offline, 0)]
-    public void The_selected_skin_sets_the_bonus_of_power_and_income_only(Upgrade.Type type, int plusLvl)
+    public void TheSelectedSkinSetsTheBonusOfPowerAndIncomeOnly(Upgrade.Type type, int plusLvl)
     {
         using var rig = new EconomyRig();
         var shop = rig.Scene.CreateObject("Shop").AddComponent<FakeSkinShop>();
@@ -64,7 +64,7 @@ public sealed class UpgradeTests
     }
 
     [Fact]
-    public void A_purchase_pays_the_old_price_saves_the_levels_and_announces_once()
+    public void APurchasePaysTheOldPriceSavesTheLevelsAndAnnouncesOnce()
     {
         using var rig = new EconomyRig(stored: s => s.SetString("money_1", "5000"));
         var upgrades = rig.AddPanel();
@@ -84,7 +84,7 @@ public sealed class UpgradeTests
     }
 
     [Fact]
-    public void An_unaffordable_button_that_is_no_offer_does_nothing()
+    public void AnUnaffordableButtonThatIsNoOfferDoesNothing()
     {
         using var rig = new EconomyRig(stored: s => s.SetString("money_1", "999"));
         var upgrade = rig.AddUpgrade("power");
@@ -99,7 +99,7 @@ public sealed class UpgradeTests
     }
 
     [Fact]
-    public void Finishing_a_world_forgets_the_world_level_but_the_price_keeps_growing()
+    public void FinishingAWorldForgetsTheWorldLevelButThePriceKeepsGrowing()
     {
         using var rig = new EconomyRig(stored: s =>
         {
@@ -122,7 +122,7 @@ public sealed class UpgradeTests
     [InlineData(0, 1)]
     [InlineData(-4, 1)]
     [InlineData(int.MaxValue, Upgrade.MaxStoredLvl)]
-    public void A_stored_level_out_of_range_is_pulled_back_with_a_warning(int stored, int lvl)
+    public void AStoredLevelOutOfRangeIsPulledBackWithAWarning(int stored, int lvl)
     {
         using var rig = new EconomyRig(stored: s => s.SetInt("power_lvl", stored));
         var upgrade = rig.AddUpgrade("power", priceMuls: [1f]);
@@ -136,7 +136,7 @@ public sealed class UpgradeTests
     [InlineData(true, false, true)]
     [InlineData(true, true, false)]
     [InlineData(false, false, false)]
-    public void The_reminder_shows_while_the_panel_is_closed_and_the_upgrade_is_affordable(bool canBuy, bool open, bool shown)
+    public void TheReminderShowsWhileThePanelIsClosedAndTheUpgradeIsAffordable(bool canBuy, bool open, bool shown)
     {
         using var rig = new EconomyRig();
         var upgrade = rig.AddUpgrade("power");
@@ -150,7 +150,7 @@ public sealed class UpgradeTests
     }
 
     [Fact]
-    public void The_reminder_follows_the_bottom_panel_and_opens_it()
+    public void TheReminderFollowsTheBottomPanelAndOpensIt()
     {
         using var rig = new EconomyRig(stored: s => s.SetString("money_1", "1000"));
         var panelObject = rig.Scene.CreateObject("BottomPanel");
@@ -167,7 +167,7 @@ public sealed class UpgradeTests
     }
 
     [Fact]
-    public void A_purchase_plays_a_copy_of_the_animation_where_its_original_sits()
+    public void APurchasePlaysACopyOfTheAnimationWhereItsOriginalSits()
     {
         var content = Directory.CreateTempSubdirectory("saucertown-economy-");
         try

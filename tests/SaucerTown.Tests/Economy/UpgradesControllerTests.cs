@@ -7,7 +7,7 @@ public sealed class UpgradesControllerTests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void The_panel_stays_hidden_until_a_first_level_is_completed(bool levelCompleted, bool shown)
+    public void ThePanelStaysHiddenUntilAFirstLevelIsCompleted(bool levelCompleted, bool shown)
     {
         using var rig = new EconomyRig(stored: s =>
         {

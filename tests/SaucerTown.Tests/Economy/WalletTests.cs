@@ -7,7 +7,7 @@ public sealed class WalletTests
     [Theory]
     [InlineData("0", 0, "<sprite=0>0")]
     [InlineData("25", 2500, "<sprite=0>25")]
-    public void A_first_start_shows_the_start_value_and_writes_nothing(string startMoney, long balance, string text)
+    public void AFirstStartShowsTheStartValueAndWritesNothing(string startMoney, long balance, string text)
     {
         using var rig = new EconomyRig(startMoney: startMoney);
 
@@ -17,7 +17,7 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void Every_change_is_saved_shown_and_announced_once()
+    public void EveryChangeIsSavedShownAndAnnouncedOnce()
     {
         using var rig = new EconomyRig();
         var added = new List<BigInteger>();
@@ -40,7 +40,7 @@ public sealed class WalletTests
     [InlineData(149, true)]
     [InlineData(150, true)]
     [InlineData(151, false)]
-    public void Enough_money_includes_the_whole_balance(long price, bool enough)
+    public void EnoughMoneyIncludesTheWholeBalance(long price, bool enough)
     {
         using var rig = new EconomyRig(stored: s => s.SetString("money_1", "150"));
 
@@ -48,7 +48,7 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void Each_world_has_its_own_balance()
+    public void EachWorldHasItsOwnBalance()
     {
         using var rig = new EconomyRig(stored: s =>
         {
@@ -64,7 +64,7 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void Finishing_a_world_empties_the_next_worlds_wallet_and_keeps_the_finished_one()
+    public void FinishingAWorldEmptiesTheNextWorldsWalletAndKeepsTheFinishedOne()
     {
         using var rig = new EconomyRig(stored: s => s.SetString("money_1", "12345"));
         var withdrawn = 0;
@@ -84,7 +84,7 @@ public sealed class WalletTests
     [InlineData("123456789012345678901234567890123456789")]
     [InlineData("-250")]
     [InlineData("0")]
-    public void Stored_amounts_read_back_exactly(string stored)
+    public void StoredAmountsReadBackExactly(string stored)
     {
         using var rig = new EconomyRig(stored: s =>
         {
@@ -107,7 +107,7 @@ public sealed class WalletTests
     [InlineData("money_1", "-")]
     [InlineData("crystalls", "1e5")]
     [InlineData("crystalls", "--3")]
-    public void A_damaged_stored_amount_reads_as_the_start_value_with_a_warning_and_stays_stored(string key, string damaged)
+    public void ADamagedStoredAmountReadsAsTheStartValueWithAWarningAndStaysStored(string key, string damaged)
     {
         using var rig = new EconomyRig(stored: s => s.SetString(key, damaged), startMoney: "3", startCrystals: "3");
 
@@ -117,7 +117,7 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void Crystals_are_one_balance_for_every_world()
+    public void CrystalsAreOneBalanceForEveryWorld()
     {
         using var rig = new EconomyRig(stored: s =>
         {

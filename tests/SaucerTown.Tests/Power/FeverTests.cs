@@ -9,7 +9,7 @@ public sealed class FeverTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Only_a_watched_video_starts_the_fever_and_it_lasts_for_the_scene(bool watched)
+    public void OnlyAWatchedVideoStartsTheFeverAndItLastsForTheScene(bool watched)
     {
         using var rig = new ShellRig(scene =>
         {

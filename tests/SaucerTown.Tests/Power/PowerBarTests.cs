@@ -49,7 +49,7 @@ public sealed class PowerBarTests : IDisposable
     private static GamePowerProgressController Power => GamePowerProgressController.instance!;
 
     [Fact]
-    public void Collecting_for_a_segments_time_at_the_base_rate_levels_up_and_raises_the_multiplier()
+    public void CollectingForASegmentsTimeAtTheBaseRateLevelsUpAndRaisesTheMultiplier()
     {
         Power.OnCollectEvaluateTime(2 * Rate - 1);
         Assert.Equal((1, 1f, 0), (Power.lvl, Power.mul, mulChanges));
@@ -61,7 +61,7 @@ public sealed class PowerBarTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_report_neither_fills_nor_keeps_the_bar_from_draining()
+    public void AnEmptyReportNeitherFillsNorKeepsTheBarFromDraining()
     {
         Power.OnCollectEvaluateTime(Rate);
         rig.Frames(12);
@@ -74,7 +74,7 @@ public sealed class PowerBarTests : IDisposable
     }
 
     [Fact]
-    public void Draining_starts_after_a_pause_and_never_undoes_a_level()
+    public void DrainingStartsAfterAPauseAndNeverUndoesALevel()
     {
         Power.OnCollectEvaluateTime(2 * Rate + 5);
         rig.Frames(11);
@@ -87,7 +87,7 @@ public sealed class PowerBarTests : IDisposable
     }
 
     [Fact]
-    public void The_bar_does_not_drain_while_the_police_hold_the_town()
+    public void TheBarDoesNotDrainWhileThePoliceHoldTheTown()
     {
         town.isInactive = true;
         Power.OnCollectEvaluateTime(Rate);
@@ -98,7 +98,7 @@ public sealed class PowerBarTests : IDisposable
     }
 
     [Fact]
-    public void Each_segment_fills_toward_its_share_of_the_progress()
+    public void EachSegmentFillsTowardItsShareOfTheProgress()
     {
         town.isInactive = true;
         Power.OnCollectEvaluateTime(2 * Rate + 3 * Rate / 2);
@@ -109,7 +109,7 @@ public sealed class PowerBarTests : IDisposable
     }
 
     [Fact]
-    public void Reaching_the_highest_level_stops_collecting_and_draining()
+    public void ReachingTheHighestLevelStopsCollectingAndDraining()
     {
         LevelUp(4);
         var progress = Power.currProgress;
@@ -124,7 +124,7 @@ public sealed class PowerBarTests : IDisposable
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(2, 1.5f)]
-    public void The_advertised_maximum_gives_one_step_past_the_highest_level_from_any_level(int levelUps, float mulBefore)
+    public void TheAdvertisedMaximumGivesOneStepPastTheHighestLevelFromAnyLevel(int levelUps, float mulBefore)
     {
         LevelUp(levelUps);
         Assert.Equal(mulBefore, Power.mul);
@@ -145,7 +145,7 @@ public sealed class PowerBarTests : IDisposable
     [InlineData(0, 0f)]
     [InlineData(1, 0.1f)]
     [InlineData(4, 0.4f)]
-    public void The_camera_shakes_harder_with_every_level_and_not_at_all_at_the_first(int levelUps, float shake)
+    public void TheCameraShakesHarderWithEveryLevelAndNotAtAllAtTheFirst(int levelUps, float shake)
     {
         LevelUp(levelUps);
         rig.Frames(1);

@@ -9,7 +9,7 @@ public sealed class CompletionTests
     private const int HalfSecond = 30;
 
     [Fact]
-    public void Without_the_prompt_the_level_end_menu_opens_half_a_second_after_the_last_block()
+    public void WithoutThePromptTheLevelEndMenuOpensHalfASecondAfterTheLastBlock()
     {
         using var rig = new ProgressRig(stored: RatedFiveStars, rateUs: true);
 
@@ -27,7 +27,7 @@ public sealed class CompletionTests
     }
 
     [Fact]
-    public void With_the_prompt_shown_the_level_end_menu_waits_until_half_a_second_after_it_closes()
+    public void WithThePromptShownTheLevelEndMenuWaitsUntilHalfASecondAfterItCloses()
     {
         using var rig = new ProgressRig(rateUs: true);
 
@@ -48,7 +48,7 @@ public sealed class CompletionTests
     }
 
     [Fact]
-    public void Without_a_level_end_menu_the_game_scene_reloads_with_the_next_level()
+    public void WithoutALevelEndMenuTheGameSceneReloadsWithTheNextLevel()
     {
         using var rig = new ProgressRig(levelEndMenu: false);
         var finishedLevel = rig.Progress;
@@ -62,7 +62,7 @@ public sealed class CompletionTests
     }
 
     [Fact]
-    public void A_bonus_level_follows_in_the_same_scene_and_its_end_opens_the_results_without_advancing_again()
+    public void ABonusLevelFollowsInTheSameSceneAndItsEndOpensTheResultsWithoutAdvancingAgain()
     {
         using var rig = new ProgressRig();
         var results = new List<BigInteger>();

@@ -10,7 +10,7 @@ public sealed class PayTests
     [InlineData(5, 1, 280)]
     [InlineData(1, 2, 140)]
     [InlineData(3, 3, 420)]
-    public void Blocks_gone_since_the_last_frame_pay_the_income_rate_times_the_money_bonus(int incomeLevel, int moneyBonus, long paid)
+    public void BlocksGoneSinceTheLastFramePayTheIncomeRateTimesTheMoneyBonus(int incomeLevel, int moneyBonus, long paid)
     {
         using var rig = new ProgressRig(stored: s => s.SetInt("income_lvl", incomeLevel), moneyBonus: moneyBonus);
 
@@ -21,7 +21,7 @@ public sealed class PayTests
     }
 
     [Fact]
-    public void A_bonus_level_pays_its_own_multiplier_instead_of_the_money_bonus()
+    public void ABonusLevelPaysItsOwnMultiplierInsteadOfTheMoneyBonus()
     {
         using var rig = new ProgressRig(moneyBonus: 2);
         rig.Progress.bonusActive = true;
@@ -33,7 +33,7 @@ public sealed class PayTests
     }
 
     [Fact]
-    public void The_catch_rate_is_reported_every_frame_while_paying_and_cleared()
+    public void TheCatchRateIsReportedEveryFrameWhilePayingAndCleared()
     {
         using var rig = new ProgressRig();
         var reports = new List<int>();
@@ -48,7 +48,7 @@ public sealed class PayTests
     }
 
     [Fact]
-    public void The_last_blocks_earn_nothing_because_the_level_ends_first()
+    public void TheLastBlocksEarnNothingBecauseTheLevelEndsFirst()
     {
         using var rig = new ProgressRig();
         var reports = 0;

@@ -39,7 +39,7 @@ public sealed class RateUsTests : IDisposable
     private IEnumerable<string> RateEvents => rig.Analytics.Metrics.Where(line => line.StartsWith("rate_us", StringComparison.Ordinal));
 
     [Fact]
-    public void A_fresh_install_is_asked_at_the_first_finished_level_and_the_time_is_kept_in_the_general_form()
+    public void AFreshInstallIsAskedAtTheFirstFinishedLevelAndTheTimeIsKeptInTheGeneralForm()
     {
         Offer();
 
@@ -53,7 +53,7 @@ public sealed class RateUsTests : IDisposable
     [InlineData(23.99, false)]
     [InlineData(24, true)]
     [InlineData(100, true)]
-    public void After_anything_but_five_stars_the_prompt_returns_once_a_day_has_passed(double hoursLater, bool askedAgain)
+    public void AfterAnythingButFiveStarsThePromptReturnsOnceADayHasPassed(double hoursLater, bool askedAgain)
     {
         Offer();
         ChooseStars(4);
@@ -67,7 +67,7 @@ public sealed class RateUsTests : IDisposable
     }
 
     [Fact]
-    public void Five_stars_open_the_store_page_and_end_the_asking_for_good()
+    public void FiveStarsOpenTheStorePageAndEndTheAskingForGood()
     {
         Offer();
         ChooseStars(5);
@@ -80,7 +80,7 @@ public sealed class RateUsTests : IDisposable
     }
 
     [Fact]
-    public void Chosen_stars_light_up_to_the_one_picked()
+    public void ChosenStarsLightUpToTheOnePicked()
     {
         Offer();
         var stars = Prompt.rateStars;
@@ -91,7 +91,7 @@ public sealed class RateUsTests : IDisposable
     }
 
     [Fact]
-    public void Dismissing_reports_no_stars_once_and_leaves_the_rating_open()
+    public void DismissingReportsNoStarsOnceAndLeavesTheRatingOpen()
     {
         Offer();
         Prompt.DisableMenu(false);
@@ -106,7 +106,7 @@ public sealed class RateUsTests : IDisposable
     [InlineData("not a date")]
     [InlineData("2024-03-01T18:04:05.0000000+01:00")]
     [InlineData("13/45/2024 18:04:05")]
-    public void A_damaged_stored_time_counts_as_none_and_the_prompt_is_offered_with_a_warning(string stored)
+    public void ADamagedStoredTimeCountsAsNoneAndThePromptIsOfferedWithAWarning(string stored)
     {
         Settings.SetInt(RateUsController.FirstRateKey, 1);
         Settings.SetString(RateUsController.LastRateTimeKey, stored);
@@ -119,7 +119,7 @@ public sealed class RateUsTests : IDisposable
     }
 
     [Fact]
-    public void A_store_page_that_cannot_be_opened_is_logged_and_the_prompt_still_closes()
+    public void AStorePageThatCannotBeOpenedIsLoggedAndThePromptStillCloses()
     {
         rig.Runtime.Services.Add<Engine.Services.IBrowser>(new Engine.Services.SystemBrowser(rig.Runtime.Log));
         Offer();

@@ -5,7 +5,7 @@ public sealed class ShopReminderTests
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
-    public void The_badge_shows_while_a_new_skin_waits(int stored, bool shown)
+    public void TheBadgeShowsWhileANewSkinWaits(int stored, bool shown)
     {
         using var rig = new SkinsRig(stored: s => s.SetInt("wasNewSkinOpen", stored));
 
@@ -13,7 +13,7 @@ public sealed class ShopReminderTests
     }
 
     [Fact]
-    public void Opening_the_shop_clears_the_badge_until_another_skin_is_won()
+    public void OpeningTheShopClearsTheBadgeUntilAnotherSkinIsWon()
     {
         using var rig = new SkinsRig(stored: s => s.SetInt("wasNewSkinOpen", 1));
 

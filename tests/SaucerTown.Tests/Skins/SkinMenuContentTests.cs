@@ -9,7 +9,7 @@ namespace SaucerTown.Tests.Skins;
 public sealed class SkinMenuContentTests
 {
     [Fact]
-    public void The_shipped_shop_wears_its_first_skin_and_the_progress_menu_reveals_the_next()
+    public void TheShippedShopWearsItsFirstSkinAndTheProgressMenuRevealsTheNext()
     {
         ComponentTypes.Register(typeof(ShopSkin).Assembly);
         var templates = new TemplateLibrary(GameFixture.ContentPath);

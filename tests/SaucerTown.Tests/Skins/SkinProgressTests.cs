@@ -3,7 +3,7 @@ namespace SaucerTown.Tests.Skins;
 public sealed class SkinProgressTests
 {
     [Fact]
-    public void A_level_that_fills_the_picture_reveals_the_skin_and_offers_the_claim_then_the_decline()
+    public void ALevelThatFillsThePictureRevealsTheSkinAndOffersTheClaimThenTheDecline()
     {
         using var rig = new SkinsRig(stored: s => s.SetFloat("skinProgress_", 0.75f));
         var menu = rig.Progress;
@@ -29,7 +29,7 @@ public sealed class SkinProgressTests
     [Theory]
     [InlineData(0f, 0.25f)]
     [InlineData(0.25f, 0.5f)]
-    public void A_level_that_leaves_the_picture_unfilled_stores_the_step_and_offers_the_skip(float stored, float after)
+    public void ALevelThatLeavesThePictureUnfilledStoresTheStepAndOffersTheSkip(float stored, float after)
     {
         using var rig = new SkinsRig(stored: s => s.SetFloat("skinProgress_", stored));
 
@@ -45,7 +45,7 @@ public sealed class SkinProgressTests
     [Theory]
     [InlineData(0.5f, true, 0f)]
     [InlineData(0.25f, false, 0.75f)]
-    public void A_watched_skip_adds_a_step_and_gives_the_skin_when_that_fills_the_picture(float stored, bool given, float after)
+    public void AWatchedSkipAddsAStepAndGivesTheSkinWhenThatFillsThePicture(float stored, bool given, float after)
     {
         using var rig = new SkinsRig(stored: s => s.SetFloat("skinProgress_", stored));
         var menu = rig.Progress;
@@ -67,7 +67,7 @@ public sealed class SkinProgressTests
     }
 
     [Fact]
-    public void A_watched_claim_gives_wears_and_goes_on()
+    public void AWatchedClaimGivesWearsAndGoesOn()
     {
         using var rig = new SkinsRig(stored: s => s.SetFloat("skinProgress_", 0.75f));
         rig.Progress.Open();
@@ -84,7 +84,7 @@ public sealed class SkinProgressTests
     }
 
     [Fact]
-    public void The_buttons_wait_out_the_second_after_a_rewarded_advertisement_starts()
+    public void TheButtonsWaitOutTheSecondAfterARewardedAdvertisementStarts()
     {
         using var rig = new SkinsRig();
         var menu = rig.Progress;
@@ -105,7 +105,7 @@ public sealed class SkinProgressTests
     }
 
     [Fact]
-    public void Without_a_rewarded_advertisement_the_buttons_stay_usable()
+    public void WithoutARewardedAdvertisementTheButtonsStayUsable()
     {
         using var rig = new SkinsRig();
         rig.Rewarded.Ready = false;
@@ -120,7 +120,7 @@ public sealed class SkinProgressTests
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
-    public void Declining_goes_on_through_an_interstitial_from_level_two(int level, bool interstitial)
+    public void DecliningGoesOnThroughAnInterstitialFromLevelTwo(int level, bool interstitial)
     {
         using var rig = new SkinsRig(stored: s => s.SetInt("totalLvl", level));
         rig.PassSeconds(30f);
@@ -144,7 +144,7 @@ public sealed class SkinProgressTests
     }
 
     [Fact]
-    public void With_every_skin_revealed_the_menu_is_passed_over_and_the_progress_stays()
+    public void WithEverySkinRevealedTheMenuIsPassedOverAndTheProgressStays()
     {
         using var rig = new SkinsRig(skins: 2, stored: s =>
         {

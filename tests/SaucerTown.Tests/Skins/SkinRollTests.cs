@@ -5,7 +5,7 @@ namespace SaucerTown.Tests.Skins;
 public sealed class SkinRollTests
 {
     [Fact]
-    public void Without_enough_crystals_the_roll_does_nothing()
+    public void WithoutEnoughCrystalsTheRollDoesNothing()
     {
         using var rig = new SkinsRig(crystals: "9");
 
@@ -18,7 +18,7 @@ public sealed class SkinRollTests
     }
 
     [Fact]
-    public void With_one_skin_left_the_roll_charges_gives_and_wears_it_at_once()
+    public void WithOneSkinLeftTheRollChargesGivesAndWearsItAtOnce()
     {
         using var rig = new SkinsRig(skins: 3, crystals: "25", stored: s => s.SetInt("open_skin_1", 1));
 
@@ -32,7 +32,7 @@ public sealed class SkinRollTests
     }
 
     [Fact]
-    public void A_roll_hops_between_unowned_skins_and_charges_only_when_it_lands()
+    public void ARollHopsBetweenUnownedSkinsAndChargesOnlyWhenItLands()
     {
         using var rig = new SkinsRig(crystals: "10");
         rig.Shop.shopMenu!.Open();
@@ -58,7 +58,7 @@ public sealed class SkinRollTests
     }
 
     [Fact]
-    public void The_same_seed_rolls_the_same_hops()
+    public void TheSameSeedRollsTheSameHops()
     {
         List<int> Roll(int seed)
         {

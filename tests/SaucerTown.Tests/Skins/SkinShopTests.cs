@@ -7,7 +7,7 @@ namespace SaucerTown.Tests.Skins;
 public sealed class SkinShopTests
 {
     [Fact]
-    public void A_first_start_wears_skin_zero_and_shows_only_its_preview()
+    public void AFirstStartWearsSkinZeroAndShowsOnlyItsPreview()
     {
         using var rig = new SkinsRig();
 
@@ -18,7 +18,7 @@ public sealed class SkinShopTests
     }
 
     [Fact]
-    public void Selecting_an_owned_skin_stores_it_moves_the_highlight_and_announces_its_bonus()
+    public void SelectingAnOwnedSkinStoresItMovesTheHighlightAndAnnouncesItsBonus()
     {
         using var rig = new SkinsRig(stored: s => s.SetInt("open_skin_2", 1));
         ISkinBonus? announced = null;
@@ -41,7 +41,7 @@ public sealed class SkinShopTests
     [Theory]
     [InlineData(1, "ship_2")]
     [InlineData(3, "ship_4")]
-    public void Opening_a_skin_stores_it_owned_and_reports_it_counted_from_one(int id, string reported)
+    public void OpeningASkinStoresItOwnedAndReportsItCountedFromOne(int id, string reported)
     {
         using var rig = new SkinsRig();
         rig.Rig.Analytics.Clear();
@@ -58,7 +58,7 @@ public sealed class SkinShopTests
     }
 
     [Fact]
-    public void A_stored_revealed_skin_shows_its_logo_bonus_and_claim_button_and_lights_the_shop_button()
+    public void AStoredRevealedSkinShowsItsLogoBonusAndClaimButtonAndLightsTheShopButton()
     {
         using var rig = new SkinsRig(stored: s => s.SetInt("unlocked_skin_2", 1));
         var skin = rig.Skin(2);
@@ -74,7 +74,7 @@ public sealed class SkinShopTests
     }
 
     [Fact]
-    public void Unlocking_stores_the_reveal_but_leaves_the_claim_and_shop_buttons_to_the_next_refresh()
+    public void UnlockingStoresTheRevealButLeavesTheClaimAndShopButtonsToTheNextRefresh()
     {
         using var rig = new SkinsRig();
 
@@ -88,7 +88,7 @@ public sealed class SkinShopTests
     }
 
     [Fact]
-    public void A_watched_claim_advertisement_owns_and_wears_the_revealed_skin()
+    public void AWatchedClaimAdvertisementOwnsAndWearsTheRevealedSkin()
     {
         using var rig = new SkinsRig(stored: s => s.SetInt("unlocked_skin_1", 1));
 
@@ -104,7 +104,7 @@ public sealed class SkinShopTests
     }
 
     [Fact]
-    public void A_claim_without_an_advertisement_gives_nothing()
+    public void AClaimWithoutAnAdvertisementGivesNothing()
     {
         using var rig = new SkinsRig(stored: s => s.SetInt("unlocked_skin_1", 1));
         rig.Rewarded.Ready = false;
@@ -117,7 +117,7 @@ public sealed class SkinShopTests
     }
 
     [Fact]
-    public void Opening_the_shop_is_refused_once_play_has_begun()
+    public void OpeningTheShopIsRefusedOncePlayHasBegun()
     {
         using var rig = new SkinsRig();
         var opened = 0;
