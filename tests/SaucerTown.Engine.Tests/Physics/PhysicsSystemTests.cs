@@ -155,13 +155,14 @@ public sealed class PhysicsSystemTests : IDisposable
     }
 
     [Fact]
-    public void EverySystemSeesTheFramesStepEvenOneAddedBeforePhysics()
+    public void TheTransformsAndASystemDeclaredAfterPhysicsSeeTheFramesStepEvenAddedBeforeIt()
     {
         using var other = new EntityWorld("Other");
+        other.AddSystem<TransformSystem>();
         var watcher = other.AddSystem<HeightWatcher>();
         var steps = PhysicsSystem.For(other);
         var block = other.EntityManager.CreateEntity(
-            ComponentType.Of<Translation>(), ComponentType.Of<PhysicsCollider>(), ComponentType.Of<PhysicsVelocity>());
+            ComponentType.Of<Translation>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<PhysicsCollider>(), ComponentType.Of<PhysicsVelocity>());
         other.EntityManager.SetComponent(block, new Translation(new Vector3(0f, 10f, 0f)));
         other.EntityManager.SetComponent(block, PhysicsCollider.Box(Half, Liftable));
         watcher.Watched = block;
@@ -169,8 +170,11 @@ public sealed class PhysicsSystemTests : IDisposable
         other.Update(0.5f);
 
         var body = other.EntityManager.GetComponent<PhysicsCollider>(block).Body;
-        Assert.Equal(steps.Simulation.GetPose(body).Position.Y, watcher.Height);
-        Assert.True(watcher.Height < 10f);
+        var stepped = steps.Simulation.GetPose(body).Position.Y;
+        Assert.Equal([typeof(PhysicsSystem), typeof(TransformSystem), typeof(HeightWatcher)], other.Systems.Select(s => s.GetType()));
+        Assert.Equal(stepped, watcher.Height);
+        Assert.Equal(stepped, other.EntityManager.GetComponent<LocalToWorld>(block).Value.Translation.Y);
+        Assert.True(stepped < 10f);
     }
 
     [Fact]
@@ -287,6 +291,7 @@ public sealed class PhysicsSystemTests : IDisposable
 
     private int Colliders() => Manager.CreateQuery(new QueryDesc().WithAll<PhysicsCollider>()).CalculateEntityCount();
 
+    [UpdateAfter(typeof(PhysicsSystem))]
     private sealed class HeightWatcher : EntitySystem
     {
         public Entity Watched { get; set; }
