@@ -145,13 +145,13 @@ public sealed partial class PhysicsSystem
             return;
         }
 
-        // A new collider, a copy of another entity's, or one whose shape, filter, scale or motion changed.
+        // A new collider, a copy of another entity's, or one whose shape, filter, material, scale or motion changed.
         if (record.IsOwnedBy(entity.Version))
         {
             Release(ref record);
         }
 
-        var body = Simulation.AddBox(position, rotation, shape.HalfExtents, shape.Filter, shape.Dynamic, KeyOf(entity));
+        var body = Simulation.AddBox(position, rotation, shape.HalfExtents, shape.Filter, shape.Dynamic, KeyOf(entity), shape.Material);
         if (shape.Dynamic && (velocity.Linear != Vector3.Zero || velocity.Angular != Vector3.Zero))
         {
             Simulation.SetVelocity(body, velocity.Linear, velocity.Angular);
@@ -240,9 +240,15 @@ public sealed partial class PhysicsSystem
 
     private static BodyShape ShapeOf(Entity entity, in PhysicsCollider collider, Vector3 scale, bool dynamic)
     {
+        var material = collider.Material ?? PhysicsMaterial.Default;
+        if (!material.IsValid)
+        {
+            throw new InvalidOperationException($"{entity} has a collider of material {material}; its friction must be finite and 0 or more, its restitution from 0 to 1.");
+        }
+
         if (collider.Shape == PhysicsShape.Ground)
         {
-            return new BodyShape(PhysicsShape.Ground, PhysicsWorld.GroundHalfExtents, collider.Filter, Dynamic: false);
+            return new BodyShape(PhysicsShape.Ground, PhysicsWorld.GroundHalfExtents, collider.Filter, material, Dynamic: false);
         }
 
         var half = collider.HalfExtents;
@@ -251,7 +257,7 @@ public sealed partial class PhysicsSystem
             throw new InvalidOperationException($"{entity} has a box collider with half extents {half}; each must be finite and above 0.");
         }
 
-        return new BodyShape(PhysicsShape.Box, Vector3.Max(half * scale, new Vector3(SmallestHalfExtent)), collider.Filter, dynamic);
+        return new BodyShape(PhysicsShape.Box, Vector3.Max(half * scale, new Vector3(SmallestHalfExtent)), collider.Filter, material, dynamic);
     }
 
     // The size a scale matrix gives each of the box's axes; a skew is not a box any more and is left out.

@@ -204,6 +204,43 @@ public sealed class PhysicsSystemTests : IDisposable
     }
 
     [Fact]
+    public void AColliderMaterialReachesItsBodyAndAChangedOneRemakesIt()
+    {
+        // The more grip of two surfaces holds, so the ground is slick: the blocks' own surfaces decide.
+        Ground(height: 0f, new PhysicsMaterial(0f, 0f));
+        var rough = Block(new Vector3(0f, 0.5f, 0f), Liftable, dynamic: true);
+        var slick = Block(new Vector3(0f, 0.5f, 3f), Liftable, dynamic: true);
+        Frames(60);
+        var roughBody = Manager.GetComponent<PhysicsCollider>(rough).Body;
+        Manager.SetComponent(rough, Manager.GetComponent<PhysicsCollider>(rough) with { Material = new PhysicsMaterial(1f, 0f) });
+        Manager.SetComponent(slick, Manager.GetComponent<PhysicsCollider>(slick) with { Material = new PhysicsMaterial(0f, 0f) });
+        Frames(1);
+
+        foreach (var block in new[] { rough, slick })
+        {
+            Manager.SetComponent(block, new PhysicsVelocity(new Vector3(3f, 0f, 0f), Vector3.Zero));
+        }
+
+        Frames(60);
+
+        Assert.False(physics.Simulation.Contains(roughBody));
+        Assert.Equal(3, physics.Simulation.BodyCount);
+        Assert.InRange(Manager.GetComponent<Translation>(rough).Value.X, 0.3f, 0.7f);
+        Assert.InRange(Manager.GetComponent<Translation>(slick).Value.X, 2.5f, 3.1f);
+    }
+
+    [Fact]
+    public void AColliderOfAnImpossibleMaterialIsAClearError()
+    {
+        var block = Block(Vector3.Zero, Liftable);
+        Manager.SetComponent(block, Manager.GetComponent<PhysicsCollider>(block) with { Material = new PhysicsMaterial(-1f, 0f) });
+
+        var error = Assert.Throws<InvalidOperationException>(() => Frames(1));
+
+        Assert.Contains("friction", error.Message);
+    }
+
+    [Fact]
     public void WakingOneEntityLeavesItsSleepingNeighboursInTheChunkAsleep()
     {
         Ground(height: 0f);
@@ -271,11 +308,11 @@ public sealed class PhysicsSystemTests : IDisposable
         return entity;
     }
 
-    private void Ground(float height)
+    private void Ground(float height, PhysicsMaterial? material = null)
     {
         var ground = Manager.CreateEntity(ComponentType.Of<Translation>(), ComponentType.Of<PhysicsCollider>());
         Manager.SetComponent(ground, new Translation(new Vector3(3f, height, -7f)));
-        Manager.SetComponent(ground, PhysicsCollider.Ground(CollisionFilter.Default));
+        Manager.SetComponent(ground, PhysicsCollider.Ground(CollisionFilter.Default, material));
     }
 
     private void Frames(int count)
