@@ -6,7 +6,7 @@ namespace SaucerTown.Engine.UI;
 
 /// <summary>
 /// Splits rich text into runs. Tags: &lt;b&gt;…&lt;/b&gt;, &lt;color=#RRGGBB[AA]&gt;…&lt;/color&gt;,
-/// &lt;size=N&gt; or &lt;size=N%&gt;…&lt;/size&gt;, and the inline icon &lt;sprite=N&gt; (0 is the coin).
+/// &lt;size=N&gt; or &lt;size=N%&gt;…&lt;/size&gt;, and the inline icon &lt;sprite=N&gt; (N is an index of the renderer's icon library).
 /// Tags nest; an unclosed tag lasts to the end, a stray closing tag is dropped, and anything else between
 /// angle brackets is shown as it is, so a typing mistake stays visible.
 /// </summary>
