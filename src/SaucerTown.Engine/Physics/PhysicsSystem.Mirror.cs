@@ -7,7 +7,7 @@ namespace SaucerTown.Engine.Physics;
 // Keeping the bodies in step with the entities: made, remade, moved and removed, only where something changed.
 public sealed partial class PhysicsSystem
 {
-    // A block scaled down to nothing still needs a body with some volume.
+    // A box scaled down to nothing still needs a body with some volume.
     private const float SmallestHalfExtent = 1e-3f;
 
     private readonly List<Entity> gainedBodies = [];
@@ -162,7 +162,7 @@ public sealed partial class PhysicsSystem
         ownedBodies++;
     }
 
-    // The game moved the entity or set its velocity: the body follows. Untouched entities of a touched chunk
+    // A system moved the entity or set its velocity: the body follows. Untouched entities of a touched chunk
     // compare equal and are left alone, so their bodies keep sleeping: a rotation copied from the body is the
     // body's to the bit, and one the body was given it stores normalised.
     private void Follow(in BodyRecord record, Vector3 position, Quaternion rotation, PhysicsVelocity velocity)

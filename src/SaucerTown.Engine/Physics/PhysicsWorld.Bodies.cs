@@ -5,7 +5,7 @@ namespace SaucerTown.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Half the width of the ground box: far beyond any town, so nothing falls off its edge.</summary>
+    /// <summary>Half the width of the ground box: far beyond any scene, so nothing falls off its edge.</summary>
     public const float GroundHalfWidth = 1000f;
 
     /// <summary>Half the ground box's thickness; its top is the ground's height.</summary>
@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
         var shape = new FilteredBoxShape(halfExtents, filter, !dynamic, userKey, handle);
         var body = world.CreateRigidBody();
         // Given its shape before its place, the body enters the broad phase twice (at the origin, then where it
-        // belongs), which makes a town nearly twice as slow to add, but builds a tree the casts walk faster.
+        // belongs), which makes thousands of boxes nearly twice as slow to add, but builds a tree the casts walk faster.
         body.AddShape(shape);
         body.Position = position.ToJitter();
         body.Orientation = orientation.ToJitter();
@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
         body.Restitution = surface.Restitution;
 
         // Made static last: a body that turns static after it is placed goes to sleep at the next step, whereas a
-        // static body placed afterwards would stay awake for a second, and a town of them would cost every step.
+        // static body placed afterwards would stay awake for a second, and thousands of them would cost every step.
         if (!dynamic)
         {
             body.MotionType = MotionType.Static;

@@ -12,8 +12,8 @@ namespace SaucerTown.Engine.UI;
 /// </summary>
 public static class RichText
 {
-    // Labels change while the level is played (the wallet with every block paid), so the parser's working lists
-    // are kept from one text to the next.
+    // Labels may change every frame (a counter that follows a value), so the parser's working lists are kept
+    // from one text to the next.
     [ThreadStatic]
     private static Parser? shared;
 
