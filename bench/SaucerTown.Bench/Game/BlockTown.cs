@@ -1,5 +1,6 @@
 using System.Numerics;
 using SaucerTown.Bench.Physics;
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Entities;
@@ -21,7 +22,7 @@ internal static class BlockTown
             ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<Rotation>(),
             ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<PhysicsCollider>());
         var scale = new CompositeScale(Matrix4x4.CreateScale(Town.BlockSize));
-        var collider = PhysicsCollider.Box(new Vector3(0.5f), new CollisionFilter(BlockCapture.BlockCategory, BlockCapture.BlockCategory));
+        var collider = PhysicsCollider.Box(new Vector3(0.5f), new CollisionFilter(BlockCapture.BlockCategory, BlockCapture.BlockCategory), BuildingFactory.BlockMaterial);
         for (var layer = 0; layer < Town.Layers; layer++)
         {
             for (var row = 0; row < Town.Side; row++)

@@ -6,7 +6,7 @@ namespace SaucerTown.Engine.Animation;
 // A controller file, content/animations/<Name>.json (content/animations/MenuPopup.json is a full example):
 //
 // {
-//   "parameters": { "Close": "trigger", "sel": "bool", "level": "float" },
+//   "parameters": { "Close": "trigger", "sel": "bool", "blend": "float" },
 //   "clips": {
 //     "Open": {
 //       "length": 0.25,                          seconds, more than 0

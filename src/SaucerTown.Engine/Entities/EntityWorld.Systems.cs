@@ -3,16 +3,10 @@ using SaucerTown.Engine.Entities.Systems;
 
 namespace SaucerTown.Engine.Entities;
 
-// Systems, simulation steps and the update that runs them.
+// Systems and the update that runs them.
 public sealed partial class EntityWorld
 {
-    /// <summary>The order of the world's systems among the simulation steps; physics steps before it with a lower order.</summary>
-    public const int SystemsOrder = 0;
-
-    private const string SystemsStepName = "Systems";
-
     private readonly List<EntitySystem> added = [];
-    private readonly List<SimulationStep> steps = [];
     private List<EntitySystem> systems = [];
     private StepTiming[] timings = [];
     private bool updating;
@@ -20,7 +14,7 @@ public sealed partial class EntityWorld
     /// <summary>The systems in update order.</summary>
     public IReadOnlyList<EntitySystem> Systems => systems;
 
-    /// <summary>How long each step of the last update took: conversion, each simulation step and system in order, playback.</summary>
+    /// <summary>How long each step of the last update took: conversion, each system in order, playback.</summary>
     public ReadOnlySpan<StepTiming> Timings => timings;
 
     /// <summary>Creates a system, places it by its order attributes and calls its OnCreate; a cycle in the order is an error.</summary>
@@ -65,19 +59,8 @@ public sealed partial class EntityWorld
     public T GetOrAddSystem<T>() where T : EntitySystem, new() => GetSystem<T>() ?? AddSystem<T>();
 
     /// <summary>
-    /// Adds a module's work to every update, run in ascending order with the systems at <see cref="SystemsOrder"/>
-    /// (equal orders in the order added); the work receives the frame's game seconds.
-    /// </summary>
-    public void AddSimulationStep(string name, int order, Action<float> step)
-    {
-        var at = steps.FindIndex(s => s.Order > order);
-        steps.Insert(at < 0 ? steps.Count : at, new SimulationStep(name, order, step));
-        RebuildTimings();
-    }
-
-    /// <summary>
-    /// One simulation phase: converts pending scene objects, runs the simulation steps and the enabled systems in
-    /// order, then completes the buffers' producers and plays the end-of-simulation buffers back.
+    /// One simulation phase: converts pending scene objects, runs the enabled systems in order, then completes the
+    /// buffers' producers and plays the end-of-simulation buffers back.
     /// </summary>
     public void Update(float deltaTime)
     {
@@ -93,20 +76,8 @@ public sealed partial class EntityWorld
             var start = Stopwatch.GetTimestamp();
             Conversion.ConvertPending();
             Record(ref timing, ref start);
-            foreach (var step in steps)
-            {
-                if (step.Run is null)
-                {
-                    RunSystems(ref timing, ref start);
-                }
-                else
-                {
-                    EntityManager.AdvanceChangeVersion();
-                    step.Run(deltaTime);
-                    Record(ref timing, ref start);
-                }
-            }
-            // Like every step, playback writes under a version of its own, so that every system sees its changes.
+            RunSystems(ref timing, ref start);
+            // Like every system, playback writes under a version of its own, so that every system sees its changes.
             EntityManager.AdvanceChangeVersion();
             EndSimulation.Playback();
             Record(ref timing, ref start);
@@ -148,19 +119,7 @@ public sealed partial class EntityWorld
 
     private void RebuildTimings()
     {
-        var names = new List<string> { "Conversion" };
-        foreach (var step in steps)
-        {
-            if (step.Run is null)
-            {
-                names.AddRange(systems.Select(s => s.GetType().Name));
-            }
-            else
-            {
-                names.Add(step.Name);
-            }
-        }
-        names.Add("Playback");
+        string[] names = ["Conversion", .. systems.Select(s => s.GetType().Name), "Playback"];
         timings = [.. names.Select(n => new StepTiming(n, 0))];
     }
 

@@ -23,7 +23,6 @@ public sealed partial class EntityWorld : IDisposable
         EntityManager = new EntityManager(this, Jobs);
         EndSimulation = new EndSimulationCommandBuffer(EntityManager);
         Conversion = new ConversionSystem(this);
-        steps.Add(new(SystemsStepName, SystemsOrder, null));
         RebuildTimings();
     }
 

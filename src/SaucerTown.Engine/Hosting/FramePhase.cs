@@ -15,7 +15,7 @@ public enum FramePhase
     /// <summary>Timed routines whose wait is over.</summary>
     Routines,
 
-    /// <summary>Physics step, entity systems and command-buffer playback.</summary>
+    /// <summary>The entity world's update: conversion, the systems (physics among them) and command-buffer playback.</summary>
     Simulation,
 
     /// <summary>LateUpdate of every active component.</summary>

@@ -80,7 +80,7 @@ public sealed class Runtime
     /// <summary>Milliseconds each phase took in the last frame, indexed by <see cref="FramePhase"/>.</summary>
     public ReadOnlySpan<double> PhaseMilliseconds => phaseMilliseconds;
 
-    /// <summary>Adds work to a phase of every frame (engine modules: UI events, physics, entity systems).</summary>
+    /// <summary>Adds work to a phase of every frame (engine modules: UI events, animation, the entity world).</summary>
     public void OnPhase(FramePhase phase, Action handler) => phaseHandlers[(int)phase].Add(handler);
 
     /// <summary>Removes work added with <see cref="OnPhase"/>.</summary>

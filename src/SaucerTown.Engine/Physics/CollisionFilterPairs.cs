@@ -8,7 +8,7 @@ namespace SaucerTown.Engine.Physics;
 /// apart, and two static bodies, which never move into each other.
 /// </summary>
 /// <remarks>
-/// Left in the list, the neighbours of a freshly built town (tens of thousands of touching static pairs) would be
+/// Left in the list, the neighbours among thousands of freshly added static boxes (tens of thousands of touching static pairs) would be
 /// walked every step until the list's slow pruning dropped them, about two seconds of steps costing milliseconds.
 /// Only reads the shapes' fixed values, so it is safe on the solver's worker threads.
 /// </remarks>

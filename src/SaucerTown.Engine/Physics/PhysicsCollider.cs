@@ -18,14 +18,17 @@ public struct PhysicsCollider : IComponentData
     /// <summary>Which bodies and casts this body meets.</summary>
     public CollisionFilter Filter;
 
+    /// <summary>The body's surface; null for <see cref="PhysicsMaterial.Default"/>.</summary>
+    public PhysicsMaterial? Material;
+
     /// <summary>The entity's body once the physics system has made it; unassigned before.</summary>
     public PhysicsBodyHandle Body { readonly get; internal set; }
 
     /// <summary>A box of the given half size (in the entity's own space, before its scale).</summary>
-    public static PhysicsCollider Box(Vector3 halfExtents, CollisionFilter filter) =>
-        new() { Shape = PhysicsShape.Box, HalfExtents = halfExtents, Filter = filter };
+    public static PhysicsCollider Box(Vector3 halfExtents, CollisionFilter filter, PhysicsMaterial? material = null) =>
+        new() { Shape = PhysicsShape.Box, HalfExtents = halfExtents, Filter = filter, Material = material };
 
     /// <summary>The ground at the entity's height.</summary>
-    public static PhysicsCollider Ground(CollisionFilter filter) =>
-        new() { Shape = PhysicsShape.Ground, Filter = filter };
+    public static PhysicsCollider Ground(CollisionFilter filter, PhysicsMaterial? material = null) =>
+        new() { Shape = PhysicsShape.Ground, Filter = filter, Material = material };
 }

@@ -32,10 +32,14 @@ public sealed class PhysicsShapeAuthoring : Component, IConvertToEntity
     /// <summary>Whether the body falls and is pushed; a ground never is.</summary>
     public bool Dynamic { get; set; }
 
+    /// <summary>The body's surface, written with both members; unset, <see cref="PhysicsMaterial.Default"/>.</summary>
+    public PhysicsMaterial? Material { get; set; }
+
     /// <inheritdoc />
     public void Convert(Entity entity, EntityManager manager, ConversionContext context)
     {
         var filter = new CollisionFilter(BelongsTo, CollidesWith, GroupIndex);
+        var material = CheckedMaterial();
         if (Shape == PhysicsShape.Ground)
         {
             if (Dynamic)
@@ -43,11 +47,11 @@ public sealed class PhysicsShapeAuthoring : Component, IConvertToEntity
                 Runtime.Log.Warning($"'{SceneObject.Name}' has a dynamic ground collider; a ground never moves, so it is made static.");
             }
 
-            manager.AddComponent(entity, PhysicsCollider.Ground(filter));
+            manager.AddComponent(entity, PhysicsCollider.Ground(filter, material));
             return;
         }
 
-        manager.AddComponent(entity, PhysicsCollider.Box(BoxSize() / 2f, filter));
+        manager.AddComponent(entity, PhysicsCollider.Box(BoxSize() / 2f, filter, material));
         if (Dynamic)
         {
             manager.AddComponent(entity, new PhysicsVelocity());
@@ -68,5 +72,16 @@ public sealed class PhysicsShapeAuthoring : Component, IConvertToEntity
 
         Runtime.Log.Warning($"'{SceneObject.Name}' has a box collider of size {size}; each side must be finite and above 0, so the object's own size is used.");
         return Vector3.One;
+    }
+
+    private PhysicsMaterial? CheckedMaterial()
+    {
+        if (Material is not { IsValid: false } material)
+        {
+            return Material;
+        }
+
+        Runtime.Log.Warning($"'{SceneObject.Name}' has a collider of material {material}; friction must be finite and 0 or more and restitution from 0 to 1, so the default material is used.");
+        return null;
     }
 }

@@ -7,7 +7,7 @@ namespace SaucerTown.Engine.Physics;
 // Keeping the bodies in step with the entities: made, remade, moved and removed, only where something changed.
 public sealed partial class PhysicsSystem
 {
-    // A block scaled down to nothing still needs a body with some volume.
+    // A box scaled down to nothing still needs a body with some volume.
     private const float SmallestHalfExtent = 1e-3f;
 
     private readonly List<Entity> gainedBodies = [];
@@ -145,13 +145,13 @@ public sealed partial class PhysicsSystem
             return;
         }
 
-        // A new collider, a copy of another entity's, or one whose shape, filter, scale or motion changed.
+        // A new collider, a copy of another entity's, or one whose shape, filter, material, scale or motion changed.
         if (record.IsOwnedBy(entity.Version))
         {
             Release(ref record);
         }
 
-        var body = Simulation.AddBox(position, rotation, shape.HalfExtents, shape.Filter, shape.Dynamic, KeyOf(entity));
+        var body = Simulation.AddBox(position, rotation, shape.HalfExtents, shape.Filter, shape.Dynamic, KeyOf(entity), shape.Material);
         if (shape.Dynamic && (velocity.Linear != Vector3.Zero || velocity.Angular != Vector3.Zero))
         {
             Simulation.SetVelocity(body, velocity.Linear, velocity.Angular);
@@ -162,7 +162,7 @@ public sealed partial class PhysicsSystem
         ownedBodies++;
     }
 
-    // The game moved the entity or set its velocity: the body follows. Untouched entities of a touched chunk
+    // A system moved the entity or set its velocity: the body follows. Untouched entities of a touched chunk
     // compare equal and are left alone, so their bodies keep sleeping: a rotation copied from the body is the
     // body's to the bit, and one the body was given it stores normalised.
     private void Follow(in BodyRecord record, Vector3 position, Quaternion rotation, PhysicsVelocity velocity)
@@ -240,9 +240,15 @@ public sealed partial class PhysicsSystem
 
     private static BodyShape ShapeOf(Entity entity, in PhysicsCollider collider, Vector3 scale, bool dynamic)
     {
+        var material = collider.Material ?? PhysicsMaterial.Default;
+        if (!material.IsValid)
+        {
+            throw new InvalidOperationException($"{entity} has a collider of material {material}; its friction must be finite and 0 or more, its restitution from 0 to 1.");
+        }
+
         if (collider.Shape == PhysicsShape.Ground)
         {
-            return new BodyShape(PhysicsShape.Ground, PhysicsWorld.GroundHalfExtents, collider.Filter, Dynamic: false);
+            return new BodyShape(PhysicsShape.Ground, PhysicsWorld.GroundHalfExtents, collider.Filter, material, Dynamic: false);
         }
 
         var half = collider.HalfExtents;
@@ -251,7 +257,7 @@ public sealed partial class PhysicsSystem
             throw new InvalidOperationException($"{entity} has a box collider with half extents {half}; each must be finite and above 0.");
         }
 
-        return new BodyShape(PhysicsShape.Box, Vector3.Max(half * scale, new Vector3(SmallestHalfExtent)), collider.Filter, dynamic);
+        return new BodyShape(PhysicsShape.Box, Vector3.Max(half * scale, new Vector3(SmallestHalfExtent)), collider.Filter, material, dynamic);
     }
 
     // The size a scale matrix gives each of the box's axes; a skew is not a box any more and is left out.

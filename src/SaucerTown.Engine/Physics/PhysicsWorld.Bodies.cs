@@ -5,12 +5,8 @@ namespace SaucerTown.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Half the width of the ground box: far beyond any town, so nothing falls off its edge.</summary>
+    /// <summary>Half the width of the ground box: far beyond any scene, so nothing falls off its edge.</summary>
     public const float GroundHalfWidth = 1000f;
-
-    // Blocks should stack and rest, not slide off one another or bounce.
-    private const float BlockFriction = 0.6f;
-    private const float BlockRestitution = 0f;
 
     /// <summary>Half the ground box's thickness; its top is the ground's height.</summary>
     internal const float GroundHalfThickness = 0.5f;
@@ -29,9 +25,16 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Adds a box centred on <paramref name="position"/>. A dynamic box falls and is pushed, with the mass of its
     /// volume (1 per cubic unit); a static one never moves by itself. <paramref name="userKey"/> comes back in hits
-    /// and moved-body entries.
+    /// and moved-body entries. Without a <paramref name="material"/> the box has <see cref="PhysicsMaterial.Default"/>.
     /// </summary>
-    public PhysicsBodyHandle AddBox(Vector3 position, Quaternion rotation, Vector3 halfExtents, CollisionFilter filter, bool dynamic, ulong userKey)
+    public PhysicsBodyHandle AddBox(
+        Vector3 position,
+        Quaternion rotation,
+        Vector3 halfExtents,
+        CollisionFilter filter,
+        bool dynamic,
+        ulong userKey,
+        PhysicsMaterial? material = null)
     {
         ObjectDisposedException.ThrowIf(world.IsDisposed, this);
         if (!(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f) || !IsFinite(halfExtents))
@@ -44,20 +47,26 @@ public sealed partial class PhysicsWorld
             throw new ArgumentOutOfRangeException(nameof(position), position, "A body's position must be finite.");
         }
 
+        var surface = material ?? PhysicsMaterial.Default;
+        if (!surface.IsValid)
+        {
+            throw new ArgumentOutOfRangeException(nameof(material), surface, "A material needs a finite friction of 0 or more and a restitution from 0 to 1.");
+        }
+
         var orientation = NormalisedRotation(rotation);
         var handle = ClaimSlot();
         var shape = new FilteredBoxShape(halfExtents, filter, !dynamic, userKey, handle);
         var body = world.CreateRigidBody();
         // Given its shape before its place, the body enters the broad phase twice (at the origin, then where it
-        // belongs), which makes a town nearly twice as slow to add, but builds a tree the casts walk faster.
+        // belongs), which makes thousands of boxes nearly twice as slow to add, but builds a tree the casts walk faster.
         body.AddShape(shape);
         body.Position = position.ToJitter();
         body.Orientation = orientation.ToJitter();
-        body.Friction = BlockFriction;
-        body.Restitution = BlockRestitution;
+        body.Friction = surface.Friction;
+        body.Restitution = surface.Restitution;
 
         // Made static last: a body that turns static after it is placed goes to sleep at the next step, whereas a
-        // static body placed afterwards would stay awake for a second, and a town of them would cost every step.
+        // static body placed afterwards would stay awake for a second, and thousands of them would cost every step.
         if (!dynamic)
         {
             body.MotionType = MotionType.Static;
@@ -69,14 +78,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Adds a static ground whose flat top lies at height <paramref name="height"/> (a wide, thin box).</summary>
-    public PhysicsBodyHandle AddGround(float height, CollisionFilter filter, ulong userKey) =>
+    public PhysicsBodyHandle AddGround(float height, CollisionFilter filter, ulong userKey, PhysicsMaterial? material = null) =>
         AddBox(
             new Vector3(0f, height - GroundHalfThickness, 0f),
             Quaternion.Identity,
             GroundHalfExtents,
             filter,
             dynamic: false,
-            userKey);
+            userKey,
+            material);
 
     /// <summary>Whether <paramref name="handle"/> names a body that is still in this world.</summary>
     public bool Contains(PhysicsBodyHandle handle) =>

@@ -5,8 +5,8 @@ namespace SaucerTown.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Each thread walks the tree with its own stack, so casts may run on several threads at once (the beam's
-    // probes are jobs); made once per thread, so a cast allocates nothing.
+    // Each thread walks the tree with its own stack, so casts may run on several threads at once (from
+    // parallel jobs); made once per thread, so a cast allocates nothing.
     [ThreadStatic]
     private static (int Node, float Enter)[]? pendingOfThread;
 

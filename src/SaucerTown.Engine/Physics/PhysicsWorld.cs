@@ -15,13 +15,13 @@ namespace SaucerTown.Engine.Physics;
 /// </remarks>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    /// <summary>The longest fixed step the world takes; longer ones make stacks of blocks jitter.</summary>
+    /// <summary>The longest fixed step the world takes; longer ones make stacks of boxes jitter.</summary>
     public const float MaximumFixedStep = 1f / 60f;
 
     /// <summary>Gravity in world units per second squared.</summary>
     public const float Gravity = -9.81f;
 
-    // Fewer sub-steps let a column of twenty blocks lean over and fall; more only cost time.
+    // Fewer sub-steps let a column of twenty boxes lean over and fall; more only cost time.
     private const int SubstepsPerStep = 3;
 
     // A frame of exactly n fixed steps can come out a hair short in floating point; it still counts as n steps.

@@ -8,7 +8,7 @@ namespace SaucerTown.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// The general sweep of the physics library steps two shapes toward each other, which costs microseconds a box;
-/// the beam casts dozens of spheres a frame over thousands of blocks, so boxes get this direct answer instead.
+/// dozens of sphere casts a frame over thousands of boxes are expected, so boxes get this direct answer instead.
 /// </remarks>
 internal static class SphereSweep
 {

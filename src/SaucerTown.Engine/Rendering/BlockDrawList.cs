@@ -29,7 +29,7 @@ public sealed class BlockDrawList
         return section;
     }
 
-    /// <summary>Forgets a section (its building is gone).</summary>
+    /// <summary>Forgets a section (its blocks are gone).</summary>
     public void RemoveSection(int key) => sections.Remove(key);
 
     /// <summary>Forgets every section and batch.</summary>

@@ -5,7 +5,7 @@ namespace SaucerTown.Engine.Rendering;
 /// <summary>The standing blocks of one section: grid cells with colours, a cell size and the section's transform.</summary>
 public sealed class BlockSection(int key)
 {
-    /// <summary>The section's key (for example the building's number).</summary>
+    /// <summary>The section's key (for example the number of the structure its blocks make up).</summary>
     public int Key { get; } = key;
 
     /// <summary>Changes whenever the cells or colours change; the drawer rebuilds the mesh then.</summary>

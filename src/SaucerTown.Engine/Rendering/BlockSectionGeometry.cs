@@ -3,7 +3,7 @@ using System.Numerics;
 namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
-/// Turns the standing blocks of one section (a building) into one mesh: a cube per block on a grid, without the
+/// Turns the standing blocks of one section (a structure) into one mesh: a cube per block on a grid, without the
 /// faces two neighbours share, each face in its block's colour. The buffers are kept and reused between rebuilds.
 /// </summary>
 public sealed class BlockSectionGeometry

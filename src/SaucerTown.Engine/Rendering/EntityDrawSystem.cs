@@ -21,7 +21,7 @@ public sealed class EntityDrawSystem
 
     /// <summary>
     /// Creates the system over an entity world and the list it fills. A frozen entity that gains the
-    /// <paramref name="leavesSection"/> component (for example the tag of a captured block) starts to move: it
+    /// <paramref name="leavesSection"/> component (for example a tag added when a block breaks away) starts to move: it
     /// leaves its baked section and is drawn as an instance from then on.
     /// </summary>
     public EntityDrawSystem(EntityWorld world, BlockDrawList list, ComponentType leavesSection)

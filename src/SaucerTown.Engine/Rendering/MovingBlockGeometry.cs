@@ -4,7 +4,7 @@ namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
 /// The faces of the moving blocks, gathered afresh every frame: of each block only the three faces that look
-/// toward the eye (a cube never shows more), already placed in the world, so that thousands of flying blocks
+/// toward the eye (a cube never shows more), already placed in the world, so that thousands of moving blocks
 /// are drawn with a few large draws instead of one small one per block.
 /// </summary>
 public sealed class MovingBlockGeometry

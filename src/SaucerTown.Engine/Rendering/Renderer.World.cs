@@ -94,7 +94,7 @@ public sealed partial class Renderer
     }
 
     /// <summary>
-    /// See-through meshes (a beam, glass) go last, farthest first, without writing depth: drawn among the
+    /// See-through meshes (a cone of light, glass) go last, farthest first, without writing depth: drawn among the
     /// opaque ones they would hide whatever is drawn behind them later.
     /// </summary>
     private void DrawTranslucent(Vector3 eye)

@@ -34,9 +34,13 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         regular = FontFace.Load(Path.Combine(fonts, "DejaVuSans.ttf"), log);
         bold = FontFace.Load(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), log);
         sprites = new SpriteCache(contentPath, log);
-        painter = new UiPainter(regular, bold, sprites);
+        Icons = new IconLibrary(log);
+        painter = new UiPainter(regular, bold, sprites, Icons);
         LoadWorldResources();
     }
+
+    /// <summary>The inline icons of rich text; register them before the first frame is drawn.</summary>
+    public IconLibrary Icons { get; }
 
     /// <summary>Adds a drawer drawn over everything, in the order added.</summary>
     public void AddOverlay(IOverlayDrawer overlay) => overlays.Add(overlay);

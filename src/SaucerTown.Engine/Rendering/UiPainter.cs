@@ -8,32 +8,29 @@ namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
 /// Draws UI in canvas units (1080 wide, origin bottom left, y up) onto the window: shapes, fills, sprites,
-/// text with inline coin icons. The renderer draws every canvas with it, and overlay drawers get it to draw
+/// text with inline icons (see <see cref="IconLibrary"/>). The renderer draws every canvas with it, and overlay drawers get it to draw
 /// on top of everything.
 /// </summary>
 public sealed class UiPainter : IGlyphMetrics
 {
     private const int Quads = 0x0007;
 
-    private static readonly Color CoinRim = new(0.78f, 0.5f, 0.05f);
-    private static readonly Color CoinFace = new(1f, 0.8f, 0.2f);
-    private static readonly Color CoinInner = new(0.95f, 0.68f, 0.1f);
-    private static readonly Color CoinShine = new(1f, 0.95f, 0.7f);
-
     private readonly FontFace regular;
     private readonly FontFace bold;
     private readonly SpriteCache sprites;
+    private readonly IconLibrary icons;
     private readonly List<Vector2> outline = [];
     private readonly List<Vector2> scratch = [];
     private readonly List<Vector2> triangles = [];
     private readonly TextLayout layout = new();
     private readonly TextRun[] plainRun = new TextRun[1];
 
-    internal UiPainter(FontFace regular, FontFace bold, SpriteCache sprites)
+    internal UiPainter(FontFace regular, FontFace bold, SpriteCache sprites, IconLibrary icons)
     {
         this.regular = regular;
         this.bold = bold;
         this.sprites = sprites;
+        this.icons = icons;
     }
 
     /// <summary>The canvas size in canvas units for the window being drawn.</summary>
@@ -61,17 +58,6 @@ public sealed class UiPainter : IGlyphMetrics
     /// <summary>Draws parsed rich text (see <see cref="RichText.Parse(string)"/>) in a rectangle, wrapping at spaces.</summary>
     public void DrawText(IReadOnlyList<TextRun> runs, Rect rect, float size, Color color, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false) =>
         DrawLaidOut(runs, rect, new TextStyle(size, color, bold, alignment), 1f, Color.White);
-
-    /// <summary>Draws the coin icon: a gold disc with a rim, centred on a canvas point.</summary>
-    public void DrawCoin(Vector2 centre, float radius, float opacity = 1f)
-    {
-        var pixel = ToPixels(centre);
-        var r = radius * PixelsPerUnit;
-        Raylib.DrawCircleV(pixel, r, RaylibColor.From(CoinRim, opacity));
-        Raylib.DrawCircleV(pixel, r * 0.84f, RaylibColor.From(CoinFace, opacity));
-        Raylib.DrawCircleV(pixel, r * 0.56f, RaylibColor.From(CoinInner, opacity));
-        Raylib.DrawCircleV(pixel + new Vector2(-0.3f, -0.3f) * r, r * 0.16f, RaylibColor.From(CoinShine, opacity * 0.9f));
-    }
 
     float IGlyphMetrics.Advance(int codepoint, bool bold, float size) => Face(bold).Advance(codepoint, size);
 
@@ -171,20 +157,12 @@ public sealed class UiPainter : IGlyphMetrics
             var color = RaylibColor.Multiply(glyph.Color, tint);
             if (glyph.IsIcon)
             {
-                DrawIcon(glyph, color.A * opacity);
+                icons.Draw(this, glyph.Codepoint, new Rect(glyph.X, glyph.Baseline, glyph.Advance, glyph.Size), color.A * opacity);
                 continue;
             }
             var pen = ToPixels(new Vector2(glyph.X, glyph.Baseline));
             Face(glyph.Bold).Draw(glyph.Codepoint, pen, glyph.Size * PixelsPerUnit, RaylibColor.From(color, opacity));
         }
-    }
-
-    /// <summary>Every icon index draws the coin: it is the only icon the game's texts use.</summary>
-    private void DrawIcon(in TextGlyph glyph, float opacity)
-    {
-        var radius = glyph.Size * 0.42f;
-        var centre = new Vector2(glyph.X + glyph.Advance * 0.5f, glyph.Baseline + glyph.Size * 0.3f);
-        DrawCoin(centre, radius, opacity);
     }
 
     private FontFace Face(bool isBold) => isBold ? bold : regular;

@@ -6,14 +6,14 @@ namespace SaucerTown.Engine.UI;
 
 /// <summary>
 /// Splits rich text into runs. Tags: &lt;b&gt;…&lt;/b&gt;, &lt;color=#RRGGBB[AA]&gt;…&lt;/color&gt;,
-/// &lt;size=N&gt; or &lt;size=N%&gt;…&lt;/size&gt;, and the inline icon &lt;sprite=N&gt; (0 is the coin).
+/// &lt;size=N&gt; or &lt;size=N%&gt;…&lt;/size&gt;, and the inline icon &lt;sprite=N&gt; (N is an index of the renderer's icon library).
 /// Tags nest; an unclosed tag lasts to the end, a stray closing tag is dropped, and anything else between
 /// angle brackets is shown as it is, so a typing mistake stays visible.
 /// </summary>
 public static class RichText
 {
-    // Labels change while the level is played (the wallet with every block paid), so the parser's working lists
-    // are kept from one text to the next.
+    // Labels may change every frame (a counter that follows a value), so the parser's working lists are kept
+    // from one text to the next.
     [ThreadStatic]
     private static Parser? shared;
 

@@ -2,7 +2,7 @@ namespace SaucerTown.Engine.UI;
 
 /// <summary>
 /// A label drawn in its rectangle. With <see cref="RichText"/> on, the value may hold tags (see
-/// <see cref="UI.RichText"/>), including the inline coin icon &lt;sprite=0&gt;. Long lines wrap at spaces.
+/// <see cref="UI.RichText"/>), including inline icons &lt;sprite=N&gt;. Long lines wrap at spaces.
 /// Texts let the pointer through by default, so a label never hides the button under it.
 /// </summary>
 public sealed class Text : Graphic

@@ -11,7 +11,7 @@ namespace SaucerTown.Engine.UI;
 /// <param name="Color">The colour from a colour tag, or null for the text's own colour.</param>
 /// <param name="Size">A font size from a size tag, in canvas units, or null.</param>
 /// <param name="SizeScale">A factor from percentage size tags.</param>
-/// <param name="Icon">The inline icon's index (0 is the coin), or -1 for text.</param>
+/// <param name="Icon">The inline icon's index, or -1 for text.</param>
 public readonly record struct TextRun(
     string Text,
     bool Bold = false,

@@ -15,6 +15,9 @@ public static class BuildingFactory
 {
     public const string BlocksName = "Blocks";
 
+    /// <summary>The surface of blocks and floor planes: blocks should stack and rest, not slide off one another or bounce.</summary>
+    public static readonly PhysicsMaterial BlockMaterial = new(Friction: 0.6f, Restitution: 0f);
+
     private const string FloorColliderName = "Collider";
     private const float FloorThickness = 0.05f;
 
@@ -78,7 +81,10 @@ public static class BuildingFactory
             authoring.sliceID = cell.SliceId;
             block.AddComponent<MeshRenderer>().SharedMaterial = looks[cell.Material.Index];
             block.AddComponent<FrozenRender>();
-            block.AddComponent(new PhysicsShapeAuthoring { BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory });
+            block.AddComponent(new PhysicsShapeAuthoring
+            {
+                BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory, Material = BlockMaterial,
+            });
         }
     }
 
@@ -94,7 +100,10 @@ public static class BuildingFactory
             building.slicePlanes.Add(floor.AddComponent<FloorPlane>());
             var collider = floor.CreateChild(FloorColliderName);
             collider.AddComponent<FloorPlaneEntity>();
-            collider.AddComponent(new PhysicsShapeAuthoring { Size = footprint, BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory });
+            collider.AddComponent(new PhysicsShapeAuthoring
+            {
+                Size = footprint, BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory, Material = BlockMaterial,
+            });
         }
     }
 

@@ -43,16 +43,15 @@ public sealed class EntityWorldTests : IDisposable
     }
 
     [Fact]
-    public void SimulationStepsRunAroundTheSystemsByTheirOrder()
+    public void ASystemAddedByAnothersCreateTakesItsDeclaredPlaceAheadOfBoth()
     {
         world.AddSystem<First>();
-        world.AddSimulationStep("Late", 10, dt => journal.Add($"late {dt}"));
-        world.AddSimulationStep("Physics", -10, dt => journal.Add($"physics {dt}"));
+        world.AddSystem<Reader>();
 
         world.Update(0.25f);
 
-        Assert.Equal(["physics 0.25", "First 0.25", "late 0.25"], journal.Skip(1));
-        Assert.Equal(["Conversion", "Physics", "First", "Late", "Playback"], NamesOf(world.Timings));
+        Assert.Equal(["First.Create", "Reader.Create", "Stepper.Create", "Stepper 0.25", "First 0.25", "Reader 0.25"], journal);
+        Assert.Equal(["Conversion", "Stepper", "First", "Reader", "Playback"], NamesOf(world.Timings));
     }
 
     [Fact]
@@ -109,6 +108,20 @@ public sealed class EntityWorldTests : IDisposable
     private sealed class First : NotingSystem;
 
     private sealed class Free : NotingSystem;
+
+    /// <summary>Stands for a module's system that others find (and add) when they are created, as physics is.</summary>
+    [UpdateBefore(typeof(First))]
+    private sealed class Stepper : NotingSystem;
+
+    [UpdateAfter(typeof(Stepper))]
+    private sealed class Reader : NotingSystem
+    {
+        protected override void OnCreate()
+        {
+            base.OnCreate();
+            World.GetOrAddSystem<Stepper>();
+        }
+    }
 
     [UpdateAfter(typeof(Pong))]
     private sealed class Ping : NotingSystem;

@@ -76,6 +76,60 @@ public sealed class BodyBehaviourTests
         Assert.Equal(2, world.BodyCount);
     }
 
+    [Theory]
+    [InlineData(0f, 2.5f, 3.1f)]
+    [InlineData(1f, 0.3f, 0.7f)]
+    public void ABoxPushedAlongTheGroundSlidesAsFarAsItsFrictionLets(float friction, float least, float most)
+    {
+        using var world = new PhysicsWorld();
+        var surface = new PhysicsMaterial(friction, 0f);
+        world.AddGround(0f, CollisionFilter.Default, userKey: 0, surface);
+        var box = world.AddBox(new Vector3(0f, 0.5f, 0f), Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: true, userKey: 1, surface);
+
+        world.SetVelocity(box, new Vector3(3f, 0f, 0f), Vector3.Zero);
+        PhysicsTime.Run(world, seconds: 1f);
+
+        Assert.InRange(world.GetPose(box).Position.X, least, most);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.45f, 0.6f)]
+    [InlineData(0.9f, 1.5f, 3f)]
+    public void ADroppedBoxBouncesAsHighAsItsRestitutionLets(float restitution, float least, float most)
+    {
+        using var world = new PhysicsWorld();
+        var surface = new PhysicsMaterial(0.5f, restitution);
+        world.AddGround(0f, CollisionFilter.Default, userKey: 0, surface);
+        var box = world.AddBox(new Vector3(0f, 3f, 0f), Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: true, userKey: 1, surface);
+        PhysicsTime.RunUntil(world, () => world.GetVelocity(box).Linear.Y > 0f || world.IsSleeping(box), maximumFrames: 300);
+
+        var highest = world.GetPose(box).Position.Y;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            world.Step(PhysicsTime.Frame);
+            highest = MathF.Max(highest, world.GetPose(box).Position.Y);
+        }
+
+        Assert.InRange(highest, least, most);
+    }
+
+    [Theory]
+    [InlineData(-0.1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(0.5f, -0.1f)]
+    [InlineData(0.5f, 1.1f)]
+    public void ABoxOfAnImpossibleMaterialIsRefusedAndLeavesNoTrace(float friction, float restitution)
+    {
+        using var world = new PhysicsWorld();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+            world.AddBox(Vector3.Zero, Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: true, userKey: 1, new PhysicsMaterial(friction, restitution)));
+
+        Assert.Equal(0, world.BodyCount);
+        Assert.Equal(new PhysicsBodyHandle(0, 1), world.AddBox(Vector3.Zero, Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: true, userKey: 2));
+    }
+
     [Fact]
     public void ARemovedBodysHandleStaysStaleWhenItsSlotIsReused()
     {

@@ -38,6 +38,26 @@ public sealed class PhysicsShapeAuthoringTests : IDisposable
         Assert.Equal(warned, engine.Log.Count > 0);
     }
 
+    public static TheoryData<PhysicsShape, PhysicsMaterial?, PhysicsMaterial?, bool> Materials => new()
+    {
+        // shape, authored material: the collider's material, warned
+        { PhysicsShape.Box, null, null, false },
+        { PhysicsShape.Box, new PhysicsMaterial(0.6f, 0.2f), new PhysicsMaterial(0.6f, 0.2f), false },
+        { PhysicsShape.Ground, new PhysicsMaterial(0.9f, 0f), new PhysicsMaterial(0.9f, 0f), false },
+        { PhysicsShape.Box, new PhysicsMaterial(-1f, 0f), null, true },
+        { PhysicsShape.Ground, new PhysicsMaterial(0.5f, 2f), null, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Materials))]
+    public void AnAuthoredMaterialGoesOnTheColliderUnlessItIsImpossible(PhysicsShape shape, PhysicsMaterial? authored, PhysicsMaterial? material, bool warned)
+    {
+        var entity = Convert(new PhysicsShapeAuthoring { Shape = shape, Material = authored });
+
+        Assert.Equal(material, world.EntityManager.GetComponent<PhysicsCollider>(entity).Material);
+        Assert.Equal(warned, engine.Log.Count > 0);
+    }
+
     [Fact]
     public void AConvertedBoxIsAsBigAsItsObject()
     {

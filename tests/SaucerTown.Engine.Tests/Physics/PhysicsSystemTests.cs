@@ -155,13 +155,14 @@ public sealed class PhysicsSystemTests : IDisposable
     }
 
     [Fact]
-    public void EverySystemSeesTheFramesStepEvenOneAddedBeforePhysics()
+    public void TheTransformsAndASystemDeclaredAfterPhysicsSeeTheFramesStepEvenAddedBeforeIt()
     {
         using var other = new EntityWorld("Other");
+        other.AddSystem<TransformSystem>();
         var watcher = other.AddSystem<HeightWatcher>();
         var steps = PhysicsSystem.For(other);
         var block = other.EntityManager.CreateEntity(
-            ComponentType.Of<Translation>(), ComponentType.Of<PhysicsCollider>(), ComponentType.Of<PhysicsVelocity>());
+            ComponentType.Of<Translation>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<PhysicsCollider>(), ComponentType.Of<PhysicsVelocity>());
         other.EntityManager.SetComponent(block, new Translation(new Vector3(0f, 10f, 0f)));
         other.EntityManager.SetComponent(block, PhysicsCollider.Box(Half, Liftable));
         watcher.Watched = block;
@@ -169,8 +170,11 @@ public sealed class PhysicsSystemTests : IDisposable
         other.Update(0.5f);
 
         var body = other.EntityManager.GetComponent<PhysicsCollider>(block).Body;
-        Assert.Equal(steps.Simulation.GetPose(body).Position.Y, watcher.Height);
-        Assert.True(watcher.Height < 10f);
+        var stepped = steps.Simulation.GetPose(body).Position.Y;
+        Assert.Equal([typeof(PhysicsSystem), typeof(TransformSystem), typeof(HeightWatcher)], other.Systems.Select(s => s.GetType()));
+        Assert.Equal(stepped, watcher.Height);
+        Assert.Equal(stepped, other.EntityManager.GetComponent<LocalToWorld>(block).Value.Translation.Y);
+        Assert.True(stepped < 10f);
     }
 
     [Fact]
@@ -197,6 +201,43 @@ public sealed class PhysicsSystemTests : IDisposable
         Frames(10);
 
         Assert.True(Manager.GetComponent<Translation>(block).Value.Y > 1f);
+    }
+
+    [Fact]
+    public void AColliderMaterialReachesItsBodyAndAChangedOneRemakesIt()
+    {
+        // The more grip of two surfaces holds, so the ground is slick: the blocks' own surfaces decide.
+        Ground(height: 0f, new PhysicsMaterial(0f, 0f));
+        var rough = Block(new Vector3(0f, 0.5f, 0f), Liftable, dynamic: true);
+        var slick = Block(new Vector3(0f, 0.5f, 3f), Liftable, dynamic: true);
+        Frames(60);
+        var roughBody = Manager.GetComponent<PhysicsCollider>(rough).Body;
+        Manager.SetComponent(rough, Manager.GetComponent<PhysicsCollider>(rough) with { Material = new PhysicsMaterial(1f, 0f) });
+        Manager.SetComponent(slick, Manager.GetComponent<PhysicsCollider>(slick) with { Material = new PhysicsMaterial(0f, 0f) });
+        Frames(1);
+
+        foreach (var block in new[] { rough, slick })
+        {
+            Manager.SetComponent(block, new PhysicsVelocity(new Vector3(3f, 0f, 0f), Vector3.Zero));
+        }
+
+        Frames(60);
+
+        Assert.False(physics.Simulation.Contains(roughBody));
+        Assert.Equal(3, physics.Simulation.BodyCount);
+        Assert.InRange(Manager.GetComponent<Translation>(rough).Value.X, 0.3f, 0.7f);
+        Assert.InRange(Manager.GetComponent<Translation>(slick).Value.X, 2.5f, 3.1f);
+    }
+
+    [Fact]
+    public void AColliderOfAnImpossibleMaterialIsAClearError()
+    {
+        var block = Block(Vector3.Zero, Liftable);
+        Manager.SetComponent(block, Manager.GetComponent<PhysicsCollider>(block) with { Material = new PhysicsMaterial(-1f, 0f) });
+
+        var error = Assert.Throws<InvalidOperationException>(() => Frames(1));
+
+        Assert.Contains("friction", error.Message);
     }
 
     [Fact]
@@ -267,11 +308,11 @@ public sealed class PhysicsSystemTests : IDisposable
         return entity;
     }
 
-    private void Ground(float height)
+    private void Ground(float height, PhysicsMaterial? material = null)
     {
         var ground = Manager.CreateEntity(ComponentType.Of<Translation>(), ComponentType.Of<PhysicsCollider>());
         Manager.SetComponent(ground, new Translation(new Vector3(3f, height, -7f)));
-        Manager.SetComponent(ground, PhysicsCollider.Ground(CollisionFilter.Default));
+        Manager.SetComponent(ground, PhysicsCollider.Ground(CollisionFilter.Default, material));
     }
 
     private void Frames(int count)
@@ -287,6 +328,7 @@ public sealed class PhysicsSystemTests : IDisposable
 
     private int Colliders() => Manager.CreateQuery(new QueryDesc().WithAll<PhysicsCollider>()).CalculateEntityCount();
 
+    [UpdateAfter(typeof(PhysicsSystem))]
     private sealed class HeightWatcher : EntitySystem
     {
         public Entity Watched { get; set; }

@@ -10,7 +10,7 @@ namespace SaucerTown.Engine.Entities.Commands;
 /// <remarks>
 /// Entities created by a buffer get deferred handles that only this buffer's later commands understand; values
 /// stored inside components are not rewritten. A command whose entity no longer exists at playback is skipped,
-/// so several jobs may record the same capture or destruction of one entity.
+/// so several jobs may record the same change or destruction of one entity.
 /// </remarks>
 public sealed partial class EntityCommandBuffer
 {

@@ -5,7 +5,7 @@ namespace SaucerTown.Engine.Entities.Conversion;
 /// <summary>
 /// The world's queue of objects marked with <see cref="ConvertToEntity"/>, converted in the order they woke.
 /// The world empties it at the start of every update; the game may empty it sooner when a conversion must be
-/// finished at once (a building's blocks, before the next building is placed).
+/// finished at once (one group of objects, before the next group is made).
 /// </summary>
 public sealed class ConversionSystem
 {

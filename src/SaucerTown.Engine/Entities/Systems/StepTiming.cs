@@ -3,7 +3,7 @@ namespace SaucerTown.Engine.Entities.Systems;
 /// <summary>How long one step of the world's last update took.</summary>
 public readonly struct StepTiming(string name, double milliseconds)
 {
-    /// <summary>The step: "Conversion", a simulation step's name, a system's class name, or "Playback".</summary>
+    /// <summary>The step: "Conversion", a system's class name, or "Playback".</summary>
     public string Name { get; } = name;
 
     /// <summary>Milliseconds the step took.</summary>

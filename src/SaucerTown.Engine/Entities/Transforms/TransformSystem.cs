@@ -7,7 +7,7 @@ namespace SaucerTown.Engine.Entities.Transforms;
 /// <summary>
 /// Recomputes <see cref="LocalToWorld"/> from <see cref="Translation"/>, <see cref="Rotation"/> and
 /// <see cref="CompositeScale"/> (identity for a missing one), in parallel over chunks. Only chunks where one of
-/// them was written since the system's last update are recomputed, so a standing town costs next to nothing.
+/// them was written since the system's last update are recomputed, so thousands of entities standing still cost next to nothing.
 /// Systems that move entities should run before it.
 /// </summary>
 public sealed class TransformSystem : EntitySystem

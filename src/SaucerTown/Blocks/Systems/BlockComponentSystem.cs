@@ -17,6 +17,7 @@ namespace SaucerTown.Blocks.Systems;
 /// arrived and counts them off the level, counts the blocks captured the frame before, and gives those the
 /// collected look.
 /// </summary>
+[UpdateAfter(typeof(PhysicsSystem))]
 [UpdateBefore(typeof(TransformSystem))]
 public sealed class BlockComponentSystem : EntitySystem
 {

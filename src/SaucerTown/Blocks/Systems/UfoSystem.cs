@@ -15,6 +15,7 @@ namespace SaucerTown.Blocks.Systems;
 /// The beam: turns the saucer's collection rate into capture probes each frame and, while the player steers,
 /// casts each probe down from a random point under the beam; a standing, active block it meets is captured.
 /// </summary>
+[UpdateAfter(typeof(PhysicsSystem))]
 [UpdateAfter(typeof(BlockComponentSystem))]
 public sealed class UfoSystem : EntitySystem
 {
