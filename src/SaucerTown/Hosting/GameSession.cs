@@ -140,6 +140,10 @@ public sealed class GameSession : IDisposable
         services.Add(options.Browser ?? new SystemBrowser(log, [.. SystemBrowser.WebSchemes, "market"]));
         services.Add<IReachability>(options.Headless ? new FixedReachability(true) : new NetworkReachability());
         services.Add<IHaptics>(new RecordingHaptics(() => Runtime.Time.UnscaledTime));
+        if (options.ClockStart is { } clockStart)
+        {
+            services.Add<TimeProvider>(new FrameClock(clockStart, Runtime.Time));
+        }
     }
 
     /// <summary>Milliseconds each frame's simulation phase took so far (physics, entity systems, command playback).</summary>

@@ -29,6 +29,9 @@ public sealed record GameSessionOptions
     /// <summary>A world to jump to when the game scene first loads, or null.</summary>
     public int? StartWorld { get; init; }
 
+    /// <summary>The moment the game's wall clock starts at, running on with the frames; null for the system's clock.</summary>
+    public DateTimeOffset? ClockStart { get; init; }
+
     /// <summary>Replaces the system browser (tests record the addresses instead).</summary>
     public IBrowser? Browser { get; init; }
 }
