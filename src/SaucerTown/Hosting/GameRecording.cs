@@ -64,18 +64,21 @@ public static class GameRecording
     public static string? Contradiction(RecordingStart start, GameFlags flags, int recordedFrames)
     {
         var invariant = CultureInfo.InvariantCulture;
+        var level = Number(start, LevelValue);
+        var world = Number(start, WorldValue);
         return flags switch
         {
             { Seed: { } seed } when seed != start.Seed =>
                 string.Create(invariant, $"flag '--seed' {seed} contradicts the recording (seed {start.Seed})"),
             { FixedStep: { } step } when step != start.Step =>
                 string.Create(invariant, $"flag '--dt' {step} contradicts the recording ({(start.Step is { } s ? $"step {s}" : "frames of their own length")})"),
-            { Now: { } now } when now != start.ClockStart =>
+            // The same instant at another offset is another local time: daily rewards would turn over elsewhere.
+            { Now: { } now } when !now.EqualsExact(start.ClockStart) =>
                 $"flag '--now' {now:O} contradicts the recording (clock start {start.ClockStart:O})",
-            { Level: { } level } when level != Number(start, LevelValue) =>
-                string.Create(invariant, $"flag '--level' {level} contradicts the recording (level {start.RunValue(LevelValue) ?? "not given"})"),
-            { World: { } world } when world != Number(start, WorldValue) =>
-                string.Create(invariant, $"flag '--world' {world} contradicts the recording (world {start.RunValue(WorldValue) ?? "not given"})"),
+            { Level: { } given } when given != level =>
+                string.Create(invariant, $"flag '--level' {given} contradicts the recording (level {start.RunValue(LevelValue) ?? "not given"})"),
+            { World: { } given } when given != world =>
+                string.Create(invariant, $"flag '--world' {given} contradicts the recording (world {start.RunValue(WorldValue) ?? "not given"})"),
             { Frames: { } frames } when frames > recordedFrames =>
                 string.Create(invariant, $"flag '--frames' {frames} asks for more than the recording holds ({recordedFrames} frames)"),
             _ => null,
