@@ -258,9 +258,10 @@ internal static class RecordingFormat
     }
 
     private static float Step(JsonElement value, string name) =>
-        value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var step) && float.IsFinite(step) && step > 0f
+        // A window's first frame takes no time at all.
+        value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var step) && float.IsFinite(step) && step >= 0f
             ? step
-            : throw new FormatException($"'{name}' is not a frame length above 0 seconds");
+            : throw new FormatException($"'{name}' is not a frame length of 0 seconds or more");
 
     private static Vector2 Pair(JsonElement line, string name, Vector2 missing)
     {

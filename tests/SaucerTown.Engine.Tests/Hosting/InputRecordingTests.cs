@@ -79,12 +79,13 @@ public sealed class InputRecordingTests
     [Fact]
     public void FramesOfTheirOwnLengthAreEachRecordedWithIt()
     {
-        var lines = Record([(0.02f, default), (0.021f, default)], Start with { Step = null });
+        // A window's first frame takes no time.
+        var lines = Record([(0f, default), (0.02f, default), (0.021f, default)], Start with { Step = null });
         var recording = InputRecording.Parse(lines, "test");
 
         Assert.Null(recording.Start.Step);
         var replay = new InputReplay(recording, new EngineFixture().Runtime);
-        Assert.Equal((0.02f, 0.021f), (replay.StepFor(1), replay.StepFor(2)));
+        Assert.Equal((0f, 0.02f, 0.021f), (replay.StepFor(1), replay.StepFor(2), replay.StepFor(3)));
     }
 
     [Theory]
@@ -96,7 +97,7 @@ public sealed class InputRecordingTests
     [InlineData(new[] { Header, """{"frame":5}""", """{"frame":5,"held":true}""", """{"end":9}""" }, "test:3: frame 5 does not follow frame 5")]
     [InlineData(new[] { Header, """{"frame":5,"x":"left"}""", """{"end":9}""" }, "test:2: 'x' is not a number")]
     [InlineData(new[] { Header, """{"frame":5,"steer":[3,0]}""", """{"end":9}""" }, "test:2: 'steer' lies outside -1 to 1")]
-    [InlineData(new[] { Header, """{"frame":5,"dt":-1}""", """{"end":9}""" }, "test:2: 'dt' is not a frame length")]
+    [InlineData(new[] { Header, """{"frame":5,"dt":-1}""", """{"end":9}""" }, "test:2: 'dt' is not a frame length of 0 seconds or more")]
     [InlineData(new[] { Header, """{"frame":12}""", """{"end":9}""" }, "test:3: the end (9 frames) comes before recorded frame 12")]
     [InlineData(new[] { Header, """{"end":9}""", """{"frame":12}""" }, "test:3: text follows the end line")]
     [InlineData(new[] { Header, """{"frame":5,"touches":-1}""" }, "test:2: 'touches' is not a whole number of at least 0")]

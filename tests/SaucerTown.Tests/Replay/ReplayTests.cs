@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Text;
-using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
