@@ -5,8 +5,8 @@ namespace SaucerTown.Engine.Hosting;
 /// replay see the same dates however fast their frames really pass. Local time keeps the start's offset from UTC.
 /// </summary>
 /// <remarks>
-/// Real frame time rather than game time: what reads a wall clock measures time between sessions (offline
-/// earnings, daily rewards), which a paused or slowed game does not stop. A frame longer than
+/// Real frame time rather than game time: what reads a wall clock measures real time passing (between sessions,
+/// or a wait of so many hours), which a paused or slowed game does not stop. A frame longer than
 /// <see cref="GameTime.MaximumDeltaTime"/> counts as that much, as it does for the frame clock.
 /// </remarks>
 public sealed class FrameClock : TimeProvider

@@ -72,7 +72,7 @@ public static class GameRecording
                 string.Create(invariant, $"flag '--seed' {seed} contradicts the recording (seed {start.Seed})"),
             { FixedStep: { } step } when step != start.Step =>
                 string.Create(invariant, $"flag '--dt' {step} contradicts the recording ({(start.Step is { } s ? $"step {s}" : "frames of their own length")})"),
-            // The same instant at another offset is another local time: daily rewards would turn over elsewhere.
+            // The same instant at another offset is another local time: whatever counts local days would see other dates.
             { Now: { } now } when !now.EqualsExact(start.ClockStart) =>
                 $"flag '--now' {now:O} contradicts the recording (clock start {start.ClockStart:O})",
             { Level: { } given } when given != level =>
