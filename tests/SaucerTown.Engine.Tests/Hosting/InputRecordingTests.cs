@@ -88,6 +88,19 @@ public sealed class InputRecordingTests
         Assert.Equal((0f, 0.02f, 0.021f), (replay.StepFor(1), replay.StepFor(2), replay.StepFor(3)));
     }
 
+    [Fact]
+    public void TheHeadlessHostRunsEachFrameForItsRecordedLengthAndStopsAtTheEnd()
+    {
+        var recording = InputRecording.Parse(Record(Played, Start with { Step = null }), "test");
+        var engine = new EngineFixture();
+
+        new HeadlessHost(engine.Runtime, new InputReplay(recording, engine.Runtime), fixedStep: 1f).Run(recording.Frames);
+
+        Assert.Equal(Played.Sum(p => (double)p.Step), engine.Runtime.Time.UnscaledTime, 6);
+        Assert.Equal(Played.Length, engine.Runtime.Time.FrameCount);
+        Assert.Equal((Played[^1].Sample.Position, Played[^1].Sample.Held), (engine.Runtime.Input.Position, engine.Runtime.Input.IsHeld));
+    }
+
     [Theory]
     [InlineData(new string[0], "test: is empty")]
     [InlineData(new[] { "12 down 1 2" }, "test:1: the line is not JSON")]
