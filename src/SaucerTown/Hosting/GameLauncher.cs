@@ -1,6 +1,7 @@
 using SaucerTown.Engine.Content;
 using SaucerTown.Hosting.Bot;
 using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 
@@ -55,6 +56,7 @@ public static class GameLauncher
 
     private static int Run(GameFlags flags, EngineLog log, string content, string dataPath, ScriptedInput? script, InputRecording? replay)
     {
+        // A replay's settings come from its recording (see GameRecording.ReplayOptions), never from a saved game.
         using var store = replay is null ? OpenSettings(dataPath, log) : new SettingsHandle(new MemorySettingsStore());
         try
         {
@@ -111,6 +113,8 @@ public static class GameLauncher
             Seed = flags.Seed ?? (flags.Headless ? 1 : recording ? Random.Shared.Next() : null),
             ClockStart = flags.Now ?? (recording ? TimeProvider.System.GetLocalNow() : null),
             Headless = flags.Headless,
+            // A window asks the machine's network as it goes; a recording keeps the answer of the start instead.
+            Reachable = recording && !flags.Headless ? new NetworkReachability().IsReachable : null,
             StartLevel = flags.Level,
             StartWorld = flags.World,
         };

@@ -1,18 +1,21 @@
 using System.Globalization;
 using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 
 namespace SaucerTown.Hosting;
 
 /// <summary>
 /// What a recording of the game holds besides its input, and how a replay is set up from it: the seed, the frame
-/// length, the wall clock's start, the start level and world, the settings and the consent the data folder held.
+/// length, the wall clock's start, the start level and world, the settings and the consent the data folder held,
+/// and whether the network was reachable.
 /// </summary>
 public static class GameRecording
 {
     private const string LevelValue = "level";
     private const string WorldValue = "world";
     private const string ConsentValue = "consent";
+    private const string ReachableValue = "reachable";
 
     /// <summary>The start of a session about to be recorded; call before its first frame.</summary>
     public static RecordingStart Describe(GameSession session, GameSessionOptions options, float? step)
@@ -33,6 +36,7 @@ public static class GameRecording
                 [LevelValue] = Text(options.StartLevel),
                 [WorldValue] = Text(options.StartWorld),
                 [ConsentValue] = session.AdNetwork.HasUserConsent ? "granted" : "not given",
+                [ReachableValue] = session.Runtime.Services.Get<IReachability>().IsReachable ? "yes" : "no",
             },
             Settings = settings.Snapshot(),
         };
@@ -52,6 +56,8 @@ public static class GameRecording
             ClockStart = start.ClockStart,
             StartLevel = Number(start, LevelValue),
             StartWorld = Number(start, WorldValue),
+            // Left out, the network counts as there, as in any headless run.
+            Reachable = start.RunValue(ReachableValue) != "no",
             Settings = settings,
         };
     }

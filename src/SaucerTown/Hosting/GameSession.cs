@@ -138,7 +138,8 @@ public sealed class GameSession : IDisposable
         services.Add<IAttributionSdk>(Own(new AttributionStandIn(options.DataPath, log)));
         // The store page is a "market://" address, opened on purpose; nothing else but the web.
         services.Add(options.Browser ?? new SystemBrowser(log, [.. SystemBrowser.WebSchemes, "market"]));
-        services.Add<IReachability>(options.Headless ? new FixedReachability(true) : new NetworkReachability());
+        services.Add<IReachability>(options.Reachable is { } reachable ? new FixedReachability(reachable)
+            : options.Headless ? new FixedReachability(true) : new NetworkReachability());
         services.Add<IHaptics>(new RecordingHaptics(() => Runtime.Time.UnscaledTime));
         if (options.ClockStart is { } clockStart)
         {

@@ -58,7 +58,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void TheRecordingCarriesTheSeedClockStartLevelSettingsAndConsent()
+    public void TheRecordingCarriesTheSeedClockStartLevelSettingsConsentAndNetwork()
     {
         var stream = new MemoryStream();
         var settings = WithSavedMoney();
@@ -72,7 +72,7 @@ public sealed class ReplayTests : IDisposable
         var start = InputRecording.Parse(Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries), "test").Start;
         var replay = GameRecording.ReplayOptions(start, Options(seed: null, clockStart: null, new MemorySettingsStore()));
 
-        Assert.Equal((11, ClockStart, 2, (int?)null), (replay.Seed, replay.ClockStart, replay.StartLevel, replay.StartWorld));
+        Assert.Equal((11, ClockStart, 2, (int?)null, true), (replay.Seed, replay.ClockStart, replay.StartLevel, replay.StartWorld, replay.Reachable));
         Assert.Equal("500000", replay.Settings.GetString(MoneyController.KeyPrefix + 1));
         Assert.Equal("not given", start.RunValue("consent"));
     }
