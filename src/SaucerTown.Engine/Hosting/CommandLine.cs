@@ -6,6 +6,8 @@ namespace SaucerTown.Engine.Hosting;
 /// <summary>Parses "--flag value" command lines against a table of known flags.</summary>
 public sealed class CommandLine
 {
+    private static readonly string[] MomentFormats = ["yyyy-MM-dd'T'HH:mm:ss.FFFFFFFK", "yyyy-MM-dd'T'HH:mmK"];
+
     private readonly Dictionary<string, string?> values;
 
     private CommandLine(Dictionary<string, string?> values) => this.values = values;
@@ -95,6 +97,23 @@ public sealed class CommandLine
         {
             throw new CommandLineException(
                 string.Create(CultureInfo.InvariantCulture, $"flag '{name}': '{text}' is not a number from {min} to {max}"));
+        }
+        return value;
+    }
+
+    /// <summary>
+    /// The flag's value as a moment in ISO 8601 form ("2027-01-02T10:00:00", seconds and fraction optional, with
+    /// "Z" or an offset such as "+02:00"; without one it is local time), or null when it was not given.
+    /// </summary>
+    public DateTimeOffset? Moment(string name)
+    {
+        if (Text(name) is not { } text)
+        {
+            return null;
+        }
+        if (!DateTimeOffset.TryParseExact(text, MomentFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var value))
+        {
+            throw new CommandLineException($"flag '{name}': '{text}' is not a moment such as 2027-01-02T10:00:00 (an offset like +02:00 may follow)");
         }
         return value;
     }

@@ -1,6 +1,6 @@
 namespace SaucerTown.Engine.Hosting;
 
-/// <summary>Runs the frame loop without a window, with a fixed time step and input from a script or a bot.</summary>
+/// <summary>Runs the frame loop without a window, with a fixed time step (or a replay's recorded ones) and input from a script, a bot or a replay.</summary>
 public sealed class HeadlessHost(Runtime runtime, IPointerSource input, float fixedStep)
 {
     /// <summary>Frames run so far.</summary>
@@ -19,6 +19,7 @@ public sealed class HeadlessHost(Runtime runtime, IPointerSource input, float fi
     public void RunFrame()
     {
         Frames++;
-        runtime.Step(fixedStep, input.SampleFor(Frames));
+        var step = input is ITimedPointerSource timed ? timed.StepFor(Frames) : fixedStep;
+        runtime.Step(step, input.SampleFor(Frames));
     }
 }

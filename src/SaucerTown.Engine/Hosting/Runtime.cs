@@ -77,6 +77,9 @@ public sealed class Runtime
     /// <summary>The device and SDK services of this run.</summary>
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>Writes every frame's input to a recording when set; null (the default) records nothing.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>Milliseconds each phase took in the last frame, indexed by <see cref="FramePhase"/>.</summary>
     public ReadOnlySpan<double> PhaseMilliseconds => phaseMilliseconds;
 
@@ -100,6 +103,7 @@ public sealed class Runtime
         EndPhase(FramePhase.SceneChanges, ref phaseStart);
 
         Input.Feed(input);
+        Recorder?.Record(this, realSeconds, input);
         RunHandlers(FramePhase.Input);
         EndPhase(FramePhase.Input, ref phaseStart);
 

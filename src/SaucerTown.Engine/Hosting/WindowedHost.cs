@@ -6,7 +6,7 @@ namespace SaucerTown.Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop in a real window: the mouse is the primary pointer, the arrow keys, WASD and a gamepad
-/// stick steer, and a script or a bot (when given) replaces the player's hand for tests and recordings.
+/// stick steer, and a script, a bot or a replay (when given) replaces the player's hand for tests and recordings.
 /// </summary>
 public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointerSource? input)
 {
@@ -54,7 +54,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         {
             ApplyFrameRate();
             Frames++;
-            var step = options.FixedStep ?? Raylib.GetFrameTime();
+            var step = input is ITimedPointerSource timed ? timed.StepFor(Frames) : options.FixedStep ?? Raylib.GetFrameTime();
             ForwardTypedCharacters();
             runtime.Step(step, Sample());
             Raylib.BeginDrawing();

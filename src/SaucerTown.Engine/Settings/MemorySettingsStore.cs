@@ -1,7 +1,7 @@
 namespace SaucerTown.Engine.Settings;
 
 /// <summary>A settings store held in memory only: for tests and for runs that must leave no trace.</summary>
-public sealed class MemorySettingsStore : ISettingsStore
+public sealed class MemorySettingsStore : ISettingsStore, ISettingsSnapshot
 {
     private readonly Dictionary<string, object> values = [];
 
@@ -28,6 +28,9 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     /// <inheritdoc />
     public void DeleteKey(string key) => values.Remove(key);
+
+    /// <inheritdoc />
+    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values, StringComparer.Ordinal);
 
     /// <inheritdoc />
     public void DeleteAll() => values.Clear();

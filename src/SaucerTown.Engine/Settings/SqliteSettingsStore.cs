@@ -7,7 +7,7 @@ namespace SaucerTown.Engine.Settings;
 /// The settings store in one SQLite file. Every change is committed the moment it is made; reads come from a copy
 /// loaded once at opening, so the game can read settings every frame for free. Not thread-safe: main thread only.
 /// </summary>
-public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
+public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnapshot, IDisposable
 {
     private const string IntType = "int";
     private const string FloatType = "float";
@@ -80,6 +80,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             Execute(delete);
         }
     }
+
+    /// <inheritdoc />
+    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values, StringComparer.Ordinal);
 
     /// <inheritdoc />
     public void DeleteAll()

@@ -19,6 +19,10 @@ public sealed record GameFlags
         new("--height", "PIXELS", "window height (default 960)"),
         new("--level", "N", "start on overall level N of the current world (as the developer menu's jump does)"),
         new("--world", "N", "start in world N (with --level, or on its first level)"),
+        new("--now", "MOMENT", "start the game's wall clock at this local time (2027-01-02T10:00:00, an offset may follow); it runs on with the frames"),
+        new("--record", "FILE", "write every frame's input and what the run started from to a recording"),
+        new("--replay", "FILE", "play a recording back (headless unless --window)"),
+        new("--window", null, "with --replay: show the replay in a window"),
         new("--bot", null, "a bot plays the level through the pointer, like a finger, and the run ends when it is complete"),
         new("--help", null, "print this text"),
     ];
@@ -51,13 +55,22 @@ public sealed record GameFlags
 
     public int? World { get; init; }
 
+    /// <summary>The moment the game's wall clock starts at, or null for the system's clock.</summary>
+    public DateTimeOffset? Now { get; init; }
+
+    public string? RecordPath { get; init; }
+
+    public string? ReplayPath { get; init; }
+
     /// <summary>Parses the command line; a bad flag or value throws a CommandLineException naming it.</summary>
     public static GameFlags Parse(IReadOnlyList<string> args)
     {
         var line = CommandLine.Parse(args, Table);
+        var replayPath = line.Text("--replay");
         var flags = new GameFlags
         {
-            Headless = line.Has("--headless"),
+            // A replay needs no window unless asked for one.
+            Headless = line.Has("--headless") || (replayPath is not null && !line.Has("--window")),
             Frames = line.Integer("--frames", 1),
             FixedStep = line.Number("--dt", 0.0001f, 1f),
             Seed = line.Integer("--seed"),
@@ -71,7 +84,11 @@ public sealed record GameFlags
             Bot = line.Has("--bot"),
             Level = line.Integer("--level", 1, 100000),
             World = line.Integer("--world", 1, 1000),
+            Now = line.Moment("--now"),
+            RecordPath = line.Text("--record"),
+            ReplayPath = replayPath,
         };
+        CheckReplayFlags(line, replayPath);
         if (flags.Headless && flags.ScreenshotPath is not null)
         {
             throw new CommandLineException("flag '--screenshot' needs a window; it cannot be used with '--headless'");
@@ -81,5 +98,21 @@ public sealed record GameFlags
             throw new CommandLineException("flags '--bot' and '--script' both feed the pointer; use one");
         }
         return flags;
+    }
+
+    private static void CheckReplayFlags(CommandLine line, string? replayPath)
+    {
+        if (line.Has("--window") && replayPath is null)
+        {
+            throw new CommandLineException("flag '--window' is for '--replay'; any other run without '--headless' has a window");
+        }
+        if (line.Has("--window") && line.Has("--headless"))
+        {
+            throw new CommandLineException("flags '--window' and '--headless' contradict each other");
+        }
+        if (replayPath is not null && (line.Has("--bot") || line.Has("--script")))
+        {
+            throw new CommandLineException($"flag '--replay' feeds the pointer from the recording; it cannot be used with '{(line.Has("--bot") ? "--bot" : "--script")}'");
+        }
     }
 }

@@ -1,5 +1,6 @@
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 using SaucerTown.Hosting.Bot;
@@ -23,33 +24,69 @@ public static class GameLauncher
             return 1;
         }
         ScriptedInput? script;
+        InputRecording? replay;
         try
         {
             script = flags.ScriptPath is null ? null : ScriptedInput.Load(flags.ScriptPath);
+            replay = flags.ReplayPath is null ? null : InputRecording.Load(flags.ReplayPath);
+            if (replay is not null && GameRecording.Contradiction(replay.Start, flags, replay.Frames) is { } contradiction)
+            {
+                throw new FormatException($"{flags.ReplayPath}: {contradiction}");
+            }
         }
         catch (FormatException e)
         {
             Console.Error.WriteLine($"{AppName}: {e.Message}");
             return 2;
         }
-        var dataPath = DataFolder.Resolve(AppName, flags.DataDir);
-        using var store = OpenSettings(dataPath, log);
+        // A replay leaves no trace: its settings live in memory, its files in a folder of its own unless one is named.
+        var replayFolder = replay is not null && flags.DataDir is null ? Directory.CreateTempSubdirectory("saucertown-replay-").FullName : null;
         try
         {
-            using var session = GameSession.Create(new GameSessionOptions
+            return Run(flags, log, content, replayFolder ?? DataFolder.Resolve(AppName, flags.DataDir), script, replay);
+        }
+        finally
+        {
+            if (replayFolder is not null)
             {
-                ContentPath = content,
-                DataPath = dataPath,
-                Settings = store.Settings,
-                Log = log,
-                Seed = flags.Seed ?? (flags.Headless ? 1 : null),
-                Headless = flags.Headless,
-                StartLevel = flags.Level,
-                StartWorld = flags.World,
-            });
-            // The bot, a script, or (in a window) the player's own mouse and keys.
-            IPointerSource? input = flags.Bot ? new SaucerBot(session.Runtime, playOn: flags.Frames is not null) : script;
-            var frames = flags.Headless ? RunHeadless(session, flags, input) : RunWindowed(session, flags, input);
+                Directory.Delete(replayFolder, recursive: true);
+            }
+        }
+    }
+
+    private static int Run(GameFlags flags, EngineLog log, string content, string dataPath, ScriptedInput? script, InputRecording? replay)
+    {
+        // A replay's settings come from its recording (see GameRecording.ReplayOptions), never from a saved game.
+        using var store = replay is null ? OpenSettings(dataPath, log) : new SettingsHandle(new MemorySettingsStore());
+        try
+        {
+            var options = SessionOptions(flags, log, content, dataPath, store.Settings, replay);
+            using var session = GameSession.Create(options);
+            if (replay is not null)
+            {
+                GameRecording.PrepareReplay(session, replay.Start);
+            }
+            InputRecorder? recorder = null;
+            if (flags.RecordPath is { } recordPath)
+            {
+                try
+                {
+                    recorder = InputRecorder.Create(recordPath, GameRecording.Describe(session, options, replay?.Start.Step ?? RecordedStep(flags)), log);
+                }
+                catch (IOException e)
+                {
+                    Console.Error.WriteLine($"{AppName}: flag '--record': {recordPath} cannot be written ({e.Message})");
+                    return 2;
+                }
+            }
+            using var recording = recorder;
+            session.Runtime.Recorder = recorder;
+            // A replay, the bot, a script, or (in a window) the player's own mouse and keys.
+            IPointerSource? input = replay is not null ? new InputReplay(replay, session.Runtime)
+                : flags.Bot ? new SaucerBot(session.Runtime, playOn: flags.Frames is not null)
+                : script;
+            var frameLimit = flags.Frames ?? replay?.Frames;
+            var frames = flags.Headless ? RunHeadless(session, flags, input, frameLimit) : RunWindowed(session, flags, input, frameLimit);
             if (flags.ReportPath is { } reportPath)
             {
                 GameReport.Write(reportPath, GameReport.Collect(session, frames));
@@ -63,14 +100,38 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(GameSession session, GameFlags flags, IPointerSource? input)
+    private static GameSessionOptions SessionOptions(GameFlags flags, EngineLog log, string content, string dataPath, ISettingsStore settings, InputRecording? replay)
+    {
+        var recording = flags.RecordPath is not null;
+        var options = new GameSessionOptions
+        {
+            ContentPath = content,
+            DataPath = dataPath,
+            Settings = settings,
+            Log = log,
+            // A recorded run must be repeatable: it always has a seed, and its wall clock runs on its frames.
+            Seed = flags.Seed ?? (flags.Headless ? 1 : recording ? Random.Shared.Next() : null),
+            ClockStart = flags.Now ?? (recording ? TimeProvider.System.GetLocalNow() : null),
+            Headless = flags.Headless,
+            // A window asks the machine's network as it goes; a recording keeps the answer of the start instead.
+            Reachable = recording && !flags.Headless ? new NetworkReachability().IsReachable : null,
+            StartLevel = flags.Level,
+            StartWorld = flags.World,
+        };
+        return replay is null ? options : GameRecording.ReplayOptions(replay.Start, options);
+    }
+
+    // The frame length a recording names as fixed: a window without --dt takes each frame as it comes.
+    private static float? RecordedStep(GameFlags flags) => flags.Headless ? flags.FixedStep ?? HeadlessStep : flags.FixedStep;
+
+    private static int RunHeadless(GameSession session, GameFlags flags, IPointerSource? input, int? frameLimit)
     {
         var host = new HeadlessHost(session.Runtime, input ?? ScriptedInput.None, flags.FixedStep ?? HeadlessStep);
-        host.Run(flags.Frames);
+        host.Run(frameLimit);
         return host.Frames;
     }
 
-    private static int RunWindowed(GameSession session, GameFlags flags, IPointerSource? input)
+    private static int RunWindowed(GameSession session, GameFlags flags, IPointerSource? input, int? frameLimit)
     {
         var runtime = session.Runtime;
         var host = new WindowedHost(runtime, new WindowOptions
@@ -78,7 +139,7 @@ public static class GameLauncher
             Title = AppName,
             Width = flags.Width,
             Height = flags.Height,
-            FrameLimit = flags.Frames,
+            FrameLimit = frameLimit,
             FixedStep = flags.FixedStep,
             ScreenshotPath = flags.ScreenshotPath,
         }, input);

@@ -133,8 +133,13 @@ public sealed class GameSession : IDisposable
         services.Add<IAttributionSdk>(Own(new AttributionStandIn(options.DataPath, log)));
         // The store page is a "market://" address, opened on purpose; nothing else but the web.
         services.Add(options.Browser ?? new SystemBrowser(log, [.. SystemBrowser.WebSchemes, "market"]));
-        services.Add<IReachability>(options.Headless ? new FixedReachability(true) : new NetworkReachability());
+        services.Add<IReachability>(options.Reachable is { } reachable ? new FixedReachability(reachable)
+            : options.Headless ? new FixedReachability(true) : new NetworkReachability());
         services.Add<IHaptics>(new RecordingHaptics(() => Runtime.Time.UnscaledTime));
+        if (options.ClockStart is { } clockStart)
+        {
+            services.Add<TimeProvider>(new FrameClock(clockStart, Runtime.Time));
+        }
     }
 
     /// <summary>Milliseconds each frame's simulation phase took so far (physics, entity systems, command playback).</summary>

@@ -29,6 +29,15 @@ public sealed record GameSessionOptions
     /// <summary>A world to jump to when the game scene first loads, or null.</summary>
     public int? StartWorld { get; init; }
 
+    /// <summary>
+    /// Fixes whether the network is reachable (a recorded run and its replay keep the answer of the start); null:
+    /// a headless run says it is, a windowed one asks the machine.
+    /// </summary>
+    public bool? Reachable { get; init; }
+
+    /// <summary>The moment the game's wall clock starts at, running on with the frames; null for the system's clock.</summary>
+    public DateTimeOffset? ClockStart { get; init; }
+
     /// <summary>Replaces the system browser (tests record the addresses instead).</summary>
     public IBrowser? Browser { get; init; }
 }

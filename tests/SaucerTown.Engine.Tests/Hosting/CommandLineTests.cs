@@ -9,6 +9,7 @@ public sealed class CommandLineTests
         new("--headless", null, "no window"),
         new("--frames", "N", "frames to run"),
         new("--dt", "SECONDS", "fixed step"),
+        new("--now", "MOMENT", "clock start"),
     ];
 
     [Fact]
@@ -46,5 +47,40 @@ public sealed class CommandLineTests
         var error = Assert.Throws<CommandLineException>(() =>
             flag == "--frames" ? line.Integer(flag, 1) : line.Number(flag, 0.001f, 1f));
         Assert.Contains(flag, error.Message);
+    }
+
+    [Theory]
+    [InlineData("2027-01-02T10:00:00+02:00", "2027-01-02T10:00:00+02:00")]
+    [InlineData("2027-01-02T10:00:00Z", "2027-01-02T10:00:00+00:00")]
+    [InlineData("2027-01-02T10:00:00.250-05:30", "2027-01-02T10:00:00.25-05:30")]
+    [InlineData("2027-01-02T10:00+01:00", "2027-01-02T10:00:00+01:00")]
+    public void MomentsTakeTheIsoFormWithAnOffset(string text, string expected)
+    {
+        var line = CommandLine.Parse(["--now", text], Flags);
+
+        Assert.Equal(DateTimeOffset.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), line.Moment("--now"));
+    }
+
+    [Fact]
+    public void AMomentWithoutAnOffsetIsLocalTime()
+    {
+        var moment = CommandLine.Parse(["--now", "2027-01-02T10:00:00"], Flags).Moment("--now")!.Value;
+
+        Assert.Equal(new DateTime(2027, 1, 2, 10, 0, 0), moment.DateTime);
+        Assert.Equal(TimeZoneInfo.Local.GetUtcOffset(moment.DateTime), moment.Offset);
+    }
+
+    [Theory]
+    [InlineData("tomorrow")]
+    [InlineData("2027-01-02 10:00:00")]
+    [InlineData("2027-13-02T10:00:00")]
+    [InlineData("2027-01-02T10:00:00+2")]
+    [InlineData("02.01.2027 10:00")]
+    public void BadMomentsAreRefusedNamingTheFlag(string text)
+    {
+        var line = CommandLine.Parse(["--now", text], Flags);
+
+        var error = Assert.Throws<CommandLineException>(() => line.Moment("--now"));
+        Assert.StartsWith($"flag '--now': '{text}' is not a moment", error.Message);
     }
 }
