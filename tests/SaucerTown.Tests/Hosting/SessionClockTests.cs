@@ -1,7 +1,7 @@
-using SaucerTown.Economy;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Hosting;
+using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Hosting;
@@ -12,7 +12,6 @@ public sealed class SessionClockTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         Directory.Delete(folder, recursive: true);
     }
 

@@ -67,7 +67,6 @@ public sealed class ReplayTests : IDisposable
         using (new InputRecorder(stream, GameRecording.Describe(session, options, Step), new EngineLog((_, _) => { })))
         {
         }
-        GameStatics.Reset();
 
         var start = InputRecording.Parse(Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries), "test").Start;
         var replay = GameRecording.ReplayOptions(start, Options(seed: null, clockStart: null, new MemorySettingsStore()));
@@ -116,7 +115,6 @@ public sealed class ReplayTests : IDisposable
         finally
         {
             session.Dispose();
-            GameStatics.Reset();
         }
     }
 
