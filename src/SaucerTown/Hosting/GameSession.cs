@@ -1,3 +1,4 @@
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
@@ -118,6 +119,7 @@ public sealed class GameSession : IDisposable
         world.AddSystem<BlockComponentSystem>();
         world.AddSystem<UfoSystem>();
         world.Install(runtime);
+        BlockSystemsLink.Install(runtime, world);
         EntityWorld.Default = world;
         return world;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SaucerTown.Actors;
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Entities;
@@ -27,6 +28,7 @@ internal sealed class BeamRig : IDisposable
         Beam = World.AddSystem<UfoSystem>();
         World.Jobs.RunInline = true;
         World.Install(Runtime);
+        BlockSystemsLink.Install(Runtime, World);
         EntityWorld.Default = World;
         Runtime.Scenes.Register(0, "Beam", scene =>
         {
