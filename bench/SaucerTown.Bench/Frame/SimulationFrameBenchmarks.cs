@@ -11,8 +11,9 @@ namespace SaucerTown.Bench.Frame;
 /// <summary>
 /// One simulation frame of an entity world carrying the game's systems (transforms, physics, the block systems,
 /// the beam) and its end-of-frame command playback: the standing 5 000-block town alone, and with 20 000 captured
-/// blocks in flight. The saucer is the one of a headless game in play; its flights are made long enough that no
-/// block arrives while the benchmark runs, so every frame flies all of them. The frame's target is a median.
+/// blocks in flight. The saucer is the one of a headless game in play, read and given the results as the game
+/// does around every update; its flights are made long enough that no block arrives while the benchmark runs,
+/// so every frame flies all of them. The frame's target is a median.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -21,14 +22,16 @@ public class SimulationFrameBenchmarks
     private PlayingGame game = null!;
     private EntityWorld world = null!;
     private EntityWorld flyingWorld = null!;
+    private BlockSystemsLink link = null!;
+    private BlockSystemsLink flyingLink = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         game = new PlayingGame();
         UfoController.instance!.collectTime = 1e9f;
-        world = GameWorld(flying: 0);
-        flyingWorld = GameWorld(flying: 20_000);
+        (world, link) = GameWorld(flying: 0);
+        (flyingWorld, flyingLink) = GameWorld(flying: 20_000);
     }
 
     [GlobalCleanup]
@@ -40,12 +43,19 @@ public class SimulationFrameBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void StandingTown() => world.Update(PlayingGame.Step);
+    public void StandingTown() => Frame(world, link);
 
     [Benchmark]
-    public void TwentyThousandInFlight() => flyingWorld.Update(PlayingGame.Step);
+    public void TwentyThousandInFlight() => Frame(flyingWorld, flyingLink);
 
-    private static EntityWorld GameWorld(int flying)
+    private static void Frame(EntityWorld world, BlockSystemsLink link)
+    {
+        link.Feed();
+        world.Update(PlayingGame.Step);
+        link.Apply();
+    }
+
+    private (EntityWorld World, BlockSystemsLink Link) GameWorld(int flying)
     {
         var world = EntityTown.CreateWorld(out _);
         world.AddSystem<TransformSystem>();
@@ -53,10 +63,11 @@ public class SimulationFrameBenchmarks
         world.AddSystem<UfoSystem>();
         BlockTown.AddStanding(world.EntityManager);
         BlockTown.AddFlying(world.EntityManager, flying);
+        var link = new BlockSystemsLink(game.Runtime, world);
         for (var i = 0; i < 5; i++)
         {
-            world.Update(PlayingGame.Step);
+            Frame(world, link);
         }
-        return world;
+        return (world, link);
     }
 }

@@ -6,7 +6,7 @@ using SaucerTown.Engine.Rendering;
 namespace SaucerTown.Actors;
 
 /// <summary>
-/// What the saucer and the beam read from the power, fever, bonus-level, upgrade, ad-bonus and block-colour
+/// What the saucer and the beam read from the power, fever, upgrade, ad-bonus and block-colour
 /// controllers. Each is read here and nowhere else, with the neutral value while that controller is not in the
 /// game, so the controller plugs in by changing one line.
 /// </summary>
@@ -39,9 +39,6 @@ public static class SaucerInputs
 
     /// <summary>Whether fever is on.</summary>
     public static bool FeverActive => FeverController.instance?.isActive() ?? false;
-
-    /// <summary>Whether the level being played is the bonus level.</summary>
-    public static bool IsBonusLevel => false;
 
     /// <summary>Whether the money ad bonus runs.</summary>
     public static bool MoneyBonusActive => false;

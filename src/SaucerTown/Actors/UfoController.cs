@@ -14,7 +14,9 @@ namespace SaucerTown.Actors;
 /// <summary>
 /// The player's saucer: flies over the level while the player holds a finger down and steers, keeps its body
 /// above the highest blocks below it, grows with the power multiplier, tilts into its travel and wears the
-/// selected skin. The beam and the block flight read its beam point, radius, collect point and steering state.
+/// selected skin. Its beam point, radius, collect point and steering state reach the beam and the block flight
+/// through <see cref="BlockSystemsLink"/>, which also gives it back <see cref="rcCD"/> and
+/// <see cref="currCollectCount"/> after each simulation phase.
 /// </summary>
 public sealed partial class UfoController : SceneSingleton<UfoController>, ISaucerInput, ICollectionRate
 {

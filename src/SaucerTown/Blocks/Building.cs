@@ -56,15 +56,23 @@ public sealed class Building : Component
 
     public void AddSliceBlock(int id) => Count(slicesDatas, id, +1, addMissing: true);
 
-    public void SubParticleCount(int id) => Count(particleDatas, id, -1, addMissing: false);
+    /// <summary>Takes collected blocks off a particle group; an id the building does not count changes nothing.</summary>
+    public void SubParticleCount(int id, int blocks = 1) => Count(particleDatas, id, -blocks, addMissing: false);
 
-    public void SubSliceCount(int id)
+    /// <summary>Takes collected blocks off a slice; an id the building does not count changes nothing.</summary>
+    public void SubSliceCount(int id, int blocks = 1)
     {
         if (id >= 0)
         {
-            Count(slicesDatas, id, -1, addMissing: false);
+            Count(slicesDatas, id, -blocks, addMissing: false);
         }
     }
+
+    /// <summary>One past the highest particle-group id the building counts (0 for none).</summary>
+    public int ParticleGroupIds => IdsBelow(particleDatas);
+
+    /// <summary>One past the highest slice id the building counts (0 for none).</summary>
+    public int SliceIds => IdsBelow(slicesDatas);
 
     public void CheckParticles()
     {
@@ -141,6 +149,16 @@ public sealed class Building : Component
         {
             UpdateSlices();
         }
+    }
+
+    private static int IdsBelow<T>(List<T> entries) where T : BlockCount
+    {
+        var ids = 0;
+        foreach (var entry in entries)
+        {
+            ids = Math.Max(ids, entry.id + 1);
+        }
+        return ids;
     }
 
     private static void Count<T>(List<T> entries, int id, int delta, bool addMissing) where T : BlockCount, new()

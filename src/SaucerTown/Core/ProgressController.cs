@@ -228,6 +228,8 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
 
     int ILevelProgress.currBlocks { get => currBlocks; set => currBlocks = value; }
 
+    int ILevelProgress.justCollectedBlocks { get => justCollectedBlocks; set => justCollectedBlocks = value; }
+
     int ILevelProgress.totalBlocks { get => totalBlocks; set => totalBlocks = value; }
 
     bool ILevelProgress.bonusActive => bonusActive;

@@ -1,10 +1,11 @@
+using SaucerTown.Actors;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Content;
-using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Transforms;
+using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Objects;
@@ -114,6 +115,7 @@ public sealed class GameSession : IDisposable
         world.AddSystem<BlockComponentSystem>();
         world.AddSystem<UfoSystem>();
         world.Install(runtime);
+        BlockSystemsLink.Install(runtime, world);
         return world;
     }
 

@@ -7,6 +7,9 @@ public interface ILevelProgress
     /// <summary>Blocks of the level not yet collected.</summary>
     int currBlocks { get; set; }
 
+    /// <summary>Captures counted since the progress controller last paid for them.</summary>
+    int justCollectedBlocks { get; set; }
+
     /// <summary>Blocks of the level in all.</summary>
     int totalBlocks { get; set; }
 

@@ -27,6 +27,7 @@ internal sealed class BeamRig : IDisposable
         Beam = World.AddSystem<UfoSystem>();
         World.Jobs.RunInline = true;
         World.Install(Runtime);
+        BlockSystemsLink.Install(Runtime, World);
         Runtime.Scenes.Register(0, "Beam", scene =>
         {
             var saucer = scene.CreateObject("Saucer");

@@ -106,6 +106,26 @@ public sealed class BuildingTests : IDisposable
         Assert.Empty(building.particleDatas);
     }
 
+    [Fact]
+    public void SeveralBlocksTakenOffAtOnceCountLikeThatManySingleOnes()
+    {
+        Register(slice: 3, blocks: 35);
+        building.AddParticleData(4);
+        building.AddParticleData(4);
+        building.AddParticleData(1);
+        Assert.Equal((5, 4), (building.ParticleGroupIds, building.SliceIds));
+
+        building.SubParticleCount(4, 2);
+        building.SubSliceCount(3, 5);
+        building.CheckParticles();
+        building.UpdateSlices();
+
+        Assert.Equal([4], fired);
+        Assert.Equal([(1, 1)], building.particleDatas.Select(p => (p.id, p.count)));
+        Assert.Empty(building.slicesDatas);
+        Assert.Equal((2, 0), (building.ParticleGroupIds, building.SliceIds));
+    }
+
     private void Register(int slice, int blocks)
     {
         for (var i = 0; i < blocks; i++)

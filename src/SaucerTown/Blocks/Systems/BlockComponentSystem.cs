@@ -1,6 +1,4 @@
-using SaucerTown.Actors;
 using SaucerTown.Blocks.Components;
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Entities.Commands;
@@ -15,7 +13,8 @@ namespace SaucerTown.Blocks.Systems;
 /// Takes captured blocks into the saucer and accounts for them: flies every captured block (in parallel), lets
 /// unclaimed bonus blocks go after a while or sweeps up the last few blocks of a level, destroys the blocks that
 /// arrived and counts them off the level, counts the blocks captured the frame before, and gives those the
-/// collected look.
+/// collected look. It reads the saucer and the level from <see cref="Input"/> and leaves its counts for the
+/// game to apply, so its jobs write nothing but the blocks, the command buffer and its own counters.
 /// </summary>
 [UpdateAfter(typeof(PhysicsSystem))]
 [UpdateBefore(typeof(TransformSystem))]
@@ -30,16 +29,30 @@ public sealed class BlockComponentSystem : EntitySystem
     private readonly List<(Entity Entity, RenderMesh Mesh)> relooks = [];
     private readonly int[] arrived = new int[1];
     private readonly int[] counted = new int[1];
+    private int[] countedInGroups = [];
+    private int[] countedInSlices = [];
     private EntityQuery flying = null!;
     private EntityQuery standing = null!;
     private EntityQuery justCollected = null!;
     private EntityQuery toLook = null!;
 
+    /// <summary>What the game hands the system for the next update; it reads nothing else of the game.</summary>
+    public SaucerFrameInput Input { get; set; }
+
+    /// <summary>What the last update counted, for the game to take off the level.</summary>
+    public BlockTally Tally { get; private set; }
+
+    /// <summary>Captures the last update counted per particle-group id of the current building (an index is an id).</summary>
+    public ReadOnlySpan<int> CountedInParticleGroups => countedInGroups;
+
+    /// <summary>Captures the last update counted per slice id of the current building (an index is an id).</summary>
+    public ReadOnlySpan<int> CountedInSlices => countedInSlices;
+
     /// <summary>Blocks that reached the saucer since the world was made.</summary>
-    public int Arrived => arrived[0];
+    public int Arrived { get; private set; }
 
     /// <summary>Captures counted since the world was made (released bonus blocks are never counted).</summary>
-    public int Counted => counted[0];
+    public int Counted { get; private set; }
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -53,30 +66,37 @@ public sealed class BlockComponentSystem : EntitySystem
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (UfoController.instance is not { } ufo || ufo.Runtime.Time.TimeScale == 0f || ufo.collectTransform is null)
+        var input = Input;
+        StartTally(input);
+        if (!input.HasSaucer || input.Paused || input.CollectPoint is not { } collectPoint)
         {
             return;
         }
         var dt = DeltaTime;
         var writer = EndSimulation.CreateCommandBuffer().AsParallelWriter();
-        var progress = ProgressController.instance;
-        var building = LevelSpawner.instance?.currBuilding;
-        var target = new FlightTarget(ufo.collectTransform.Position, ufo.collectTime, ufo.currRadius, dt);
-        var seed = (uint)ufo.Runtime.Random.Range(1f, 99_999f);
+        var target = new FlightTarget(collectPoint, input.CollectTime, input.BeamRadius, dt);
+        var seed = (uint)input.Random.Range(1f, 99_999f);
 
         var handle = Jobs.ScheduleParallel(new FlightJob { Target = target, Random = new BlockRandom(seed) }, flying);
-        if (SaucerInputs.IsBonusLevel)
+        if (input.Bonus)
         {
             handle = Jobs.Schedule(new BonusReleaseJob { DeltaTime = dt, Writer = writer }, standing, handle);
         }
-        else if (ShouldSweep(progress, building))
+        else if (ShouldSweep(input))
         {
             handle = Jobs.Schedule(new SweepJob { Writer = writer }, standing, handle);
         }
-        handle = Jobs.Schedule(new ArrivalJob { Progress = progress, Arrived = arrived, Writer = writer }, flying, handle);
-        handle = Jobs.Schedule(new AccountingJob { Progress = progress, Building = building, Counted = counted, Writer = writer }, justCollected, handle);
+        handle = Jobs.Schedule(new ArrivalJob { Arrived = arrived, Writer = writer }, flying, handle);
+        handle = Jobs.Schedule(new AccountingJob
+        {
+            Counted = counted,
+            InGroups = countedInGroups,
+            InSlices = countedInSlices,
+            Writer = writer,
+        }, justCollected, handle);
         handle.Complete();
-        ApplyCollectedLook(SaucerInputs.CollectedMaterial(ufo.Runtime));
+        EndTally();
+        ApplyCollectedLook(input.CollectedLook);
         EndSimulation.AddJobHandleForProducer(handle);
     }
 
@@ -84,11 +104,35 @@ public sealed class BlockComponentSystem : EntitySystem
     /// The last blocks are swept once the level's count is complete (every building placed, play begun) and no
     /// emitter of the building has yet to throw out its blocks.
     /// </summary>
-    private static bool ShouldSweep(ProgressController? progress, Building? building) =>
-        progress is { currBlocks: <= SweepAt }
-        && building is { particlesCount: 0 }
-        && LevelSpawner.instance is { spawned: true }
-        && GameController.instance is { started: true };
+    private static bool ShouldSweep(in SaucerFrameInput input) =>
+        input is { BlocksLeft: <= SweepAt, EmittersLeft: 0, LevelInPlay: true };
+
+    /// <summary>Empties the frame's counters, made large enough for every id the building counts (they only grow).</summary>
+    private void StartTally(in SaucerFrameInput input)
+    {
+        Tally = default;
+        arrived[0] = 0;
+        counted[0] = 0;
+        countedInGroups = Cleared(countedInGroups, input.ParticleGroupIds);
+        countedInSlices = Cleared(countedInSlices, input.SliceIds);
+    }
+
+    private static int[] Cleared(int[] counts, int ids)
+    {
+        if (counts.Length < ids)
+        {
+            return new int[ids];
+        }
+        Array.Clear(counts);
+        return counts;
+    }
+
+    private void EndTally()
+    {
+        Tally = new BlockTally(arrived[0], counted[0]);
+        Arrived += arrived[0];
+        Counted += counted[0];
+    }
 
     private void ApplyCollectedLook(Material? collected)
     {
@@ -177,7 +221,6 @@ public sealed class BlockComponentSystem : EntitySystem
 
     private struct ArrivalJob : IJobChunk
     {
-        public ProgressController? Progress;
         public int[] Arrived;
         public ParallelCommandWriter Writer;
 
@@ -192,20 +235,17 @@ public sealed class BlockComponentSystem : EntitySystem
                     continue;
                 }
                 Arrived[0]++;
-                if (Progress is not null)
-                {
-                    Progress.currBlocks--;
-                }
                 Writer.DestroyEntity(firstEntityIndex + i, entities[i]);
             }
         }
     }
 
+    /// <summary>Counts each capture once, in all and per particle group and slice; ids beyond the counters need no count.</summary>
     private struct AccountingJob : IJobChunk
     {
-        public ProgressController? Progress;
-        public Building? Building;
         public int[] Counted;
+        public int[] InGroups;
+        public int[] InSlices;
         public ParallelCommandWriter Writer;
 
         public readonly void Execute(in ChunkView chunk, int chunkIndex, int firstEntityIndex)
@@ -215,19 +255,17 @@ public sealed class BlockComponentSystem : EntitySystem
             for (var i = 0; i < blocks.Length; i++)
             {
                 Counted[0]++;
-                if (Progress is not null)
-                {
-                    Progress.justCollectedBlocks++;
-                }
                 Writer.RemoveComponent<JustCollectedBlock>(firstEntityIndex + i, entities[i]);
-                if (blocks[i].particleID >= 0)
-                {
-                    Building?.SubParticleCount(blocks[i].particleID);
-                }
-                if (blocks[i].sliceID >= 0)
-                {
-                    Building?.SubSliceCount(blocks[i].sliceID);
-                }
+                CountIn(InGroups, blocks[i].particleID);
+                CountIn(InSlices, blocks[i].sliceID);
+            }
+        }
+
+        private static void CountIn(int[] counts, int id)
+        {
+            if ((uint)id < (uint)counts.Length)
+            {
+                counts[id]++;
             }
         }
     }

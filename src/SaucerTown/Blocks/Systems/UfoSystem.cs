@@ -1,7 +1,5 @@
 using System.Numerics;
-using SaucerTown.Actors;
 using SaucerTown.Blocks.Components;
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Entities.Commands;
@@ -14,6 +12,7 @@ namespace SaucerTown.Blocks.Systems;
 /// <summary>
 /// The beam: turns the saucer's collection rate into capture probes each frame and, while the player steers,
 /// casts each probe down from a random point under the beam; a standing, active block it meets is captured.
+/// It reads the saucer from <see cref="Input"/> and leaves what the saucer keeps in <see cref="Result"/>.
 /// </summary>
 [UpdateAfter(typeof(PhysicsSystem))]
 [UpdateAfter(typeof(BlockComponentSystem))]
@@ -30,6 +29,12 @@ public sealed class UfoSystem : EntitySystem
 
     /// <summary>What the probes and the saucer's height probe cast against: the physics world of the current frame.</summary>
     public IBlockCollisionWorld CollisionWorld { get; set; } = null!;
+
+    /// <summary>What the game hands the beam for the next update; the beam reads nothing else of the game.</summary>
+    public SaucerFrameInput Input { get; set; }
+
+    /// <summary>What the last update worked out, for the game to give to the saucer (default without a saucer).</summary>
+    public BeamResult Result { get; private set; }
 
     /// <summary>
     /// Captures a second: the Power upgrade's rate capped at 1000 (its whole part is what the saucer shows),
@@ -71,37 +76,39 @@ public sealed class UfoSystem : EntitySystem
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (UfoController.instance is not { } ufo)
+        Result = default;
+        var input = Input;
+        if (!input.HasSaucer)
         {
             return;
         }
         var writer = EndSimulation.CreateCommandBuffer().AsParallelWriter();
-        ufo.rcCD += DeltaTime;
-        var bonus = SaucerInputs.IsBonusLevel;
-        var rate = CollectionRate(ufo.startCollectCount, ufo.collectCountPlus, SaucerInputs.PowerWorldLevel,
-            SaucerInputs.PowerMultiplier, LevelSpawner.instance?.currLevel?.powerMul, bonus, out ufo.currCollectCount);
-        var due = DrainProbes(ref ufo.rcCD, rate);
-        if (!ufo.IsCollecting || UfoController.instance is null || due < 1 || ufo.rayPointTransform is null)
+        var banked = input.CollectTimeBanked + DeltaTime;
+        var rate = CollectionRate(input.StartCollectCount, input.CollectCountPlus, input.PowerWorldLevel,
+            input.PowerMultiplier, input.LevelPowerMul, input.Bonus, out var shownRate);
+        var due = DrainProbes(ref banked, rate);
+        var probes = input.Collecting && input.BeamPoint is not null ? due : 0;
+        Result = new BeamResult(banked, shownRate, probes);
+        if (probes < 1)
         {
             return;
         }
-        var world = CollisionWorld;
-        var beam = ufo.currRadius;
+        var beam = input.BeamRadius;
         var probe = new CaptureProbe
         {
-            BeamPoint = ufo.rayPointTransform.Position,
+            BeamPoint = input.BeamPoint.GetValueOrDefault(),
             BeamRadius = beam,
             Radius = beam / ProbeRadiusDivisor,
-            World = world,
+            World = CollisionWorld,
             Writer = writer,
             Blocks = EntityManager.GetComponentLookup<BlockData>(readOnly: true),
             Particles = EntityManager.GetComponentLookup<BlockParticleComponent>(readOnly: true),
             Scales = EntityManager.GetComponentLookup<CompositeScale>(readOnly: true),
         };
         var handle = default(JobHandle);
-        for (var i = 0; i < due; i++)
+        for (var i = 0; i < probes; i++)
         {
-            probe.Seed = (uint)ufo.Runtime.Random.Range(1f, 100_000_000f);
+            probe.Seed = (uint)input.Random.Range(1f, 100_000_000f);
             handle = Jobs.Schedule(probe, handle);
             EndSimulation.AddJobHandleForProducer(handle);
         }

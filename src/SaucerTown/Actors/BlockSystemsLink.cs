@@ -1,0 +1,137 @@
+using SaucerTown.Blocks.Systems;
+using SaucerTown.Blocks;
+using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Hosting;
+using SaucerTown.Shared;
+
+namespace SaucerTown.Actors;
+
+/// <summary>
+/// The game's side of the beam and the block flight. After each frame's routines it reads the saucer, the level
+/// and the power controllers into one <see cref="SaucerFrameInput"/> for both systems; right after the entity
+/// world's update it gives their results to the saucer (<c>rcCD</c>, <c>currCollectCount</c>), the progress
+/// controller (<c>currBlocks</c>, <c>justCollectedBlocks</c>) and the building that was current. Both happen on
+/// the main thread, so the systems' jobs never touch a scene object, and the controllers see the frame's results
+/// from their next update on.
+/// </summary>
+public sealed class BlockSystemsLink
+{
+    private readonly Runtime runtime;
+    private readonly UfoSystem beam;
+    private readonly BlockComponentSystem blocks;
+    private UfoController? saucer;
+    private ILevelProgress? progress;
+    private Building? building;
+
+    /// <summary>Links the beam and the block flight of a world to the game running in a runtime.</summary>
+    public BlockSystemsLink(Runtime runtime, EntityWorld world)
+    {
+        this.runtime = runtime;
+        beam = world.GetSystem<UfoSystem>() ?? throw MissingSystem(world, nameof(UfoSystem));
+        blocks = world.GetSystem<BlockComponentSystem>() ?? throw MissingSystem(world, nameof(BlockComponentSystem));
+    }
+
+    /// <summary>
+    /// Feeds the systems at the end of every frame's routines and applies their results in the simulation phase.
+    /// The world must be installed in the runtime first, so that the results are applied after its update.
+    /// </summary>
+    public static BlockSystemsLink Install(Runtime runtime, EntityWorld world)
+    {
+        if (runtime.Services.TryGet<EntityWorld>() != world)
+        {
+            throw new InvalidOperationException(
+                $"Install the entity world '{world.Name}' in the runtime before linking its block systems: their results are applied after its update.");
+        }
+        var link = new BlockSystemsLink(runtime, world);
+        runtime.OnPhase(FramePhase.Routines, link.Feed);
+        runtime.OnPhase(FramePhase.Simulation, link.Apply);
+        return link;
+    }
+
+    /// <summary>Hands both systems what they read this frame, and remembers whom their results are for.</summary>
+    public void Feed()
+    {
+        saucer = UfoController.instance;
+        progress = Seam<ILevelProgress>.instance;
+        building = Seam<IBuildingSite>.instance?.currBuilding;
+        var input = saucer is { } ufo ? Read(ufo) : default;
+        beam.Input = input;
+        blocks.Input = input;
+    }
+
+    /// <summary>Gives the results of the world's last update to the controllers the input was read from.</summary>
+    public void Apply()
+    {
+        if (saucer is { } ufo)
+        {
+            var result = beam.Result;
+            ufo.rcCD = result.CollectTimeBanked;
+            ufo.currCollectCount = result.ShownRate;
+        }
+        var tally = blocks.Tally;
+        if (progress is { } counts)
+        {
+            counts.currBlocks -= tally.Arrived;
+            counts.justCollectedBlocks += tally.Counted;
+        }
+        if (building is { } placed)
+        {
+            TakeOffGroupsAndSlices(placed);
+        }
+        saucer = null;
+        progress = null;
+        building = null;
+    }
+
+    private SaucerFrameInput Read(UfoController ufo)
+    {
+        var level = Seam<ILevelFlow>.instance;
+        return new SaucerFrameInput
+        {
+            HasSaucer = true,
+            Paused = runtime.Time.TimeScale == 0f,
+            Random = runtime.Random,
+            BeamPoint = ufo.rayPointTransform?.Position,
+            BeamRadius = ufo.currRadius,
+            Collecting = ufo.IsCollecting,
+            CollectTimeBanked = ufo.rcCD,
+            StartCollectCount = ufo.startCollectCount,
+            CollectCountPlus = ufo.collectCountPlus,
+            PowerWorldLevel = SaucerInputs.PowerWorldLevel,
+            PowerMultiplier = SaucerInputs.PowerMultiplier,
+            LevelPowerMul = level?.currLevel?.powerMul,
+            Bonus = progress?.bonusActive ?? false,
+            CollectPoint = ufo.collectTransform?.Position,
+            CollectTime = ufo.collectTime,
+            CollectedLook = SaucerInputs.CollectedMaterial(runtime),
+            BlocksLeft = progress?.currBlocks,
+            EmittersLeft = building?.particlesCount,
+            LevelInPlay = level is { spawned: true } && Seam<IGameFlow>.instance is { started: true },
+            ParticleGroupIds = building?.ParticleGroupIds ?? 0,
+            SliceIds = building?.SliceIds ?? 0,
+        };
+    }
+
+    private void TakeOffGroupsAndSlices(Building counts)
+    {
+        var groups = blocks.CountedInParticleGroups;
+        for (var id = 0; id < groups.Length; id++)
+        {
+            if (groups[id] > 0)
+            {
+                counts.SubParticleCount(id, groups[id]);
+            }
+        }
+        var slices = blocks.CountedInSlices;
+        for (var id = 0; id < slices.Length; id++)
+        {
+            if (slices[id] > 0)
+            {
+                counts.SubSliceCount(id, slices[id]);
+            }
+        }
+    }
+
+    private static InvalidOperationException MissingSystem(EntityWorld world, string system) =>
+        new($"The entity world '{world.Name}' has no {system} to link to the game.");
+}
