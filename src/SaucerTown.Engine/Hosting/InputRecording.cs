@@ -28,19 +28,7 @@ public sealed class InputRecording
     public int Frames { get; }
 
     /// <summary>Reads a recording file; a damaged or foreign file throws a FormatException naming the file and the line.</summary>
-    public static InputRecording Load(string path)
-    {
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{path}: cannot be read ({e.Message})");
-        }
-        return Parse(lines, path);
-    }
+    public static InputRecording Load(string path) => Parse(InputFile.ReadLines(path), path);
 
     /// <summary>Parses the lines of a recording; the source name appears in error messages.</summary>
     public static InputRecording Parse(IReadOnlyList<string> lines, string source)

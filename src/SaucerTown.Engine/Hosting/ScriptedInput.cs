@@ -24,19 +24,7 @@ public sealed class ScriptedInput : IPointerSource
     public int LastFrame => commands.Count == 0 ? 0 : commands.Keys.Max();
 
     /// <summary>Reads a script file; a bad line throws a FormatException naming the file and the line.</summary>
-    public static ScriptedInput Load(string path)
-    {
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{path}: cannot be read ({e.Message})");
-        }
-        return Parse(lines, path);
-    }
+    public static ScriptedInput Load(string path) => Parse(InputFile.ReadLines(path), path);
 
     /// <summary>Parses script lines; the source name appears in error messages.</summary>
     public static ScriptedInput Parse(IEnumerable<string> lines, string source)
