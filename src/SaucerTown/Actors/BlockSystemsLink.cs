@@ -57,6 +57,7 @@ public sealed class BlockSystemsLink
         var input = saucer is { } ufo ? Read(ufo) : default;
         beam.Input = input;
         blocks.Input = input;
+        GameSounds.Of(runtime)?.Hold(GameSounds.Beam, input is { Collecting: true, LevelInPlay: true, Paused: false }, SaucerInputs.PowerShare);
     }
 
     /// <summary>Gives the results of the world's last update to the controllers the input was read from.</summary>
@@ -69,6 +70,10 @@ public sealed class BlockSystemsLink
             ufo.currCollectCount = result.ShownRate;
         }
         var tally = blocks.Tally;
+        if (tally.Arrived > 0)
+        {
+            GameSounds.Play(runtime, GameSounds.Arrival);
+        }
         if (progress is { } counts)
         {
             counts.currBlocks -= tally.Arrived;

@@ -21,6 +21,10 @@ public static class SaucerInputs
     /// <summary>The power level, which sets the body's spin.</summary>
     public static int PowerLevel => GamePowerProgressController.instance?.lvl ?? 1;
 
+    /// <summary>How far the power level has come, from 0 at rest to 1 at the top; the beam's hum rises with it.</summary>
+    public static float PowerShare => GamePowerProgressController.instance is { maxLvl: > 1 } power
+        ? (power.lvl - 1f) / (power.maxLvl - 1) : 0f;
+
     /// <summary>The Power upgrade's level in the current world.</summary>
     public static int PowerWorldLevel
     {

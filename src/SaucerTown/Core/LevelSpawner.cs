@@ -103,6 +103,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     /// <summary>Finishes the level of this scene: counts it, advances the counters and saves them.</summary>
     public void CompleteLvl(bool bonus)
     {
+        GameSounds.Play(Runtime, GameSounds.LevelComplete);
         if (!bonus)
         {
             Runtime.Settings.SetInt(LevelsForBonusKey, Runtime.Settings.GetInt(LevelsForBonusKey) + 1);
@@ -187,6 +188,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     private void Place(LevelBuilding placeholder)
     {
         buildingsCount++;
+        GameSounds.Play(Runtime, GameSounds.LevelBuild);
         placeholder.SceneObject.SetActive(false);
         var model = Buildings.instance?.GetBuildingByName(placeholder.name)
             ?? throw new InvalidOperationException($"The level names a building template '{placeholder.name}' that does not exist.");

@@ -36,6 +36,7 @@ public sealed class MoneyController : SceneSingleton<MoneyController>
         money += value;
         SaveMoney();
         SetMoneyText();
+        GameSounds.Play(Runtime, GameSounds.Payment);
         onMoneyAdd?.Invoke(value);
         onMoneyChanged?.Invoke();
     }

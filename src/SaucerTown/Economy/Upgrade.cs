@@ -201,6 +201,7 @@ public sealed class Upgrade : Component
         var paid = price;
         lvl++;
         worldLvl++;
+        GameSounds.Play(Runtime, GameSounds.Upgrade);
         onUpgrade?.Invoke();
         Runtime.Settings.SetInt(LvlKey, lvl);
         Runtime.Settings.SetInt(WorldLvlKey, worldLvl);

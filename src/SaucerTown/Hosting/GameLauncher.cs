@@ -113,6 +113,7 @@ public static class GameLauncher
             Seed = flags.Seed ?? (flags.Headless ? 1 : recording ? Random.Shared.Next() : null),
             ClockStart = flags.Now ?? (recording ? TimeProvider.System.GetLocalNow() : null),
             Headless = flags.Headless,
+            AudioOutput = flags.Headless ? null : GameAudio.OpenDevice(log),
             // A window asks the machine's network as it goes; a recording keeps the answer of the start instead.
             Reachable = recording && !flags.Headless ? new NetworkReachability().IsReachable : null,
             StartLevel = flags.Level,
@@ -149,6 +150,10 @@ public static class GameLauncher
             if (c == '\b')
             {
                 ui.Backspace();
+            }
+            else if (c is 'm' or 'M' && ui.Focused is null)
+            {
+                GameAudio.ToggleMute(runtime);
             }
             else
             {

@@ -3,6 +3,7 @@ using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Economy.Power;
+using SaucerTown.Shared;
 using SaucerTown.Skins;
 
 namespace SaucerTown.Hosting;
@@ -54,6 +55,9 @@ public static class GameReport
                 ["toLoadingScene"] = Milliseconds(session.LoadingSceneStartup),
                 ["toGameScene"] = Milliseconds(session.GameSceneStartup),
             },
+            ["sounds"] = GameSounds.Of(runtime)?.PlayCounts() ?? [],
+            ["muted"] = GameSounds.Of(runtime)?.Muted ?? false,
+            ["soundsSkipped"] = GameSounds.Of(runtime)?.Skipped ?? 0,
         };
     }
 

@@ -3,6 +3,7 @@ using SaucerTown.Blocks.Models;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Audio;
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Entities.Transforms;
 using SaucerTown.Engine.Entities;
@@ -138,6 +139,7 @@ public sealed class GameSession : IDisposable
         services.Add<IReachability>(options.Reachable is { } reachable ? new FixedReachability(reachable)
             : options.Headless ? new FixedReachability(true) : new NetworkReachability());
         services.Add<IHaptics>(new RecordingHaptics(() => Runtime.Time.UnscaledTime));
+        services.Add(Own(GameAudio.Create(options, options.Seed ?? Environment.TickCount)));
         if (options.ClockStart is { } clockStart)
         {
             services.Add<TimeProvider>(new FrameClock(clockStart, Runtime.Time));
@@ -154,6 +156,8 @@ public sealed class GameSession : IDisposable
         Runtime.OnPhase(FramePhase.Input, () => AdNetwork.Tick(Runtime.Time.UnscaledDeltaTime));
         UiEventSystem.Install(Runtime).AddInterceptor(RouteInputToAdvertisement);
         AnimationSystem.Install(Runtime);
+        var audio = Runtime.Services.Get<AudioMixer>();
+        Runtime.OnPhase(FramePhase.LateUpdate, () => audio.Update(Runtime.Time.UnscaledDeltaTime));
     }
 
     /// <summary>While an advertisement covers the screen, every tap is its own and the game sees none.</summary>

@@ -1,3 +1,4 @@
+using SaucerTown.Engine.Audio;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
@@ -40,4 +41,7 @@ public sealed record GameSessionOptions
 
     /// <summary>Replaces the system browser (tests record the addresses instead).</summary>
     public IBrowser? Browser { get; init; }
+
+    /// <summary>Where the sounds go: a window's sound device; null for the silent stand-in that keeps what was asked to play.</summary>
+    public IAudioOutput? AudioOutput { get; init; }
 }

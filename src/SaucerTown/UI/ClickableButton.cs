@@ -4,6 +4,7 @@ using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.UI;
 
@@ -33,6 +34,7 @@ public sealed class ClickableButton : Component
             return;
         }
         OnClick.Invoke();
+        GameSounds.Play(Runtime, GameSounds.Click);
         if (haptic)
         {
             Runtime.Services.TryGet<IHaptics>()?.Pulse(hapticType);

@@ -59,6 +59,7 @@ public sealed class MenusQueueController : SceneSingleton<MenusQueueController>
             menu.SetActive(true);
             if (menu.ActiveInHierarchy)
             {
+                GameSounds.Play(Runtime, GameSounds.MenuOpen);
                 return true;
             }
         }
