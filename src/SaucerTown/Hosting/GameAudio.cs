@@ -34,9 +34,12 @@ public static class GameAudio
     }
 
     /// <summary>The machine's sound device, or (with one line saying so) the silent stand-in when it has none.</summary>
-    public static IAudioOutput OpenDevice(EngineLog log)
+    public static IAudioOutput OpenDevice(EngineLog log) => OpenDevice(log, RaylibAudioOutput.TryOpen);
+
+    /// <summary>The device <paramref name="open"/> gives, or the silent stand-in and one line when it gives none.</summary>
+    public static IAudioOutput OpenDevice(EngineLog log, Func<IAudioOutput?> open)
     {
-        if (RaylibAudioOutput.TryOpen() is { } device)
+        if (open() is { } device)
         {
             return device;
         }
