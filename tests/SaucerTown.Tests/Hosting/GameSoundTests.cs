@@ -56,6 +56,17 @@ public sealed class GameSoundTests : IDisposable
         }
     }
 
+    [Fact]
+    public void EveryEventTheGamePlaysHasARowInTheSoundTableAndEveryRowAnEvent()
+    {
+        var events = typeof(GameSounds).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToHashSet();
+        var table = ConfigFile.Load<SoundTableFile>(GameFixture.ContentPath, SoundTableFile.FileName);
+
+        Assert.Equal(events.Order(), table.Cues.Keys.Order());
+        Assert.Equal(SoundKind.Loop, table.Cues[GameSounds.Beam].Kind);
+        Assert.Equal(SoundKind.Music, table.Cues[GameSounds.Music].Kind);
+    }
+
     [Theory]
     [InlineData(float.NaN, 1f)]
     [InlineData(7f, 1f)]
