@@ -1,6 +1,7 @@
 using System.Text.Json;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
+using SaucerTown.Core.Map;
 using SaucerTown.Economy;
 using SaucerTown.Economy.Power;
 using SaucerTown.Skins;
@@ -44,6 +45,8 @@ public static class GameReport
             ["powerLvl"] = GamePowerProgressController.instance?.lvl ?? 1,
             ["mul"] = GamePowerProgressController.instance?.mul ?? 1f,
             ["selectedSkin"] = settings.GetInt(ShopSkin.SelectedKey),
+            ["loadedScenes"] = runtime.Scenes.Loaded.Select(scene => scene.BuildIndex).ToArray(),
+            ["worldsOpen"] = Worlds.OpenCount(settings),
             ["simulationMs"] = new Dictionary<string, double>
             {
                 ["median"] = Math.Round(session.SimulationCosts.Percentile(0.5), 3),
