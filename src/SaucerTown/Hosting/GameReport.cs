@@ -1,9 +1,12 @@
+using System.Globalization;
 using System.Text.Json;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Core.Map;
 using SaucerTown.Economy;
 using SaucerTown.Economy.Power;
+using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Services;
 using SaucerTown.Skins;
 
 namespace SaucerTown.Hosting;
@@ -47,6 +50,8 @@ public static class GameReport
             ["selectedSkin"] = settings.GetInt(ShopSkin.SelectedKey),
             ["loadedScenes"] = runtime.Scenes.Loaded.Select(scene => scene.BuildIndex).ToArray(),
             ["worldsOpen"] = Worlds.OpenCount(settings),
+            ["haptics"] = Haptics(runtime),
+            ["vibrations"] = Vibrations(runtime),
             ["simulationMs"] = new Dictionary<string, double>
             {
                 ["median"] = Math.Round(session.SimulationCosts.Percentile(0.5), 3),
@@ -58,6 +63,40 @@ public static class GameReport
                 ["toGameScene"] = Milliseconds(session.GameSceneStartup),
             },
         };
+    }
+
+    private static readonly string[] HapticKinds = ["selection", "light", "medium", "heavy", "success", "warning", "failure", "none"];
+
+    /// <summary>Pulses played, by feedback kind.</summary>
+    private static SortedDictionary<string, int> Haptics(Runtime runtime)
+    {
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        if (runtime.Services.TryGet<IHaptics>() is RecordingHaptics haptics)
+        {
+            foreach (var (kind, _) in haptics.Pulses)
+            {
+                var name = kind >= 0 && kind < HapticKinds.Length ? HapticKinds[kind] : "kind" + kind.ToString(CultureInfo.InvariantCulture);
+                counts[name] = counts.GetValueOrDefault(name) + 1;
+            }
+        }
+        return counts;
+    }
+
+    /// <summary>Vibrator calls by kind, the refused ones, and the buzzing asked for in one pass of each.</summary>
+    private static Dictionary<string, long> Vibrations(Runtime runtime)
+    {
+        var vibrations = new Dictionary<string, long>();
+        if (runtime.Services.TryGet<IVibrator>() is not RecordingVibrator vibrator)
+        {
+            return vibrations;
+        }
+        foreach (var kind in Enum.GetValues<VibrationKind>())
+        {
+            vibrations[kind.ToString().ToLowerInvariant()] = vibrator.Requests.Count(r => r.Kind == kind);
+        }
+        vibrations["refused"] = vibrator.Refused;
+        vibrations["buzzMs"] = vibrator.Requests.Sum(r => r.BuzzMilliseconds);
+        return vibrations;
     }
 
     private static double? Milliseconds(TimeSpan? time) => time is { } t ? Math.Round(t.TotalMilliseconds) : null;

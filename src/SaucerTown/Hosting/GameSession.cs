@@ -138,6 +138,7 @@ public sealed class GameSession : IDisposable
         services.Add<IReachability>(options.Reachable is { } reachable ? new FixedReachability(reachable)
             : options.Headless ? new FixedReachability(true) : new NetworkReachability());
         services.Add<IHaptics>(new RecordingHaptics(() => Runtime.Time.UnscaledTime));
+        services.Add<IVibrator>(new RecordingVibrator(() => Runtime.Time.UnscaledTime));
         if (options.ClockStart is { } clockStart)
         {
             services.Add<TimeProvider>(new FrameClock(clockStart, Runtime.Time));
