@@ -50,6 +50,8 @@ public static class GameReport
             ["selectedSkin"] = settings.GetInt(ShopSkin.SelectedKey),
             ["loadedScenes"] = runtime.Scenes.Loaded.Select(scene => scene.BuildIndex).ToArray(),
             ["worldsOpen"] = Worlds.OpenCount(settings),
+            ["daysPlayed"] = settings.GetInt(WeekSkinController.DaysKey, 1),
+            ["weekSkinOpen"] = settings.GetInt(WeekSkinController.OpenKey),
             ["haptics"] = Haptics(runtime),
             ["vibrations"] = Vibrations(runtime),
             ["simulationMs"] = new Dictionary<string, double>
