@@ -28,11 +28,15 @@ public static class WorldRecord
     /// <summary>The world's offline revenue per minute, hundredths as decimal text: the map's "/min" text.</summary>
     public static string OfflineKey(int mapNumber) => Number(mapNumber) + "_offline_earnings";
 
-    /// <summary>Records the counters of the world being played, and its offline rate once the offline earnings have one.</summary>
+    /// <summary>
+    /// Records the counters of the world being played, and its offline rate once the offline earnings have one. A
+    /// world reached by finishing the one before is open on the map as much as a bought one.
+    /// </summary>
     public static void Save(Runtime runtime, int world, int lvl, int totalLvl)
     {
         var settings = runtime.Settings;
         var mapNumber = MapNumberOf(world);
+        settings.SetInt(OpenKey(mapNumber), 1);
         settings.SetInt(LvlKey(mapNumber), lvl);
         settings.SetInt(TotalLvlKey(mapNumber), totalLvl);
         if (settings.HasKey(CurrentOfflineKey))
