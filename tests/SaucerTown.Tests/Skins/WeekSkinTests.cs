@@ -96,6 +96,28 @@ public sealed class WeekSkinTests : IDisposable
         Assert.Equal("01/03/2027 09:00:00", game.Settings.GetString(WeekSkinController.LastDateKey));
     }
 
+    [Fact]
+    public void WithoutAStartedShopTheGivenSkinIsStoredAsWornForTheNextScene()
+    {
+        ShopSkin? skin = null;
+        using var rig = new ShellRig(scene =>
+        {
+            var tile = scene.CreateObject("Tile");
+            skin = tile.AddComponent<ShopSkin>();
+            skin.id = 4;
+            var controller = scene.CreateObject("WeekSkin").AddComponent<WeekSkinController>();
+            controller.shopSkin = skin;
+        });
+        rig.Runtime.Settings.SetInt(WeekSkinController.DaysKey, 4);
+        rig.Runtime.Settings.SetString(WeekSkinController.LastDateKey, "01/01/2020 10:00:00");
+        rig.Runtime.Scenes.LoadScene(0);
+        rig.Frames(20);
+
+        var settings = rig.Runtime.Settings;
+        Assert.Equal((5, 1, 1, 1, 4), (settings.GetInt(WeekSkinController.DaysKey), settings.GetInt(WeekSkinController.OpenKey),
+            settings.GetInt(ShopSkin.OpenKeyPrefix + 4), settings.GetInt(ShopSkin.UnlockedKeyPrefix + 4), settings.GetInt(ShopSkin.SelectedKey)));
+    }
+
     private void PlayOn(string moment)
     {
         game.ClockStart = At(moment);
