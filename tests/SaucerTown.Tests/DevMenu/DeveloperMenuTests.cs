@@ -1,4 +1,3 @@
-using System.Numerics;
 using SaucerTown.Core;
 using SaucerTown.Core.DevMenu;
 using SaucerTown.Economy;
