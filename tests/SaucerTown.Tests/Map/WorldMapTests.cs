@@ -31,6 +31,24 @@ public sealed class WorldMapTests : IDisposable
     }
 
     [Fact]
+    public void TheOpenPanelShowsTheLevelAndOfflineRateThePlayedWorldLeftWhenTheMapOpened()
+    {
+        game.Settings.SetInt("Version: 1.1.0", 1);
+        game.Settings.SetInt(LevelSpawner.TotalLvlKey, 4);
+        game.Settings.SetInt(LevelSpawner.LvlKey, 4);
+        game.ToLobby();
+        game.FramesUntil(() => LevelSpawner.instance is { spawned: true });
+        game.Settings.SetString(WorldRecord.CurrentOfflineKey, "12000");
+
+        OpenMap(fromLobby: false);
+
+        var first = Worlds.instance!.worlds[0];
+        Assert.Equal(("4", "12000"), (game.Settings.GetInt("0_lvl").ToString(), game.Settings.GetString("0_offline_earnings")));
+        Assert.Equal("LVL 4", first.lvlText!.Value);
+        Assert.Equal(CoinText.Of(12000) + "/min", first.offlineRevText!.Value);
+    }
+
+    [Fact]
     public void TheMapLiesOverTheGameSceneOnceAndCatchesThePointer()
     {
         OpenMap();
