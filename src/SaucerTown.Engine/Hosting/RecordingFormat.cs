@@ -76,6 +76,10 @@ internal static class RecordingFormat
         {
             json.WriteString("click", click);
         }
+        if (sample.Typed is { } typed)
+        {
+            json.WriteString("typed", typed);
+        }
         if ((frame.ScreenWidth, frame.ScreenHeight) != (DefaultScreenWidth, DefaultScreenHeight))
         {
             WritePair(json, "screen", frame.ScreenWidth, frame.ScreenHeight);
@@ -146,12 +150,17 @@ internal static class RecordingFormat
         {
             click = c.ValueKind == JsonValueKind.String ? c.GetString() : throw new FormatException("'click' is not a name");
         }
+        string? typed = null;
+        if (line.TryGetProperty("typed", out var t))
+        {
+            typed = t.ValueKind == JsonValueKind.String ? t.GetString() : throw new FormatException("'typed' is not text");
+        }
         var screen = Pair(line, "screen", new Vector2(DefaultScreenWidth, DefaultScreenHeight));
         if (screen.X < 1f || screen.Y < 1f || screen.X != MathF.Floor(screen.X) || screen.Y != MathF.Floor(screen.Y))
         {
             throw new FormatException("'screen' is not a size in whole pixels");
         }
-        return new RecordedFrame(frame, step, new PointerSample(position, held, touches, steer, click), (int)screen.X, (int)screen.Y);
+        return new RecordedFrame(frame, step, new PointerSample(position, held, touches, steer, click, typed), (int)screen.X, (int)screen.Y);
     }
 
     private static void WriteSetting(Utf8JsonWriter json, string key, object value)

@@ -7,8 +7,8 @@ namespace SaucerTown.Engine.Hosting;
 /// <summary>
 /// Input played from a script: at given frames the pointer goes down, moves, goes up, a second finger touches,
 /// the steering keys are held, or a named button is clicked. One command a line: "FRAME down X Y",
-/// "FRAME move X Y", "FRAME up", "FRAME touches N", "FRAME steer X Y", "FRAME click NAME";
-/// "#" starts a comment. Positions are canvas units (1080 wide, origin bottom left, y up).
+/// "FRAME move X Y", "FRAME up", "FRAME touches N", "FRAME steer X Y", "FRAME click NAME", "FRAME type TEXT"
+/// (the rest of the line, typed into the focused input field as a keyboard would); "#" starts a comment. Positions are canvas units (1080 wide, origin bottom left, y up).
 /// </summary>
 public sealed class ScriptedInput : IPointerSource
 {
@@ -47,7 +47,7 @@ public sealed class ScriptedInput : IPointerSource
                 {
                     commands[frame] = list = [];
                 }
-                list.Add(ParseCommand(words));
+                list.Add(ParseCommand(words, line));
             }
             catch (FormatException e)
             {
@@ -60,7 +60,7 @@ public sealed class ScriptedInput : IPointerSource
     /// <summary>The input of a frame (frames count from 1); a click lasts only its own frame.</summary>
     public PointerSample SampleFor(int frame)
     {
-        state = state with { Click = null };
+        state = state with { Click = null, Typed = null };
         if (commands.TryGetValue(frame, out var list))
         {
             foreach (var command in list)
@@ -68,10 +68,10 @@ public sealed class ScriptedInput : IPointerSource
                 command(state);
             }
         }
-        return new PointerSample(state.Position, state.Held, state.ExtraTouches, state.Steering, state.Click);
+        return new PointerSample(state.Position, state.Held, state.ExtraTouches, state.Steering, state.Click, state.Typed);
     }
 
-    private static Action<ScriptState> ParseCommand(string[] words)
+    private static Action<ScriptState> ParseCommand(string[] words, string line)
     {
         var verb = words.Length > 1 ? words[1] : throw new FormatException("a command is missing");
         return verb switch
@@ -82,6 +82,7 @@ public sealed class ScriptedInput : IPointerSource
             "touches" => Expect(words, 3, s => s.ExtraTouches = ParseInt(words[2], "touch count", 0)),
             "steer" => Expect(words, 4, s => s.Steering = Vector2.Clamp(Point(words), -Vector2.One, Vector2.One)),
             "click" => Expect(words, 3, s => s.Click = words[2]),
+            "type" => TypedText(words, line),
             _ => throw new FormatException($"unknown command '{verb}'"),
         };
     }
@@ -97,6 +98,18 @@ public sealed class ScriptedInput : IPointerSource
             Point(words);
         }
         return command;
+    }
+
+    /// <summary>Everything after the verb, spaces inside kept, so a script can type a phrase.</summary>
+    private static Action<ScriptState> TypedText(string[] words, string line)
+    {
+        if (words.Length < 3)
+        {
+            throw new FormatException("'type' takes the text to type");
+        }
+        var verbEnd = line.IndexOf(words[1], line.IndexOf(words[0], StringComparison.Ordinal) + words[0].Length, StringComparison.Ordinal) + words[1].Length;
+        var text = line[verbEnd..].Trim();
+        return s => s.Typed = text;
     }
 
     private static Vector2 Point(string[] words) => new(ParseFloat(words[2]), ParseFloat(words[3]));
@@ -122,5 +135,7 @@ public sealed class ScriptedInput : IPointerSource
         public Vector2 Steering { get; set; }
 
         public string? Click { get; set; }
+
+        public string? Typed { get; set; }
     }
 }

@@ -19,9 +19,6 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Receives every character typed on the keyboard ('\b' for backspace) for text input fields.</summary>
-    public Action<char>? CharacterTyped { get; set; }
-
     /// <summary>Opens the window, runs until it closes, the frame limit or a quit request, and saves the screenshot.</summary>
     public void Run(Func<IFrameRenderer> createRenderer)
     {
@@ -55,7 +52,6 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
             ApplyFrameRate();
             Frames++;
             var step = input is ITimedPointerSource timed ? timed.StepFor(Frames) : options.FixedStep ?? Raylib.GetFrameTime();
-            ForwardTypedCharacters();
             runtime.Step(step, Sample());
             Raylib.BeginDrawing();
             renderer.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -90,7 +86,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         // A touch screen reports the mouse as its first touch; further touches are extra fingers.
         var extra = Math.Max(0, Raylib.GetTouchPointCount() - 1);
-        return new PointerSample(position, held, extra, Steering());
+        return new PointerSample(position, held, extra, Steering(), Typed: TypedThisFrame());
     }
 
     private static Vector2 Steering()
@@ -111,20 +107,26 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
     private static float Axis(KeyboardKey arrow, KeyboardKey letter) =>
         Raylib.IsKeyDown(arrow) || Raylib.IsKeyDown(letter) ? 1f : 0f;
 
-    private void ForwardTypedCharacters()
+    /// <summary>
+    /// The characters typed on the keyboard since the last frame ('\b' for backspace), or null: they travel in the
+    /// frame's sample, so a recording keeps them and a replay types them again.
+    /// </summary>
+    private static string? TypedThisFrame()
     {
-        if (CharacterTyped is null)
-        {
-            return;
-        }
+        var typed = new System.Text.StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            CharacterTyped((char)c);
+            typed.Append(char.ConvertFromUtf32(c));
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
-            CharacterTyped('\b');
+            typed.Append('\b');
         }
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            typed.Append('\r');
+        }
+        return typed.Length > 0 ? typed.ToString() : null;
     }
 
     private static void SaveScreenshot(IFrameRenderer renderer, string path)

@@ -32,6 +32,9 @@ public sealed class PointerInput
     /// <summary>The name of a button a script clicks this frame, or null.</summary>
     public string? ScriptedClick => current.ScriptedClick;
 
+    /// <summary>Characters a script types this frame, or null.</summary>
+    public string? Typed => current.Typed;
+
     /// <summary>Hands the host's sample of this frame to the game; the previous one is kept for edges.</summary>
     public void Feed(PointerSample sample)
     {

@@ -7,10 +7,12 @@ namespace SaucerTown.Engine.Input;
 /// <param name="Held">Whether the primary pointer is down.</param>
 /// <param name="ExtraTouches">Touches beyond the primary pointer.</param>
 /// <param name="Steering">Keyboard or gamepad steering, each axis from -1 to 1.</param>
-/// <param name="ScriptedClick">A button a script clicks by name this frame, or null.</param>
+/// <param name="ScriptedClick">A control a script clicks by name this frame, or null.</param>
+/// <param name="Typed">Characters a script types into the focused input field this frame, or null.</param>
 public readonly record struct PointerSample(
     Vector2 Position,
     bool Held,
     int ExtraTouches = 0,
     Vector2 Steering = default,
-    string? ScriptedClick = null);
+    string? ScriptedClick = null,
+    string? Typed = null);

@@ -42,6 +42,9 @@ public sealed class InputField : Selectable
         }
     }
 
+    /// <summary>Which characters typing accepts; others are dropped as they are typed.</summary>
+    public InputContent Content { get; set; } = InputContent.Any;
+
     /// <summary>The text the field shows itself in; the first text on the object or below it when not set.</summary>
     public Text? TextComponent { get; set; }
 
@@ -64,7 +67,7 @@ public sealed class InputField : Selectable
 
     internal void Insert(char character)
     {
-        if (characterLimit == 0 || value.Length < characterLimit)
+        if (Accepts(character) && (characterLimit == 0 || value.Length < characterLimit))
         {
             value += character;
         }
@@ -96,6 +99,13 @@ public sealed class InputField : Selectable
         text.Color = showPlaceholder ? PlaceholderColor : TextColor;
         text.Value = showPlaceholder ? Placeholder : IsFocused && CaretVisible() ? value + "|" : value;
     }
+
+    private bool Accepts(char character) => Content switch
+    {
+        InputContent.Digits => char.IsAsciiDigit(character),
+        InputContent.HexDigits => char.IsAsciiHexDigit(character),
+        _ => true,
+    };
 
     private bool CaretVisible() => (int)(Runtime.Time.UnscaledTime / CaretBlinkSeconds) % 2 == 0;
 

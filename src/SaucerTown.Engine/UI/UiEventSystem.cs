@@ -98,6 +98,14 @@ public sealed class UiEventSystem
         {
             ClickByName(name);
         }
+        // After the click, so a script can focus a field and type into it in one frame.
+        if (input.Typed is { } typed)
+        {
+            foreach (var character in typed)
+            {
+                ui.TypeCharacter(character);
+            }
+        }
     }
 
     private bool Intercepted(PointerInput input)
@@ -142,17 +150,18 @@ public sealed class UiEventSystem
         control.Click();
     }
 
-    /// <summary>Clicks the one reachable button whose path is the name or ends with "/" + name.</summary>
+    /// <summary>Clicks the one reachable control (a button, or a field it focuses) whose path is the name or ends with "/" + name.</summary>
     private void ClickByName(string name)
     {
-        Button? match = null;
+        Selectable? match = null;
         var count = 0;
         var selectables = ui.Selectables;
         for (var i = 0; i < selectables.Count; i++)
         {
-            if (selectables[i] is Button button && button.IsReachable() && PathMatches(button.SceneObject, name))
+            var control = selectables[i];
+            if (control is Button or InputField && control.IsReachable() && PathMatches(control.SceneObject, name))
             {
-                match = button;
+                match = control;
                 count++;
             }
         }
@@ -162,8 +171,8 @@ public sealed class UiEventSystem
             return;
         }
         runtime.Log.Warning(count == 0
-            ? $"Scripted click: no active, interactable button is named '{name}'."
-            : $"Scripted click: {count} buttons match '{name}'; give a longer path such as 'Panel/{name}'.");
+            ? $"Scripted click: no active, interactable button or field is named '{name}'."
+            : $"Scripted click: {count} controls match '{name}'; give a longer path such as 'Panel/{name}'.");
     }
 
     /// <summary>True when the object's path (root/…/object) equals the name or ends with "/" + name.</summary>

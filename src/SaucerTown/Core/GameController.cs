@@ -1,5 +1,6 @@
 using System.Collections;
 using SaucerTown.Ads;
+using SaucerTown.Core.Map;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
@@ -30,6 +31,8 @@ public sealed class GameController : SceneSingleton<GameController>, IGameFlow
 
     /// <summary>Seconds between frame-rate refreshes.</summary>
     public float fpsInterval = 0.2f;
+
+    private SceneOperation? mapLoad;
 
     public void StartGame()
     {
@@ -67,7 +70,19 @@ public sealed class GameController : SceneSingleton<GameController>, IGameFlow
         Runtime.Scenes.LoadScene(SceneIndex.Game, LoadSceneMode.Single);
     }
 
-    public void LoadMap() => Runtime.Scenes.LoadSceneAsync(SceneIndex.WorldMap, LoadSceneMode.Additive);
+    /// <summary>Lays the world map over this scene, once: a second tap while it loads or shows does nothing.</summary>
+    public void LoadMap()
+    {
+        if (started || mapLoad is { IsDone: false } || Runtime.Scenes.GetLoaded(SceneIndex.WorldMap) is not null)
+        {
+            return;
+        }
+        if (LevelSpawner.instance is { } spawner)
+        {
+            WorldRecord.Save(Runtime, spawner.world, spawner.lvl, spawner.totalLvl);
+        }
+        mapLoad = Runtime.Scenes.LoadSceneAsync(SceneIndex.WorldMap, LoadSceneMode.Additive);
+    }
 
     protected override void Awake()
     {

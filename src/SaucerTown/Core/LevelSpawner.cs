@@ -2,6 +2,7 @@ using System.Collections;
 using SaucerTown.Analytics;
 using SaucerTown.Blocks;
 using SaucerTown.Core.Hud;
+using SaucerTown.Core.Map;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
@@ -81,8 +82,22 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         totalLvl = settings.GetInt(TotalLvlKey, totalLvl);
         lvl = settings.GetInt(LvlKey, lvl);
         world = settings.GetInt(WorldKey, world);
+        var switched = TakeWorldChosenOnMap();
         BringCountersIntoRange();
         currLvl = totalLvl;
+        // The map compares a chosen world with the one being played, which a new launch has not chosen on the map.
+        if (CrossSceneData.instance is { } cross)
+        {
+            cross.worldID = WorldRecord.MapNumberOf(world);
+        }
+        if (switched)
+        {
+            SaveLvl();
+        }
+        else
+        {
+            WorldRecord.Save(Runtime, world, lvl, totalLvl);
+        }
     }
 
     public void SaveLvl()
@@ -91,6 +106,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         settings.SetInt(TotalLvlKey, totalLvl);
         settings.SetInt(LvlKey, lvl);
         settings.SetInt(WorldKey, world);
+        WorldRecord.Save(Runtime, world, lvl, totalLvl);
     }
 
     public void SetLvlTexts()
@@ -239,6 +255,45 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         }
         var seconds = (int)(GameClock.Of(Runtime).GetLocalNow().DateTime - levelStartDateTime).TotalSeconds;
         TrackEventsController.instance?.TrackLevelEnd(currLvl, currLevel.AnalyticsName, SessionCount, LevelLoop, result, progress, seconds, world);
+    }
+
+    /// <summary>
+    /// A world chosen on the map is played where that world was left: its own level, its own wallet (the money
+    /// follows <see cref="world"/>). The choice is taken once, so finishing that world's last level still moves on.
+    /// </summary>
+    private bool TakeWorldChosenOnMap()
+    {
+        if (CrossSceneData.instance is not { fromMap: true } cross)
+        {
+            return false;
+        }
+        cross.fromMap = false;
+        var chosen = WorldRecord.WorldOf(cross.worldID);
+        if (chosen == world)
+        {
+            return false;
+        }
+        if (chosen < 1 || chosen > levels.Count)
+        {
+            Runtime.Log.Warning($"The map chose world {chosen}, which the level catalogue does not have; staying in world {world}.");
+            return false;
+        }
+        var settings = Runtime.Settings;
+        world = chosen;
+        lvl = settings.GetInt(WorldRecord.LvlKey(cross.worldID), 1);
+        totalLvl = settings.GetInt(WorldRecord.TotalLvlKey(cross.worldID), FirstTotalLvlOf(chosen) + lvl - 1);
+        return true;
+    }
+
+    /// <summary>The overall number of a world's first level when the worlds before it were played through.</summary>
+    private int FirstTotalLvlOf(int worldNumber)
+    {
+        var total = 1;
+        for (var w = 1; w < worldNumber; w++)
+        {
+            total += LevelCount(w);
+        }
+        return total;
     }
 
     /// <summary>A damaged save must not stop the level from loading: counters outside the catalogue are pulled back in.</summary>

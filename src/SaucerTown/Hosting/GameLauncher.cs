@@ -2,7 +2,6 @@ using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
-using SaucerTown.Engine.UI;
 using SaucerTown.Hosting.Bot;
 
 namespace SaucerTown.Hosting;
@@ -144,22 +143,6 @@ public static class GameLauncher
             FixedStep = flags.FixedStep,
             ScreenshotPath = flags.ScreenshotPath,
         }, input);
-        var ui = UiSystem.Of(runtime);
-        host.CharacterTyped = c =>
-        {
-            if (c == '\b')
-            {
-                ui.Backspace();
-            }
-            else if (c is 'm' or 'M' && ui.Focused is null)
-            {
-                GameAudio.ToggleMute(runtime);
-            }
-            else
-            {
-                ui.TypeCharacter(c);
-            }
-        };
         host.Run(() => new GameRenderer(session));
         return host.Frames;
     }

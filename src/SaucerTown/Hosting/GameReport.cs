@@ -1,9 +1,13 @@
+using System.Globalization;
 using System.Text.Json;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
+using SaucerTown.Core.Map;
 using SaucerTown.Economy;
 using SaucerTown.Economy.Power;
 using SaucerTown.Shared;
+using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Services;
 using SaucerTown.Skins;
 
 namespace SaucerTown.Hosting;
@@ -45,6 +49,12 @@ public static class GameReport
             ["powerLvl"] = GamePowerProgressController.instance?.lvl ?? 1,
             ["mul"] = GamePowerProgressController.instance?.mul ?? 1f,
             ["selectedSkin"] = settings.GetInt(ShopSkin.SelectedKey),
+            ["loadedScenes"] = runtime.Scenes.Loaded.Select(scene => scene.BuildIndex).ToArray(),
+            ["worldsOpen"] = Worlds.OpenCount(settings),
+            ["daysPlayed"] = settings.GetInt(WeekSkinController.DaysKey, 1),
+            ["weekSkinOpen"] = settings.GetInt(WeekSkinController.OpenKey),
+            ["haptics"] = Haptics(runtime),
+            ["vibrations"] = Vibrations(runtime),
             ["simulationMs"] = new Dictionary<string, double>
             {
                 ["median"] = Math.Round(session.SimulationCosts.Percentile(0.5), 3),
@@ -59,6 +69,40 @@ public static class GameReport
             ["muted"] = GameSounds.Of(runtime)?.Muted ?? false,
             ["soundsSkipped"] = GameSounds.Of(runtime)?.Skipped ?? 0,
         };
+    }
+
+    private static readonly string[] HapticKinds = ["selection", "light", "medium", "heavy", "success", "warning", "failure", "none"];
+
+    /// <summary>Pulses played, by feedback kind.</summary>
+    private static SortedDictionary<string, int> Haptics(Runtime runtime)
+    {
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        if (runtime.Services.TryGet<IHaptics>() is RecordingHaptics haptics)
+        {
+            foreach (var (kind, _) in haptics.Pulses)
+            {
+                var name = kind >= 0 && kind < HapticKinds.Length ? HapticKinds[kind] : "kind" + kind.ToString(CultureInfo.InvariantCulture);
+                counts[name] = counts.GetValueOrDefault(name) + 1;
+            }
+        }
+        return counts;
+    }
+
+    /// <summary>Vibrator calls by kind, the refused ones, and the buzzing asked for in one pass of each.</summary>
+    private static Dictionary<string, long> Vibrations(Runtime runtime)
+    {
+        var vibrations = new Dictionary<string, long>();
+        if (runtime.Services.TryGet<IVibrator>() is not RecordingVibrator vibrator)
+        {
+            return vibrations;
+        }
+        foreach (var kind in Enum.GetValues<VibrationKind>())
+        {
+            vibrations[kind.ToString().ToLowerInvariant()] = vibrator.Requests.Count(r => r.Kind == kind);
+        }
+        vibrations["refused"] = vibrator.Refused;
+        vibrations["buzzMs"] = vibrator.Requests.Sum(r => r.BuzzMilliseconds);
+        return vibrations;
     }
 
     private static double? Milliseconds(TimeSpan? time) => time is { } t ? Math.Round(t.TotalMilliseconds) : null;

@@ -140,6 +140,7 @@ public sealed class GameSession : IDisposable
             : options.Headless ? new FixedReachability(true) : new NetworkReachability());
         services.Add<IHaptics>(new RecordingHaptics(() => Runtime.Time.UnscaledTime));
         services.Add(Own(GameAudio.Create(options, options.Seed ?? Environment.TickCount)));
+        services.Add<IVibrator>(new RecordingVibrator(() => Runtime.Time.UnscaledTime));
         if (options.ClockStart is { } clockStart)
         {
             services.Add<TimeProvider>(new FrameClock(clockStart, Runtime.Time));
@@ -154,10 +155,24 @@ public sealed class GameSession : IDisposable
         Runtime.OnPhase(FramePhase.LateUpdate, () => SimulationCosts.Add(Runtime.PhaseMilliseconds[(int)FramePhase.Simulation]));
         // The ad network runs on real time: the game's own clock stops while an advertisement is up.
         Runtime.OnPhase(FramePhase.Input, () => AdNetwork.Tick(Runtime.Time.UnscaledDeltaTime));
+        // Ahead of the UI's events, so that the field focused before this frame's taps decides.
+        Runtime.OnPhase(FramePhase.Input, MuteOnKey);
         UiEventSystem.Install(Runtime).AddInterceptor(RouteInputToAdvertisement);
         AnimationSystem.Install(Runtime);
         var audio = Runtime.Services.Get<AudioMixer>();
         Runtime.OnPhase(FramePhase.LateUpdate, () => audio.Update(Runtime.Time.UnscaledDeltaTime));
+    }
+
+    /// <summary>
+    /// The M key mutes or unmutes, unless the player is typing into a field. Keys arrive with the frame's input, so
+    /// a recorded run that pressed M mutes again when it is replayed.
+    /// </summary>
+    private void MuteOnKey()
+    {
+        if (Runtime.Input.Typed is { } typed && typed.AsSpan().IndexOfAny('m', 'M') >= 0 && UiSystem.Of(Runtime).Focused is null)
+        {
+            GameAudio.ToggleMute(Runtime);
+        }
     }
 
     /// <summary>While an advertisement covers the screen, every tap is its own and the game sees none.</summary>

@@ -23,7 +23,7 @@ public sealed class InputRecordingTests
     [
         (1f / 60f, default),
         (1f / 60f, new PointerSample(default, false, ScriptedClick: "AcceptButton")),
-        (1f / 60f, default),
+        (1f / 60f, new PointerSample(default, false, Typed: "12 \"00\"")),
         (1f / 60f, new PointerSample(new Vector2(540f, 900.25f), true)),
         (1f / 60f, new PointerSample(new Vector2(540f, 900.25f), true)),
         (0.05f, new PointerSample(new Vector2(612.3456f, 1001.1f), true, 2)),

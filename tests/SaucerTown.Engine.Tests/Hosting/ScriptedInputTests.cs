@@ -25,10 +25,21 @@ public sealed class ScriptedInputTests
     [InlineData("3 jump", "test:1: unknown command 'jump'")]
     [InlineData("3 down 1", "test:1: 'down' takes 2 value(s)")]
     [InlineData("3 move a b", "test:1: 'a' is not a number")]
+    [InlineData("3 type", "test:1: 'type' takes the text to type")]
     public void BadLinesNameTheSourceAndLine(string line, string start)
     {
         var error = Assert.Throws<FormatException>(() => ScriptedInput.Parse([line], "test"));
         Assert.StartsWith(start, error.Message);
+    }
+
+    [Fact]
+    public void TypedTextIsTheRestOfTheLineAndLastsOneFrame()
+    {
+        var script = ScriptedInput.Parse(["3 click MoneyField", "3 type  12 type 00  # a comment", "5 type x"], "test");
+
+        Assert.Equal(("MoneyField", "12 type 00"), (script.SampleFor(3).ScriptedClick, script.SampleFor(3).Typed));
+        Assert.Null(script.SampleFor(4).Typed);
+        Assert.Equal("x", script.SampleFor(5).Typed);
     }
 
     private static PointerSampleView View(SaucerTown.Engine.Input.PointerSample sample) =>

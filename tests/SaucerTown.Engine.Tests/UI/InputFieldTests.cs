@@ -74,6 +74,32 @@ public sealed class InputFieldTests
         Assert.Equal("123", field.Value);
     }
 
+    [Theory]
+    [InlineData(InputContent.Any, "-1e5 ١٢x", "-1e5 ١٢x")]
+    [InlineData(InputContent.Digits, "-1e5 ١٢x", "15")]
+    [InlineData(InputContent.HexDigits, "#ff00Gg9", "ff009")]
+    public void TypingKeepsOnlyTheCharactersTheFieldTakes(InputContent content, string typed, string kept)
+    {
+        var engine = Build();
+        field.Content = content;
+        Tap(engine, OnField);
+
+        engine.Frames(1, new PointerSample(Elsewhere, false, Typed: typed));
+
+        Assert.Equal(kept, field.Value);
+    }
+
+    [Fact]
+    public void AScriptClicksTheFieldByNameAndTypesIntoItInOneFrame()
+    {
+        var engine = Build();
+
+        engine.Frames(1, new PointerSample(Elsewhere, false, ScriptedClick: "Level", Typed: "42\b7"));
+
+        Assert.True(field.IsFocused);
+        Assert.Equal("47", field.Value);
+    }
+
     private EngineFixture Build()
     {
         var engine = new EngineFixture(scene =>

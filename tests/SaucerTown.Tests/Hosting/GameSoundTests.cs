@@ -137,7 +137,8 @@ public sealed class GameSoundTests : IDisposable
         {
             var store = new MemorySettingsStore();
             store.SetInt(SoundSettings.MutedKey, muted ? 1 : 0);
-            using var game = new GameFixture(settings: store);
+            // Both runs on one clock: the weekly-skin date is stored, and must not differ by the second they ran in.
+            using var game = new GameFixture(settings: store, clockStart: new DateTimeOffset(2027, 1, 2, 10, 0, 0, TimeSpan.Zero));
             var bot = new SaucerBot(game.Runtime);
             var frames = 0;
             for (; frames < 7200 && !bot.Finished; frames++)

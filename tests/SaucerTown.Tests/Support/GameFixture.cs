@@ -20,15 +20,19 @@ internal sealed class GameFixture : IDisposable
 
     private readonly AdNetworkOptions adNetwork;
 
-    public GameFixture(AdNetworkOptions? adNetwork = null, ISettingsStore? settings = null)
+    public GameFixture(AdNetworkOptions? adNetwork = null, ISettingsStore? settings = null, DateTimeOffset? clockStart = null)
     {
         this.adNetwork = adNetwork ?? AdNetworkOptions.Deterministic;
+        ClockStart = clockStart;
         Settings = settings ?? new MemorySettingsStore();
         DataPath = Directory.CreateTempSubdirectory("saucertown-game-").FullName;
         Session = Launch();
     }
 
     public string DataPath { get; }
+
+    /// <summary>Where the wall clock of the next launch starts (as --now does); null for the system clock.</summary>
+    public DateTimeOffset? ClockStart { get; set; }
 
     public ISettingsStore Settings { get; }
 
@@ -127,5 +131,6 @@ internal sealed class GameFixture : IDisposable
         Headless = true,
         AdNetwork = adNetwork,
         Browser = Browser,
+        ClockStart = ClockStart,
     });
 }

@@ -1,0 +1,42 @@
+using System.Collections;
+using SaucerTown.Engine.Routines;
+using SaucerTown.Engine.Services;
+using SaucerTown.Shared;
+
+namespace SaucerTown.UI.Haptics;
+
+/// <summary>
+/// Selection pulses, at most one per <see cref="minDelay"/>: a request inside the interval is kept and played when
+/// it ends, and any number of requests inside one interval play one pulse.
+/// </summary>
+public sealed class HapticController : SceneSingleton<HapticController>
+{
+    public const int SelectionPulse = 0;
+
+    /// <summary>Seconds of game time between two pulses; a paused game keeps the interval from ending.</summary>
+    public float minDelay = 0.1f;
+
+    public bool canTrigger = true;
+
+    public bool shouldTrigger;
+
+    public void TriggerSelection() => shouldTrigger = true;
+
+    protected override void Update()
+    {
+        if (!shouldTrigger || !canTrigger)
+        {
+            return;
+        }
+        shouldTrigger = false;
+        canTrigger = false;
+        Runtime.Services.TryGet<IHaptics>()?.Pulse(SelectionPulse);
+        StartRoutine(nameof(DelayRoutine), DelayRoutine());
+    }
+
+    private IEnumerator DelayRoutine()
+    {
+        yield return Wait.Seconds(minDelay);
+        canTrigger = true;
+    }
+}
