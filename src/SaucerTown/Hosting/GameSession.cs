@@ -91,8 +91,8 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public TimeSpan? GameSceneStartup { get; private set; }
 
-    /// <summary>Levels finished in this run: how far the stored level number moved since the first game scene.</summary>
-    public int FinishedLevels => FirstLevel is { } first ? Runtime.Settings.GetInt(LevelSpawner.TotalLvlKey, 1) - first : 0;
+    /// <summary>Levels finished in this run, counted as each one is (the stored number may be pulled into range or stop at its largest).</summary>
+    public int FinishedLevels { get; private set; }
 
     /// <summary>What the advertisement stand-in shows now, for the window to draw, or null.</summary>
     public AdOverlayState? ShowingAd => AdNetwork.Showing;
@@ -216,6 +216,10 @@ public sealed class GameSession : IDisposable
         if (scene.BuildIndex == SceneIndex.Loading && LoadingSceneStartup is null)
         {
             LoadingSceneStartup = SinceProcessStart();
+        }
+        if (scene.BuildIndex == SceneIndex.Game && Runtime.Scenes.FindController<LevelSpawner>() is { } spawner)
+        {
+            spawner.onLevelCounted += () => FinishedLevels++;
         }
         if (scene.BuildIndex == SceneIndex.Game && FirstLevel is null)
         {
