@@ -27,6 +27,7 @@ public static class GameLauncher
         InputRecording? replay;
         try
         {
+            CheckBeforeTheRun(flags, content);
             script = flags.ScriptPath is null ? null : ScriptedInput.Load(flags.ScriptPath);
             replay = flags.ReplayPath is null ? null : InputRecording.Load(flags.ReplayPath);
             if (replay is not null && GameRecording.Contradiction(replay.Start, flags, replay.Frames) is { } contradiction)
@@ -38,6 +39,11 @@ public static class GameLauncher
         {
             Console.Error.WriteLine($"{AppName}: {e.Message}");
             return 2;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"{AppName}: {e.Message}");
+            return 1;
         }
         // A replay leaves no trace: its settings live in memory, its files in a folder of its own unless one is named.
         var replayFolder = replay is not null && flags.DataDir is null ? Directory.CreateTempSubdirectory("saucertown-replay-").FullName : null;
@@ -51,6 +57,19 @@ public static class GameLauncher
             {
                 Directory.Delete(replayFolder, recursive: true);
             }
+        }
+    }
+
+    /// <summary>Flags that can only be judged against the content or the disk, judged before anything is played.</summary>
+    private static void CheckBeforeTheRun(GameFlags flags, string content)
+    {
+        if (flags.World is { } world && LevelCatalogueCheck.WorldCount(content) is var worlds && world > worlds)
+        {
+            throw new FormatException($"flag '--world': {world} is not a world of the catalogue (1 to {worlds})");
+        }
+        if (flags.ReportPath is { } report && GameReport.FindPathProblem(report) is { } problem)
+        {
+            throw new FormatException($"flag '--report': {report} {problem}");
         }
     }
 
@@ -87,9 +106,10 @@ public static class GameLauncher
                 : script;
             var frameLimit = flags.Frames ?? replay?.Frames;
             var frames = flags.Headless ? RunHeadless(session, flags, input, frameLimit) : RunWindowed(session, flags, input, frameLimit);
-            if (flags.ReportPath is { } reportPath)
+            if (flags.ReportPath is { } reportPath && !GameReport.TryWrite(reportPath, GameReport.Collect(session, frames), out var failure))
             {
-                GameReport.Write(reportPath, GameReport.Collect(session, frames));
+                Console.Error.WriteLine($"{AppName}: flag '--report': {reportPath} cannot be written ({failure})");
+                return 2;
             }
             return 0;
         }

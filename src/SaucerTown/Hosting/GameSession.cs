@@ -1,3 +1,4 @@
+using System.Text.Json;
 using SaucerTown.Actors;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Blocks.Systems;
@@ -54,7 +55,7 @@ public sealed class GameSession : IDisposable
     public static GameSession Create(GameSessionOptions options)
     {
         var build = ConfigFile.Load<BuildSettingsFile>(options.ContentPath, BuildSettingsFile.FileName);
-        var adOptions = (options.AdNetwork ?? ConfigFile.Load<AdNetworkOptions>(options.ContentPath, AdNetworkFile)) with
+        var adOptions = (options.AdNetwork ?? LoadAdNetwork(options.ContentPath)) with
         {
             Seed = options.Seed ?? Environment.TickCount,
             ConsentFilePath = Path.Combine(options.DataPath, ConsentFile),
@@ -66,6 +67,8 @@ public sealed class GameSession : IDisposable
         scenes.ValidateAll();
         var blockModels = BlockModels.Load(options.ContentPath);
         LevelCatalogueCheck.Validate(options.ContentPath, blockModels);
+        // The renderers' and the colour scheme's material names: a slip would otherwise draw in plain white, unsaid.
+        new MaterialLibrary(options.ContentPath).CheckReferences(options.ContentPath, "materialName", "material");
 
         var application = new ApplicationSettings { DataPath = options.DataPath, ContentPath = options.ContentPath };
         var runtime = new Runtime(application, options.Settings, options.Log, options.Seed);
@@ -77,6 +80,17 @@ public sealed class GameSession : IDisposable
         runtime.Scenes.SceneLoaded += session.NoteFirstLevel;
         runtime.Scenes.LoadScene(SceneIndex.Loading);
         return session;
+    }
+
+    /// <summary>The ad network's settings file; a value out of range stops the game naming it, as a bad file does.</summary>
+    private static AdNetworkOptions LoadAdNetwork(string contentPath)
+    {
+        var loaded = ConfigFile.Load<AdNetworkOptions>(contentPath, AdNetworkFile);
+        if (loaded.FindOutOfRange() is { } bad)
+        {
+            throw new ContentException($"content/{AdNetworkFile}", JsonNamingPolicy.CamelCase.ConvertName(bad.Name), bad.Problem);
+        }
+        return loaded;
     }
 
     /// <summary>The overall level number the run's first game scene started on (after any jump), or null before.</summary>
