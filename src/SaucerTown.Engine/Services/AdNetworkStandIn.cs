@@ -26,6 +26,7 @@ public sealed class AdNetworkStandIn : IAdNetwork
     private string? sdkKey;
     private double initRemaining = -1;
     private OnScreenAd? onScreen;
+    private bool consentSaveFailed;
 
     /// <summary>Creates the stand-in; the consent answer is read from the consent file when one is set.</summary>
     public AdNetworkStandIn(AdNetworkOptions options, EngineLog log)
@@ -95,9 +96,11 @@ public sealed class AdNetworkStandIn : IAdNetwork
     public void SetHasUserConsent(bool granted)
     {
         HasUserConsent = granted;
-        if (Options.ConsentFilePath is { } path)
+        // A folder that cannot be written is said once a run, however often the answer is given.
+        if (Options.ConsentFilePath is { } path && ConsentFile.Write(path, granted) is { } failure && !consentSaveFailed)
         {
-            ConsentFile.Write(path, granted, log);
+            consentSaveFailed = true;
+            log.Warning($"The ad consent answer could not be saved to {path} ({failure}); it holds until the game closes.");
         }
     }
 

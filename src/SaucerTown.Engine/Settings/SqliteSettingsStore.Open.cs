@@ -35,16 +35,52 @@ public sealed partial class SqliteSettingsStore
         return new SqliteSettingsStore(fullPath, movedTo, fresh, log);
     }
 
+    /// <summary>
+    /// Opens a sound store that cannot be written (a read-only disk or folder) without writing anything to it: every
+    /// stored value is read, and changes live in memory until the game closes (<see cref="ReadOnly"/>). Throws an
+    /// IOException when there is no sound store to read.
+    /// </summary>
+    public static SqliteSettingsStore OpenReadOnly(string path, EngineLog log)
+    {
+        var fullPath = Path.GetFullPath(path);
+        if (!File.Exists(fullPath))
+        {
+            throw new IOException($"There is no settings file at {fullPath}.");
+        }
+        var connection = Connect($"file:{Uri.EscapeDataString(fullPath).Replace("%2F", "/", StringComparison.Ordinal)}?immutable=1", SqliteOpenMode.ReadOnly);
+        try
+        {
+            connection.Open();
+            if (FindDamage(connection) is { } damage)
+            {
+                throw new IOException($"The settings file {fullPath} cannot be read ({damage}).");
+            }
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw new IOException($"The settings file {fullPath} cannot be read: {e.Message}", e);
+        }
+        catch (IOException)
+        {
+            connection.Dispose();
+            throw;
+        }
+        return new SqliteSettingsStore(fullPath, null, connection, log, readOnly: true);
+    }
+
+    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = dataSource,
+        Mode = mode,
+        // Without pooling the file is really closed on dispose, so it can be moved aside.
+        Pooling = false,
+    }.ToString());
+
     // An open connection to a sound store with its table in place, or null with what is wrong with the file.
     private static SqliteConnection? OpenSound(string path, out string damage)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Without pooling the file is really closed on dispose, so it can be moved aside.
-            Pooling = false,
-        }.ToString());
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();

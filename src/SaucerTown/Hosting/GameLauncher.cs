@@ -79,7 +79,7 @@ public static class GameLauncher
         using var store = replay is null ? OpenSettings(dataPath, log) : new SettingsHandle(new MemorySettingsStore());
         try
         {
-            var options = SessionOptions(flags, log, content, dataPath, store.Settings, replay);
+            var options = SessionOptions(flags, log, content, dataPath, store.Settings, store.SavesNothing, replay);
             using var session = GameSession.Create(options);
             if (replay is not null)
             {
@@ -120,7 +120,7 @@ public static class GameLauncher
         }
     }
 
-    private static GameSessionOptions SessionOptions(GameFlags flags, EngineLog log, string content, string dataPath, ISettingsStore settings, InputRecording? replay)
+    private static GameSessionOptions SessionOptions(GameFlags flags, EngineLog log, string content, string dataPath, ISettingsStore settings, bool savesNothing, InputRecording? replay)
     {
         var recording = flags.RecordPath is not null;
         var options = new GameSessionOptions
@@ -128,6 +128,7 @@ public static class GameLauncher
             ContentPath = content,
             DataPath = dataPath,
             Settings = settings,
+            SavesNothing = savesNothing,
             Log = log,
             // A recorded run must be repeatable: it always has a seed, and its wall clock runs on its frames.
             Seed = flags.Seed ?? (flags.Headless ? 1 : recording ? Random.Shared.Next() : null),
@@ -187,15 +188,31 @@ public static class GameLauncher
         }
         catch (IOException e)
         {
-            // Nothing is lost: the file is left as it is, and this run simply does not save.
-            log.Warning($"The settings store in {dataPath} cannot be opened ({e.Message}); progress will not be saved in this run.");
-            return new SettingsHandle(new MemorySettingsStore());
+            // Nothing is lost: the file is left as it is, and this run plays from it without saving.
+            return OpenWithoutSaving(dataPath, log, e.Message);
         }
     }
 
-    private sealed class SettingsHandle(ISettingsStore settings) : IDisposable
+    private static SettingsHandle OpenWithoutSaving(string dataPath, EngineLog log, string reason)
+    {
+        try
+        {
+            var stored = SqliteSettingsStore.OpenReadOnly(Path.Combine(dataPath, "settings.db"), log);
+            log.Warning($"The settings store in {dataPath} cannot be written ({reason}); the game plays from the progress stored there and nothing will be saved in this run.");
+            return new SettingsHandle(stored, savesNothing: true);
+        }
+        catch (IOException)
+        {
+            log.Warning($"The settings store in {dataPath} cannot be opened ({reason}); progress will not be saved in this run.");
+            return new SettingsHandle(new MemorySettingsStore(), savesNothing: true);
+        }
+    }
+
+    private sealed class SettingsHandle(ISettingsStore settings, bool savesNothing = false) : IDisposable
     {
         public ISettingsStore Settings { get; } = settings;
+
+        public bool SavesNothing { get; } = savesNothing;
 
         public void Dispose() => (Settings as IDisposable)?.Dispose();
     }

@@ -14,6 +14,7 @@ using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Hosting;
 
@@ -144,9 +145,11 @@ public sealed class GameSession : IDisposable
         services.Add(new MaterialLibrary(options.ContentPath));
         services.Add(blockModels);
         services.Add<IAdNetwork>(AdNetwork);
-        services.Add<IMetricsSdk>(Own(new JsonLinesMetricsSdk(options.DataPath, log)));
-        services.Add<IAppEventsSdk>(Own(new JsonLinesAppEventsSdk(options.DataPath, log)));
-        services.Add<IAttributionSdk>(Own(new AttributionStandIn(options.DataPath, log)));
+        // The player was told once that the data folder takes nothing; the event files do not each say it again.
+        var fileLog = options.SavesNothing ? new EngineLog((_, _) => { }) : log;
+        services.Add<IMetricsSdk>(Own(new JsonLinesMetricsSdk(options.DataPath, fileLog, EventStamp)));
+        services.Add<IAppEventsSdk>(Own(new JsonLinesAppEventsSdk(options.DataPath, fileLog, EventStamp)));
+        services.Add<IAttributionSdk>(Own(new AttributionStandIn(options.DataPath, fileLog)));
         // The store page is a "market://" address, opened on purpose; nothing else but the web.
         services.Add(options.Browser ?? new SystemBrowser(log, [.. SystemBrowser.WebSchemes, "market"]));
         services.Add<IReachability>(options.Reachable is { } reachable ? new FixedReachability(reachable)
@@ -157,6 +160,10 @@ public sealed class GameSession : IDisposable
             services.Add<TimeProvider>(new FrameClock(clockStart, Runtime.Time));
         }
     }
+
+    // An analytics line's moment is the game clock's (so a replay writes the same lines), its session the game's count.
+    private EventStamp EventStamp() =>
+        new(GameClock.Of(Runtime).GetUtcNow(), Runtime.Settings.GetInt(LevelSpawner.SessionCounterKey));
 
     /// <summary>Milliseconds each frame's simulation phase took so far (physics, entity systems, command playback).</summary>
     public FrameCosts SimulationCosts { get; } = new();
