@@ -38,6 +38,13 @@ public static class GameReport
             ["collected"] = blocks?.Arrived ?? 0,
             ["justCollectedTotal"] = blocks?.Counted ?? 0,
             ["finishedLevels"] = session.FinishedLevels,
+            ["longestLevelFrames"] = session.LongestLevelFrames,
+            ["entitiesBesideBlocks"] = new Dictionary<string, int?>
+            {
+                ["firstLevelEnd"] = session.EntitiesBesideBlocksAtLevelEnds?.First,
+                ["lastLevelEnd"] = session.EntitiesBesideBlocksAtLevelEnds?.Last,
+                ["now"] = entities.EntityManager.EntityCount - (progress?.currBlocks ?? 0),
+            },
             ["levelComplete"] = spawner is { spawned: true } && progress is { totalBlocks: > 0, currBlocks: 0 },
             ["crystalls"] = settings.GetString(CrystallsController.Key, "0"),
             ["upgrades"] = Upgrades(),

@@ -34,6 +34,7 @@ public sealed class GameSession : IDisposable
     private const string ConsentFile = "ad-consent.json";
 
     private readonly List<IDisposable> owned = [];
+    private int levelStartFrame;
 
     private GameSession(Runtime runtime, AdNetworkStandIn adNetwork, TemplateLibrary templates, EntityWorld entities)
     {
@@ -108,6 +109,15 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Levels finished in this run, counted as each one is (the stored number may be pulled into range or stop at its largest).</summary>
     public int FinishedLevels { get; private set; }
+
+    /// <summary>The most frames a level finished in this run took, from its scene (or the level before) to its end.</summary>
+    public int LongestLevelFrames { get; private set; }
+
+    /// <summary>
+    /// Live entities that are not blocks of the level (the saucer's, the town's own) when the first and the last
+    /// level of this run ended, or null before: a steady figure shows that nothing is left behind level after level.
+    /// </summary>
+    public (int First, int Last)? EntitiesBesideBlocksAtLevelEnds { get; private set; }
 
     /// <summary>What the advertisement stand-in shows now, for the window to draw, or null.</summary>
     public AdOverlayState? ShowingAd => AdNetwork.Showing;
@@ -232,6 +242,16 @@ public sealed class GameSession : IDisposable
         Runtime.Scenes.SceneLoaded += Jump;
     }
 
+    private void CountLevel()
+    {
+        FinishedLevels++;
+        var frame = Runtime.Time.FrameCount;
+        LongestLevelFrames = Math.Max(LongestLevelFrames, frame - levelStartFrame);
+        levelStartFrame = frame;
+        var beside = Entities.EntityManager.EntityCount - (ProgressController.instance?.currBlocks ?? 0);
+        EntitiesBesideBlocksAtLevelEnds = (EntitiesBesideBlocksAtLevelEnds?.First ?? beside, beside);
+    }
+
     private void NoteFirstLevel(Engine.Scenes.Scene scene)
     {
         if (scene.BuildIndex == SceneIndex.Loading && LoadingSceneStartup is null)
@@ -240,7 +260,8 @@ public sealed class GameSession : IDisposable
         }
         if (scene.BuildIndex == SceneIndex.Game && Runtime.Scenes.FindController<LevelSpawner>() is { } spawner)
         {
-            spawner.onLevelCounted += () => FinishedLevels++;
+            levelStartFrame = Runtime.Time.FrameCount;
+            spawner.onLevelCounted += CountLevel;
         }
         if (scene.BuildIndex == SceneIndex.Game && FirstLevel is null)
         {
