@@ -47,27 +47,38 @@ public sealed partial class SqliteSettingsStore
         {
             throw new IOException($"There is no settings file at {fullPath}.");
         }
-        var connection = Connect($"file:{Uri.EscapeDataString(fullPath).Replace("%2F", "/", StringComparison.Ordinal)}?immutable=1", SqliteOpenMode.ReadOnly);
+        // Read as it stands, changes of a crashed run still in the write-ahead log included; where SQLite cannot
+        // even keep its shared-memory file beside it, the file alone is read as a fixed image.
+        var connection = ConnectReadOnly(fullPath, fullPath) ?? ConnectReadOnly(ImmutableUri(fullPath), fullPath)
+            ?? throw new IOException($"The settings file {fullPath} cannot be read.");
+        return new SqliteSettingsStore(fullPath, null, connection, log, readOnly: true);
+    }
+
+    // An open read-only connection to a sound store, or null when SQLite cannot open it this way.
+    private static SqliteConnection? ConnectReadOnly(string dataSource, string path)
+    {
+        var connection = Connect(dataSource, SqliteOpenMode.ReadOnly);
         try
         {
             connection.Open();
-            if (FindDamage(connection) is { } damage)
+            var damage = FindDamage(connection)
+                ?? ((long)Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE name = 'settings'")! == 0 ? "it holds no settings yet" : null);
+            if (damage is not null)
             {
-                throw new IOException($"The settings file {fullPath} cannot be read ({damage}).");
+                connection.Dispose();
+                throw new IOException($"The settings file {path} cannot be read ({damage}).");
             }
+            return connection;
         }
-        catch (SqliteException e)
+        catch (SqliteException)
         {
             connection.Dispose();
-            throw new IOException($"The settings file {fullPath} cannot be read: {e.Message}", e);
+            return null;
         }
-        catch (IOException)
-        {
-            connection.Dispose();
-            throw;
-        }
-        return new SqliteSettingsStore(fullPath, null, connection, log, readOnly: true);
     }
+
+    private static string ImmutableUri(string path) =>
+        "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
 
     private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
     {
