@@ -69,7 +69,7 @@ public sealed class GameSession : IDisposable
         scenes.ValidateAll();
         var blockModels = BlockModels.Load(options.ContentPath);
         LevelCatalogueCheck.Validate(options.ContentPath, blockModels);
-        // The renderers' and the colour scheme's material names: a slip would otherwise draw in plain white, unsaid.
+        // The renderers' and the colour scheme's material names: a slip would otherwise draw in the renderer's own colour, unsaid.
         new MaterialLibrary(options.ContentPath).CheckReferences(options.ContentPath, "materialName", "material");
 
         var application = new ApplicationSettings { DataPath = options.DataPath, ContentPath = options.ContentPath };
@@ -79,7 +79,7 @@ public sealed class GameSession : IDisposable
         session.InstallModules();
         scenes.RegisterAll(runtime.Scenes);
         session.JumpOnFirstGameScene(options.StartLevel, options.StartWorld);
-        runtime.Scenes.SceneLoaded += session.NoteFirstLevel;
+        runtime.Scenes.SceneLoaded += session.NoteSceneLoaded;
         runtime.Scenes.LoadScene(SceneIndex.Loading);
         return session;
     }
@@ -94,9 +94,6 @@ public sealed class GameSession : IDisposable
         }
         return loaded;
     }
-
-    /// <summary>The overall level number the run's first game scene started on (after any jump), or null before.</summary>
-    public int? FirstLevel { get; private set; }
 
     /// <summary>From the start of the process to the first frame of the loading scene, or null before.</summary>
     public TimeSpan? LoadingSceneStartup { get; private set; }
@@ -252,7 +249,7 @@ public sealed class GameSession : IDisposable
         EntitiesBesideBlocksAtLevelEnds = (EntitiesBesideBlocksAtLevelEnds?.First ?? beside, beside);
     }
 
-    private void NoteFirstLevel(Engine.Scenes.Scene scene)
+    private void NoteSceneLoaded(Engine.Scenes.Scene scene)
     {
         if (scene.BuildIndex == SceneIndex.Loading && LoadingSceneStartup is null)
         {
@@ -263,9 +260,8 @@ public sealed class GameSession : IDisposable
             levelStartFrame = Runtime.Time.FrameCount;
             spawner.onLevelCounted += CountLevel;
         }
-        if (scene.BuildIndex == SceneIndex.Game && FirstLevel is null)
+        if (scene.BuildIndex == SceneIndex.Game && GameSceneStartup is null)
         {
-            FirstLevel = Runtime.Settings.GetInt(LevelSpawner.TotalLvlKey, 1);
             GameSceneStartup = SinceProcessStart();
         }
     }
