@@ -12,7 +12,7 @@ public sealed class CommandLine
 
     private CommandLine(Dictionary<string, string?> values) => this.values = values;
 
-    /// <summary>Parses the arguments; an unknown flag, a missing value or a stray word throws a CommandLineException.</summary>
+    /// <summary>Parses the arguments; an unknown or repeated flag, a missing or empty value or a stray word throws a CommandLineException.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args, IReadOnlyList<CommandLineFlag> flags)
     {
         var known = flags.ToDictionary(f => f.Name, StringComparer.Ordinal);
@@ -25,6 +25,11 @@ public sealed class CommandLine
             if (!known.TryGetValue(name, out var flag))
             {
                 throw new CommandLineException(arg.StartsWith('-') ? $"unknown flag '{name}'" : $"unexpected argument '{arg}'");
+            }
+            // Which of two values would win is nowhere obvious, so neither does.
+            if (values.ContainsKey(name))
+            {
+                throw new CommandLineException($"flag '{name}' is given more than once");
             }
             if (flag.ValueName is null)
             {
@@ -47,6 +52,11 @@ public sealed class CommandLine
             else
             {
                 throw new CommandLineException($"flag '{name}' needs a value ({flag.ValueName})");
+            }
+            // An empty value (a variable that was not set) must not quietly mean the default.
+            if (value.Length == 0)
+            {
+                throw new CommandLineException($"flag '{name}' needs a value ({flag.ValueName}), not an empty one");
             }
             values[name] = value;
         }

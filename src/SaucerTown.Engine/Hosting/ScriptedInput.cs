@@ -12,6 +12,9 @@ namespace SaucerTown.Engine.Hosting;
 /// </summary>
 public sealed class ScriptedInput : IPointerSource
 {
+    /// <summary>Fingers a script may put down beside the pointer: more than a hand holds is a mistake in the script.</summary>
+    public const int MaxExtraTouches = 9;
+
     private readonly SortedDictionary<int, List<Action<ScriptState>>> commands;
     private ScriptState state = new();
 
@@ -71,34 +74,39 @@ public sealed class ScriptedInput : IPointerSource
         return new PointerSample(state.Position, state.Held, state.ExtraTouches, state.Steering, state.Click, state.Typed);
     }
 
+    // Every value is read here, when the file is read, so that a bad line stops the run before it starts.
     private static Action<ScriptState> ParseCommand(string[] words, string line)
     {
         var verb = words.Length > 1 ? words[1] : throw new FormatException("a command is missing");
-        return verb switch
+        switch (verb)
         {
-            "down" => Expect(words, 4, s => { s.Held = true; s.Position = Point(words); }),
-            "move" => Expect(words, 4, s => s.Position = Point(words)),
-            "up" => Expect(words, 2, s => s.Held = false),
-            "touches" => Expect(words, 3, s => s.ExtraTouches = ParseInt(words[2], "touch count", 0)),
-            "steer" => Expect(words, 4, s => s.Steering = Vector2.Clamp(Point(words), -Vector2.One, Vector2.One)),
-            "click" => Expect(words, 3, s => s.Click = words[2]),
-            "type" => TypedText(words, line),
-            _ => throw new FormatException($"unknown command '{verb}'"),
-        };
+            case "down":
+                var down = Point(Expect(words, 4));
+                return s => { s.Held = true; s.Position = down; };
+            case "move":
+                var moved = Point(Expect(words, 4));
+                return s => s.Position = moved;
+            case "up":
+                Expect(words, 2);
+                return s => s.Held = false;
+            case "touches":
+                var touches = ParseInt(Expect(words, 3)[2], "touch count", 0, MaxExtraTouches);
+                return s => s.ExtraTouches = touches;
+            case "steer":
+                var steering = Vector2.Clamp(Point(Expect(words, 4)), -Vector2.One, Vector2.One);
+                return s => s.Steering = steering;
+            case "click":
+                var button = Expect(words, 3)[2];
+                return s => s.Click = button;
+            case "type":
+                return TypedText(words, line);
+            default:
+                throw new FormatException($"unknown command '{verb}'");
+        }
     }
 
-    private static Action<ScriptState> Expect(string[] words, int count, Action<ScriptState> command)
-    {
-        if (words.Length != count)
-        {
-            throw new FormatException($"'{words[1]}' takes {count - 2} value(s)");
-        }
-        if (words[1] is "down" or "move" or "steer")
-        {
-            Point(words);
-        }
-        return command;
-    }
+    private static string[] Expect(string[] words, int count) =>
+        words.Length == count ? words : throw new FormatException($"'{words[1]}' takes {count - 2} value(s)");
 
     /// <summary>Everything after the verb, spaces inside kept, so a script can type a phrase.</summary>
     private static Action<ScriptState> TypedText(string[] words, string line)
@@ -119,10 +127,10 @@ public sealed class ScriptedInput : IPointerSource
             ? value
             : throw new FormatException($"'{text}' is not a number");
 
-    private static int ParseInt(string text, string what, int min) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= min
+    private static int ParseInt(string text, string what, int min, int max = int.MaxValue) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
             ? value
-            : throw new FormatException($"'{text}' is not a valid {what}");
+            : throw new FormatException(max == int.MaxValue ? $"'{text}' is not a valid {what}" : $"'{text}' is not a valid {what} ({min} to {max})");
 
     private sealed record ScriptState
     {

@@ -10,6 +10,7 @@ namespace SaucerTown.Engine.Rendering;
 public sealed class MaterialLibrary
 {
     private const string FileName = "materials.json";
+    private static readonly string[] ReferringFolders = ["scenes", "templates"];
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
 
     /// <summary>Reads content/materials.json when present; a fault in it throws a ContentException naming it.</summary>
@@ -33,6 +34,54 @@ public sealed class MaterialLibrary
             materials[name] = material = new Material(name, color);
         }
         return material;
+    }
+
+    /// <summary>
+    /// Checks every scene and template file of the content folder: a text member of one of these names must name a
+    /// material of this library, else a ContentException names the file, the place and the material.
+    /// </summary>
+    public void CheckReferences(string contentPath, params string[] members)
+    {
+        var shownRoot = TemplateLibrary.ShownRootOf(contentPath);
+        foreach (var folder in ReferringFolders)
+        {
+            var full = Path.Combine(contentPath, folder);
+            if (!Directory.Exists(full))
+            {
+                continue;
+            }
+            foreach (var file in Directory.EnumerateFiles(full, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var shown = ContentFile.ShownName(shownRoot, file);
+                CheckReferences(ContentFile.Read(file, shown), shown, "", members);
+            }
+        }
+    }
+
+    private void CheckReferences(JsonElement element, string file, string place, string[] members)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    var at = place.Length == 0 ? property.Name : $"{place}.{property.Name}";
+                    if (property.Value.ValueKind == JsonValueKind.String && members.Contains(property.Name)
+                        && !materials.ContainsKey(property.Value.GetString()!))
+                    {
+                        throw new ContentException(file, at, $"names the material '{property.Value.GetString()}', which content/{FileName} does not hold");
+                    }
+                    CheckReferences(property.Value, file, at, members);
+                }
+                break;
+            case JsonValueKind.Array:
+                var index = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    CheckReferences(item, file, $"{place}[{index++}]", members);
+                }
+                break;
+        }
     }
 
     private void Read(string path)

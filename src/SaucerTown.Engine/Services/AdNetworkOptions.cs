@@ -44,4 +44,30 @@ public sealed record AdNetworkOptions
 
     /// <summary>The small file that remembers the user's consent answer across launches; null keeps it in memory.</summary>
     public string? ConsentFilePath { get; init; }
+
+    /// <summary>The first option outside its range (chances from 0 to 1, seconds from 0 to an hour), or null.</summary>
+    public OptionOutOfRange? FindOutOfRange()
+    {
+        (string Name, float Value, float Max)[] ranges =
+        [
+            (nameof(FillRate), FillRate, 1f),
+            (nameof(DisplayFailureRate), DisplayFailureRate, 1f),
+            (nameof(InitDelaySeconds), InitDelaySeconds, MaxSeconds),
+            (nameof(LoadLatencySeconds), LoadLatencySeconds, MaxSeconds),
+            (nameof(InterstitialSeconds), InterstitialSeconds, MaxSeconds),
+            (nameof(RewardedSeconds), RewardedSeconds, MaxSeconds),
+            (nameof(RewardedCloseSeconds), RewardedCloseSeconds, MaxSeconds),
+        ];
+        foreach (var (name, value, max) in ranges)
+        {
+            if (!(value >= 0f && value <= max))
+            {
+                return new OptionOutOfRange(name, value, max);
+            }
+        }
+        return null;
+    }
+
+    // Longer than anyone waits for an advertisement: a larger figure is a slip in the file.
+    private const float MaxSeconds = 3600f;
 }

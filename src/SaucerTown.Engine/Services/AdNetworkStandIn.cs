@@ -26,17 +26,15 @@ public sealed class AdNetworkStandIn : IAdNetwork
     private string? sdkKey;
     private double initRemaining = -1;
     private OnScreenAd? onScreen;
+    private bool consentSaveFailed;
 
     /// <summary>Creates the stand-in; the consent answer is read from the consent file when one is set.</summary>
     public AdNetworkStandIn(AdNetworkOptions options, EngineLog log)
     {
-        Check(options.FillRate, 1f, nameof(options.FillRate));
-        Check(options.DisplayFailureRate, 1f, nameof(options.DisplayFailureRate));
-        Check(options.InitDelaySeconds, float.MaxValue, nameof(options.InitDelaySeconds));
-        Check(options.LoadLatencySeconds, float.MaxValue, nameof(options.LoadLatencySeconds));
-        Check(options.InterstitialSeconds, float.MaxValue, nameof(options.InterstitialSeconds));
-        Check(options.RewardedSeconds, float.MaxValue, nameof(options.RewardedSeconds));
-        Check(options.RewardedCloseSeconds, float.MaxValue, nameof(options.RewardedCloseSeconds));
+        if (options.FindOutOfRange() is { } bad)
+        {
+            throw new ArgumentOutOfRangeException(bad.Name, bad.Value, $"The ad network's {bad.Name}: {bad.Problem}.");
+        }
         Options = options;
         this.log = log;
         random = new Random(options.Seed);
@@ -98,9 +96,11 @@ public sealed class AdNetworkStandIn : IAdNetwork
     public void SetHasUserConsent(bool granted)
     {
         HasUserConsent = granted;
-        if (Options.ConsentFilePath is { } path)
+        // A folder that cannot be written is said once a run, however often the answer is given.
+        if (Options.ConsentFilePath is { } path && ConsentFile.Write(path, granted) is { } failure && !consentSaveFailed)
         {
-            ConsentFile.Write(path, granted, log);
+            consentSaveFailed = true;
+            log.Warning($"The ad consent answer could not be saved to {path} ({failure}); it holds until the game closes.");
         }
     }
 
@@ -171,14 +171,6 @@ public sealed class AdNetworkStandIn : IAdNetwork
             : NextChance() < Options.DisplayFailureRate ? DisplayFault
             : null;
         showRequests.Add(new ShowRequest(unit, adUnitId, placement, error));
-    }
-
-    private static void Check(float value, float max, string name)
-    {
-        if (!(value >= 0f && value <= max))
-        {
-            throw new ArgumentOutOfRangeException(name, value, $"The ad network's {name} must be from 0 to {max}.");
-        }
     }
 
     private bool IsScreenClaimed()

@@ -35,7 +35,8 @@ internal static class ConsentFile
     }
 
     // Written beside the old file and moved over it, so a crash mid-write leaves the previous answer whole.
-    public static void Write(string path, bool granted, EngineLog log)
+    // Returns why the answer could not be saved, or null.
+    public static string? Write(string path, bool granted)
     {
         var temporary = path + ".new";
         try
@@ -43,10 +44,11 @@ internal static class ConsentFile
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             File.WriteAllText(temporary, $"{{\"{Property}\":{(granted ? "true" : "false")}}}\n");
             File.Move(temporary, path, overwrite: true);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The ad consent answer could not be saved to {path} ({e.Message}); it holds until the game closes.");
+            return e.Message;
         }
     }
 }

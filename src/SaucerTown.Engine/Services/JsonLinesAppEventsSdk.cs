@@ -16,8 +16,9 @@ public sealed class JsonLinesAppEventsSdk : IAppEventsSdk, IDisposable
 
     private readonly JsonLinesFile file;
 
-    /// <summary>Appends to the app-events file in the data folder, creating both when missing.</summary>
-    public JsonLinesAppEventsSdk(string dataFolder, EngineLog log) => file = new JsonLinesFile(Path.Combine(dataFolder, FileName), log);
+    /// <summary>Appends to the app-events file in the data folder, creating both when missing; a stamp, when given, puts each line's moment and session first.</summary>
+    public JsonLinesAppEventsSdk(string dataFolder, EngineLog log, Func<EventStamp>? stamp = null) =>
+        file = new JsonLinesFile(Path.Combine(dataFolder, FileName), log, stamp);
 
     /// <summary>The full path of the app-events file.</summary>
     public string FilePath => file.Path;

@@ -5,7 +5,9 @@ using SaucerTown.Engine.Hosting;
 
 namespace SaucerTown.Engine.Services;
 
-// An append-only file of events, one JSON object a line: {"name":…,"params":{…}}. Each line reaches the
+// An append-only file of events, one JSON object a line: {"at":…,"session":…,"name":…,"params":{…}}, the moment
+// (UTC, ISO 8601) and session first when a stamp is given, then the event as its SDK hands it over, parameters in
+// their order. Each line reaches the
 // operating system as soon as it is written, so a crash of the game loses none of them. A file that cannot be
 // written costs the events, never the game.
 internal sealed class JsonLinesFile : IDisposable
@@ -15,12 +17,14 @@ internal sealed class JsonLinesFile : IDisposable
     private readonly EngineLog log;
     private readonly Lock gate = new();
     private readonly FileStream? stream;
+    private readonly Func<EventStamp>? stamp;
     private bool failing;
 
-    public JsonLinesFile(string path, EngineLog log)
+    public JsonLinesFile(string path, EngineLog log, Func<EventStamp>? stamp = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         this.log = log;
+        this.stamp = stamp;
         json = new Utf8JsonWriter(line);
         try
         {
@@ -112,6 +116,11 @@ internal sealed class JsonLinesFile : IDisposable
         line.ResetWrittenCount();
         json.Reset(line);
         json.WriteStartObject();
+        if (stamp?.Invoke() is { } at)
+        {
+            json.WriteString("at", at.At.UtcDateTime);
+            json.WriteNumber("session", at.Session);
+        }
         json.WriteString("name", name);
         json.WriteStartObject("params");
         foreach (var (key, value) in parameters)

@@ -10,8 +10,9 @@ public sealed class JsonLinesMetricsSdk : IMetricsSdk, IDisposable
 
     private readonly JsonLinesFile file;
 
-    /// <summary>Appends to the metrics file in the data folder, creating both when missing.</summary>
-    public JsonLinesMetricsSdk(string dataFolder, EngineLog log) => file = new JsonLinesFile(Path.Combine(dataFolder, FileName), log);
+    /// <summary>Appends to the metrics file in the data folder, creating both when missing; a stamp, when given, puts each line's moment and session first.</summary>
+    public JsonLinesMetricsSdk(string dataFolder, EngineLog log, Func<EventStamp>? stamp = null) =>
+        file = new JsonLinesFile(Path.Combine(dataFolder, FileName), log, stamp);
 
     /// <summary>The full path of the metrics file.</summary>
     public string FilePath => file.Path;

@@ -35,16 +35,63 @@ public sealed partial class SqliteSettingsStore
         return new SqliteSettingsStore(fullPath, movedTo, fresh, log);
     }
 
+    /// <summary>
+    /// Opens a sound store that cannot be written (a read-only disk or folder) without writing anything to it: every
+    /// stored value is read, and changes live in memory until the game closes (<see cref="ReadOnly"/>). Throws an
+    /// IOException when there is no sound store to read.
+    /// </summary>
+    public static SqliteSettingsStore OpenReadOnly(string path, EngineLog log)
+    {
+        var fullPath = Path.GetFullPath(path);
+        if (!File.Exists(fullPath))
+        {
+            throw new IOException($"There is no settings file at {fullPath}.");
+        }
+        // Read as it stands, changes of a crashed run still in the write-ahead log included; where SQLite cannot
+        // even keep its shared-memory file beside it, the file alone is read as a fixed image.
+        var connection = ConnectReadOnly(fullPath, fullPath) ?? ConnectReadOnly(ImmutableUri(fullPath), fullPath)
+            ?? throw new IOException($"The settings file {fullPath} cannot be read.");
+        return new SqliteSettingsStore(fullPath, null, connection, log, readOnly: true);
+    }
+
+    // An open read-only connection to a sound store, or null when SQLite cannot open it this way.
+    private static SqliteConnection? ConnectReadOnly(string dataSource, string path)
+    {
+        var connection = Connect(dataSource, SqliteOpenMode.ReadOnly);
+        try
+        {
+            connection.Open();
+            var damage = FindDamage(connection)
+                ?? ((long)Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE name = 'settings'")! == 0 ? "it holds no settings yet" : null);
+            if (damage is not null)
+            {
+                connection.Dispose();
+                throw new IOException($"The settings file {path} cannot be read ({damage}).");
+            }
+            return connection;
+        }
+        catch (SqliteException)
+        {
+            connection.Dispose();
+            return null;
+        }
+    }
+
+    private static string ImmutableUri(string path) =>
+        "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+
+    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = dataSource,
+        Mode = mode,
+        // Without pooling the file is really closed on dispose, so it can be moved aside.
+        Pooling = false,
+    }.ToString());
+
     // An open connection to a sound store with its table in place, or null with what is wrong with the file.
     private static SqliteConnection? OpenSound(string path, out string damage)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Without pooling the file is really closed on dispose, so it can be moved aside.
-            Pooling = false,
-        }.ToString());
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();

@@ -21,9 +21,10 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
     private readonly EngineLog log;
     private bool savingFails;
 
-    private SqliteSettingsStore(string filePath, string? movedAsideTo, SqliteConnection connection, EngineLog log)
+    private SqliteSettingsStore(string filePath, string? movedAsideTo, SqliteConnection connection, EngineLog log, bool readOnly = false)
     {
         FilePath = filePath;
+        ReadOnly = readOnly;
         MovedAsideTo = movedAsideTo;
         this.connection = connection;
         this.log = log;
@@ -38,6 +39,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
 
     /// <summary>The full path of the store's file.</summary>
     public string FilePath { get; }
+
+    /// <summary>True when the store was opened without the right to write: changes are kept in memory only.</summary>
+    public bool ReadOnly { get; }
 
     /// <summary>Where an unreadable file found at opening was moved to, or null when the file was sound.</summary>
     public string? MovedAsideTo { get; }
@@ -119,6 +123,10 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
     // the player hears about it once, not once per change.
     private void Execute(SqliteCommand command)
     {
+        if (ReadOnly)
+        {
+            return;
+        }
         try
         {
             command.ExecuteNonQuery();

@@ -72,6 +72,9 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
 
     public event Action? onWorldFinish;
 
+    /// <summary>Raised for every level finished, as the counters move on past it (a bonus level is none).</summary>
+    public event Action? onLevelCounted;
+
     /// <summary>Levels of a world (1-based); 0 for a world the catalogue does not have.</summary>
     public int LevelCount(int worldNumber) =>
         worldNumber >= 1 && worldNumber <= levels.Count ? levels[worldNumber - 1].Transform.Children.Count : 0;
@@ -113,7 +116,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     {
         SetText(levelCompleteLvlText, totalLvl);
         SetText(currLvlText, totalLvl);
-        SetText(nextLvlText, totalLvl + 1);
+        SetText(nextLvlText, Next(totalLvl));
     }
 
     /// <summary>Finishes the level of this scene: counts it, advances the counters and saves them.</summary>
@@ -234,7 +237,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     {
         PlayConfeti();
         TrackFinish();
-        totalLvl++;
+        totalLvl = Next(totalLvl);
         lvl++;
         if (lvl > LevelCount(world))
         {
@@ -245,7 +248,11 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
             }
             lvl = 1;
         }
+        onLevelCounted?.Invoke();
     }
+
+    // The overall level number stops at the largest one it can hold rather than wrap to a negative one.
+    private static int Next(int level) => level == int.MaxValue ? level : level + 1;
 
     private void TrackEnd(string result, int progress)
     {

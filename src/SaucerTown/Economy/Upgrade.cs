@@ -251,6 +251,8 @@ public sealed class Upgrade : Component
         if (level != stored)
         {
             Runtime.Log.Warning($"The upgrade level {stored} stored under '{storeKey}' is out of range; using {level}.");
+            // Kept corrected, so the next scene load neither warns again nor reads the damage.
+            Runtime.Settings.SetInt(storeKey, level);
         }
         return level;
     }

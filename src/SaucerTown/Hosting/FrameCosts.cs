@@ -11,7 +11,8 @@ public sealed class FrameCosts
     private const int TableMicroseconds = 1 << 16;
 
     private readonly int[] framesAtMicrosecond = new int[TableMicroseconds];
-    private readonly List<double> slowFrames = [];
+    // Room made up front: a frame that a busy machine stalls beyond the table must not allocate either.
+    private readonly List<double> slowFrames = new(capacity: 1024);
 
     public int Count { get; private set; }
 

@@ -26,6 +26,7 @@ public static class GameLauncher
         InputRecording? replay;
         try
         {
+            CheckBeforeTheRun(flags, content);
             script = flags.ScriptPath is null ? null : ScriptedInput.Load(flags.ScriptPath);
             replay = flags.ReplayPath is null ? null : InputRecording.Load(flags.ReplayPath);
             if (replay is not null && GameRecording.Contradiction(replay.Start, flags, replay.Frames) is { } contradiction)
@@ -37,6 +38,11 @@ public static class GameLauncher
         {
             Console.Error.WriteLine($"{AppName}: {e.Message}");
             return 2;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"{AppName}: {e.Message}");
+            return 1;
         }
         // A replay leaves no trace: its settings live in memory, its files in a folder of its own unless one is named.
         var replayFolder = replay is not null && flags.DataDir is null ? Directory.CreateTempSubdirectory("saucertown-replay-").FullName : null;
@@ -53,13 +59,26 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>Flags that can only be judged against the content or the disk, judged before anything is played.</summary>
+    private static void CheckBeforeTheRun(GameFlags flags, string content)
+    {
+        if (flags.World is { } world && LevelCatalogueCheck.WorldCount(content) is var worlds && world > worlds)
+        {
+            throw new FormatException($"flag '--world': {world} is not a world of the catalogue (1 to {worlds})");
+        }
+        if (flags.ReportPath is { } report && GameReport.FindPathProblem(report) is { } problem)
+        {
+            throw new FormatException($"flag '--report': {report} {problem}");
+        }
+    }
+
     private static int Run(GameFlags flags, EngineLog log, string content, string dataPath, ScriptedInput? script, InputRecording? replay)
     {
         // A replay's settings come from its recording (see GameRecording.ReplayOptions), never from a saved game.
         using var store = replay is null ? OpenSettings(dataPath, log) : new SettingsHandle(new MemorySettingsStore());
         try
         {
-            var options = SessionOptions(flags, log, content, dataPath, store.Settings, replay);
+            var options = SessionOptions(flags, log, content, dataPath, store.Settings, store.SavesNothing, replay);
             using var session = GameSession.Create(options);
             if (replay is not null)
             {
@@ -86,9 +105,10 @@ public static class GameLauncher
                 : script;
             var frameLimit = flags.Frames ?? replay?.Frames;
             var frames = flags.Headless ? RunHeadless(session, flags, input, frameLimit) : RunWindowed(session, flags, input, frameLimit);
-            if (flags.ReportPath is { } reportPath)
+            if (flags.ReportPath is { } reportPath && !GameReport.TryWrite(reportPath, GameReport.Collect(session, frames), out var failure))
             {
-                GameReport.Write(reportPath, GameReport.Collect(session, frames));
+                Console.Error.WriteLine($"{AppName}: flag '--report': {reportPath} cannot be written ({failure})");
+                return 2;
             }
             return 0;
         }
@@ -99,7 +119,7 @@ public static class GameLauncher
         }
     }
 
-    private static GameSessionOptions SessionOptions(GameFlags flags, EngineLog log, string content, string dataPath, ISettingsStore settings, InputRecording? replay)
+    private static GameSessionOptions SessionOptions(GameFlags flags, EngineLog log, string content, string dataPath, ISettingsStore settings, bool savesNothing, InputRecording? replay)
     {
         var recording = flags.RecordPath is not null;
         var options = new GameSessionOptions
@@ -107,6 +127,7 @@ public static class GameLauncher
             ContentPath = content,
             DataPath = dataPath,
             Settings = settings,
+            SavesNothing = savesNothing,
             Log = log,
             // A recorded run must be repeatable: it always has a seed, and its wall clock runs on its frames.
             Seed = flags.Seed ?? (flags.Headless ? 1 : recording ? Random.Shared.Next() : null),
@@ -155,15 +176,31 @@ public static class GameLauncher
         }
         catch (IOException e)
         {
-            // Nothing is lost: the file is left as it is, and this run simply does not save.
-            log.Warning($"The settings store in {dataPath} cannot be opened ({e.Message}); progress will not be saved in this run.");
-            return new SettingsHandle(new MemorySettingsStore());
+            // Nothing is lost: the file is left as it is, and this run plays from it without saving.
+            return OpenWithoutSaving(dataPath, log, e.Message);
         }
     }
 
-    private sealed class SettingsHandle(ISettingsStore settings) : IDisposable
+    private static SettingsHandle OpenWithoutSaving(string dataPath, EngineLog log, string reason)
+    {
+        try
+        {
+            var stored = SqliteSettingsStore.OpenReadOnly(Path.Combine(dataPath, "settings.db"), log);
+            log.Warning($"The settings store in {dataPath} cannot be written ({reason}); the game plays from the progress stored there and nothing will be saved in this run.");
+            return new SettingsHandle(stored, savesNothing: true);
+        }
+        catch (IOException)
+        {
+            log.Warning($"The settings store in {dataPath} cannot be opened ({reason}); progress will not be saved in this run.");
+            return new SettingsHandle(new MemorySettingsStore(), savesNothing: true);
+        }
+    }
+
+    private sealed class SettingsHandle(ISettingsStore settings, bool savesNothing = false) : IDisposable
     {
         public ISettingsStore Settings { get; } = settings;
+
+        public bool SavesNothing { get; } = savesNothing;
 
         public void Dispose() => (Settings as IDisposable)?.Dispose();
     }

@@ -43,6 +43,13 @@ public static class GameReport
             ["collected"] = blocks?.Arrived ?? 0,
             ["justCollectedTotal"] = blocks?.Counted ?? 0,
             ["finishedLevels"] = session.FinishedLevels,
+            ["longestLevelFrames"] = session.LongestLevelFrames,
+            ["entitiesBesideBlocks"] = new Dictionary<string, int?>
+            {
+                ["firstLevelEnd"] = session.EntitiesBesideBlocksAtLevelEnds?.First,
+                ["lastLevelEnd"] = session.EntitiesBesideBlocksAtLevelEnds?.Last,
+                ["now"] = entities.EntityManager.EntityCount - (progress?.currBlocks ?? 0),
+            },
             ["levelComplete"] = spawner is { spawned: true } && progress is { totalBlocks: > 0, currBlocks: 0 },
             ["crystalls"] = settings.GetString(CrystallsController.Key, "0"),
             ["upgrades"] = Upgrades(),
@@ -117,7 +124,48 @@ public static class GameReport
         return upgrades;
     }
 
-    public static void Write(string path, Dictionary<string, object?> report)
+    /// <summary>
+    /// Why a report could not be written at this path (a folder stands there, or a file stands where a folder of the
+    /// path should be), or null: asked at start, so a long run does not end without its report.
+    /// </summary>
+    public static string? FindPathProblem(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            return "is a folder";
+        }
+        for (var folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+            {
+                return $"lies under {folder}, which is a file";
+            }
+            if (Directory.Exists(folder))
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Writes the report, making its folder; false with the reason when the disk refuses.</summary>
+    public static bool TryWrite(string path, Dictionary<string, object?> report, out string? failure)
+    {
+        try
+        {
+            Write(path, report);
+            failure = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return false;
+        }
+    }
+
+    private static void Write(string path, Dictionary<string, object?> report)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using SaucerTown.Actors;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Blocks.Systems;
@@ -14,6 +15,7 @@ using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Hosting;
 
@@ -33,6 +35,7 @@ public sealed class GameSession : IDisposable
     private const string ConsentFile = "ad-consent.json";
 
     private readonly List<IDisposable> owned = [];
+    private int levelStartFrame;
 
     private GameSession(Runtime runtime, AdNetworkStandIn adNetwork, TemplateLibrary templates, EntityWorld entities)
     {
@@ -55,7 +58,7 @@ public sealed class GameSession : IDisposable
     public static GameSession Create(GameSessionOptions options)
     {
         var build = ConfigFile.Load<BuildSettingsFile>(options.ContentPath, BuildSettingsFile.FileName);
-        var adOptions = (options.AdNetwork ?? ConfigFile.Load<AdNetworkOptions>(options.ContentPath, AdNetworkFile)) with
+        var adOptions = (options.AdNetwork ?? LoadAdNetwork(options.ContentPath)) with
         {
             Seed = options.Seed ?? Environment.TickCount,
             ConsentFilePath = Path.Combine(options.DataPath, ConsentFile),
@@ -67,6 +70,8 @@ public sealed class GameSession : IDisposable
         scenes.ValidateAll();
         var blockModels = BlockModels.Load(options.ContentPath);
         LevelCatalogueCheck.Validate(options.ContentPath, blockModels);
+        // The renderers' and the colour scheme's material names: a slip would otherwise draw in the renderer's own colour, unsaid.
+        new MaterialLibrary(options.ContentPath).CheckReferences(options.ContentPath, "materialName", "material");
 
         var application = new ApplicationSettings { DataPath = options.DataPath, ContentPath = options.ContentPath };
         var runtime = new Runtime(application, options.Settings, options.Log, options.Seed);
@@ -75,13 +80,21 @@ public sealed class GameSession : IDisposable
         session.InstallModules();
         scenes.RegisterAll(runtime.Scenes);
         session.JumpOnFirstGameScene(options.StartLevel, options.StartWorld);
-        runtime.Scenes.SceneLoaded += session.NoteFirstLevel;
+        runtime.Scenes.SceneLoaded += session.NoteSceneLoaded;
         runtime.Scenes.LoadScene(SceneIndex.Loading);
         return session;
     }
 
-    /// <summary>The overall level number the run's first game scene started on (after any jump), or null before.</summary>
-    public int? FirstLevel { get; private set; }
+    /// <summary>The ad network's settings file; a value out of range stops the game naming it, as a bad file does.</summary>
+    private static AdNetworkOptions LoadAdNetwork(string contentPath)
+    {
+        var loaded = ConfigFile.Load<AdNetworkOptions>(contentPath, AdNetworkFile);
+        if (loaded.FindOutOfRange() is { } bad)
+        {
+            throw new ContentException($"content/{AdNetworkFile}", JsonNamingPolicy.CamelCase.ConvertName(bad.Name), bad.Problem);
+        }
+        return loaded;
+    }
 
     /// <summary>From the start of the process to the first frame of the loading scene, or null before.</summary>
     public TimeSpan? LoadingSceneStartup { get; private set; }
@@ -92,8 +105,17 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public TimeSpan? GameSceneStartup { get; private set; }
 
-    /// <summary>Levels finished in this run: how far the stored level number moved since the first game scene.</summary>
-    public int FinishedLevels => FirstLevel is { } first ? Runtime.Settings.GetInt(LevelSpawner.TotalLvlKey, 1) - first : 0;
+    /// <summary>Levels finished in this run, counted as each one is (the stored number may be pulled into range or stop at its largest).</summary>
+    public int FinishedLevels { get; private set; }
+
+    /// <summary>The most frames a level finished in this run took, from its scene (or the level before) to its end.</summary>
+    public int LongestLevelFrames { get; private set; }
+
+    /// <summary>
+    /// Live entities that are not blocks of the level (the saucer's, the town's own) when the first and the last
+    /// level of this run ended, or null before: a steady figure shows that nothing is left behind level after level.
+    /// </summary>
+    public (int First, int Last)? EntitiesBesideBlocksAtLevelEnds { get; private set; }
 
     /// <summary>What the advertisement stand-in shows now, for the window to draw, or null.</summary>
     public AdOverlayState? ShowingAd => AdNetwork.Showing;
@@ -131,9 +153,11 @@ public sealed class GameSession : IDisposable
         services.Add(new MaterialLibrary(options.ContentPath));
         services.Add(blockModels);
         services.Add<IAdNetwork>(AdNetwork);
-        services.Add<IMetricsSdk>(Own(new JsonLinesMetricsSdk(options.DataPath, log)));
-        services.Add<IAppEventsSdk>(Own(new JsonLinesAppEventsSdk(options.DataPath, log)));
-        services.Add<IAttributionSdk>(Own(new AttributionStandIn(options.DataPath, log)));
+        // The player was told once that the data folder takes nothing; the event files do not each say it again.
+        var fileLog = options.SavesNothing ? new EngineLog((_, _) => { }) : log;
+        services.Add<IMetricsSdk>(Own(new JsonLinesMetricsSdk(options.DataPath, fileLog, EventStamp)));
+        services.Add<IAppEventsSdk>(Own(new JsonLinesAppEventsSdk(options.DataPath, fileLog, EventStamp)));
+        services.Add<IAttributionSdk>(Own(new AttributionStandIn(options.DataPath, fileLog)));
         // The store page is a "market://" address, opened on purpose; nothing else but the web.
         services.Add(options.Browser ?? new SystemBrowser(log, [.. SystemBrowser.WebSchemes, "market"]));
         services.Add<IReachability>(options.Reachable is { } reachable ? new FixedReachability(reachable)
@@ -146,6 +170,10 @@ public sealed class GameSession : IDisposable
             services.Add<TimeProvider>(new FrameClock(clockStart, Runtime.Time));
         }
     }
+
+    // An analytics line's moment is the game clock's (so a replay writes the same lines), its session the game's count.
+    private EventStamp EventStamp() =>
+        new(GameClock.Of(Runtime).GetUtcNow(), Runtime.Settings.GetInt(LevelSpawner.SessionCounterKey));
 
     /// <summary>Milliseconds each frame's simulation phase took so far (physics, entity systems, command playback).</summary>
     public FrameCosts SimulationCosts { get; } = new();
@@ -230,15 +258,29 @@ public sealed class GameSession : IDisposable
         Runtime.Scenes.SceneLoaded += Jump;
     }
 
-    private void NoteFirstLevel(Engine.Scenes.Scene scene)
+    private void CountLevel()
+    {
+        FinishedLevels++;
+        var frame = Runtime.Time.FrameCount;
+        LongestLevelFrames = Math.Max(LongestLevelFrames, frame - levelStartFrame);
+        levelStartFrame = frame;
+        var beside = Entities.EntityManager.EntityCount - (ProgressController.instance?.currBlocks ?? 0);
+        EntitiesBesideBlocksAtLevelEnds = (EntitiesBesideBlocksAtLevelEnds?.First ?? beside, beside);
+    }
+
+    private void NoteSceneLoaded(Engine.Scenes.Scene scene)
     {
         if (scene.BuildIndex == SceneIndex.Loading && LoadingSceneStartup is null)
         {
             LoadingSceneStartup = SinceProcessStart();
         }
-        if (scene.BuildIndex == SceneIndex.Game && FirstLevel is null)
+        if (scene.BuildIndex == SceneIndex.Game && Runtime.Scenes.FindController<LevelSpawner>() is { } spawner)
         {
-            FirstLevel = Runtime.Settings.GetInt(LevelSpawner.TotalLvlKey, 1);
+            levelStartFrame = Runtime.Time.FrameCount;
+            spawner.onLevelCounted += CountLevel;
+        }
+        if (scene.BuildIndex == SceneIndex.Game && GameSceneStartup is null)
+        {
             GameSceneStartup = SinceProcessStart();
         }
     }

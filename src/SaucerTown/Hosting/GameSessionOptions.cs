@@ -39,6 +39,12 @@ public sealed record GameSessionOptions
     /// <summary>The moment the game's wall clock starts at, running on with the frames; null for the system's clock.</summary>
     public DateTimeOffset? ClockStart { get; init; }
 
+    /// <summary>
+    /// True when the data folder cannot be written and the player has been told so once: the event files then do
+    /// not each say it again.
+    /// </summary>
+    public bool SavesNothing { get; init; }
+
     /// <summary>Replaces the system browser (tests record the addresses instead).</summary>
     public IBrowser? Browser { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Engine.Content;
@@ -5,26 +6,106 @@ using SaucerTown.Engine.Content;
 namespace SaucerTown.Hosting;
 
 /// <summary>
-/// Checks at start-up that every building placeholder of the level catalogue names a block model, so a typo in
-/// the catalogue stops the game with one line instead of failing when that level is reached.
+/// Checks at start-up that every building placeholder of the level catalogue names a block model and every level's
+/// borders and multipliers can be played, so a typo in the catalogue stops the game with one line instead of
+/// failing when that level is reached.
 /// </summary>
 public static class LevelCatalogueCheck
 {
     private const string FileName = "Levels.json";
     private const string Shown = "content/templates/" + FileName;
+    private const double MinMultiplier = 0.1;
+    private const double MaxMultiplier = 10;
+
+    // The level's multipliers of the saucer's speed, beam, power, height and size.
+    private static readonly string[] Multipliers = ["speedMul", "rayRadiusMul", "powerMul", "heightMul", "size"];
 
     public static void Validate(string contentPath, BlockModelLibrary models)
     {
-        var path = Path.Combine(contentPath, "templates", FileName);
-        if (!File.Exists(path))
-        {
-            throw new ContentException(Shown, "$", "the level catalogue is missing");
-        }
-        using var document = Parse(path);
+        using var document = Open(contentPath);
         CheckShape(document.RootElement);
         Walk(document.RootElement, "", models);
         CheckSlicedLast(document.RootElement, models);
+        CheckPlayValues(document.RootElement);
     }
+
+    /// <summary>The worlds the catalogue holds, for the command line to check a world number against.</summary>
+    public static int WorldCount(string contentPath)
+    {
+        using var document = Open(contentPath);
+        return Children(document.RootElement).Count;
+    }
+
+    private static JsonDocument Open(string contentPath)
+    {
+        var path = Path.Combine(contentPath, "templates", FileName);
+        return File.Exists(path) ? Parse(path) : throw new ContentException(Shown, "$", "the level catalogue is missing");
+    }
+
+    /// <summary>
+    /// Borders that cross or a multiplier far outside the usual would stop play (a clamp that throws, a saucer that
+    /// cannot move), so a level holding one is refused at start.
+    /// </summary>
+    private static void CheckPlayValues(JsonElement root)
+    {
+        foreach (var world in Children(root))
+        {
+            foreach (var level in Children(world))
+            {
+                if (LevelComponent(level) is not { } values)
+                {
+                    continue;
+                }
+                var place = $"Levels/{NameOf(world)}/{NameOf(level)}";
+                CheckBorders(values, "bordersX", place);
+                CheckBorders(values, "bordersZ", place);
+                foreach (var multiplier in Multipliers)
+                {
+                    CheckMultiplier(values, multiplier, place);
+                }
+            }
+        }
+    }
+
+    private static JsonElement? LevelComponent(JsonElement level) =>
+        level.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array
+            ? components.EnumerateArray().Cast<JsonElement?>().FirstOrDefault(c =>
+                c is { ValueKind: JsonValueKind.Object } o && o.TryGetProperty("type", out var t) && t.GetString() == "Level")
+            : null;
+
+    private static void CheckBorders(JsonElement values, string name, string place)
+    {
+        if (!values.TryGetProperty(name, out var borders) || borders.ValueKind != JsonValueKind.Object)
+        {
+            return;
+        }
+        var min = Number(borders, "minVal", $"{place}: {name}");
+        var max = Number(borders, "maxVal", $"{place}: {name}");
+        if (min > max)
+        {
+            throw new ContentException(Shown, $"{place}: {name}",
+                string.Create(CultureInfo.InvariantCulture, $"the minimum {min} is above the maximum {max}"));
+        }
+    }
+
+    private static void CheckMultiplier(JsonElement values, string name, string place)
+    {
+        if (!values.TryGetProperty(name, out _))
+        {
+            return;
+        }
+        var value = Number(values, name, place);
+        if (!(value >= MinMultiplier && value <= MaxMultiplier))
+        {
+            throw new ContentException(Shown, $"{place}: {name}",
+                string.Create(CultureInfo.InvariantCulture, $"{value} is not from {MinMultiplier} to {MaxMultiplier}"));
+        }
+    }
+
+    private static double Number(JsonElement owner, string name, string place) =>
+        owner.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && double.IsFinite(value.GetDouble())
+            ? value.GetDouble()
+            : throw new ContentException(Shown, place, $"'{name}' must be a number");
 
     /// <summary>The spawner needs every world to hold a level and every level a building to follow.</summary>
     private static void CheckShape(JsonElement root)

@@ -26,6 +26,13 @@ public sealed class ScriptedInputTests
     [InlineData("3 down 1", "test:1: 'down' takes 2 value(s)")]
     [InlineData("3 move a b", "test:1: 'a' is not a number")]
     [InlineData("3 type", "test:1: 'type' takes the text to type")]
+    [InlineData("3 touches -1", "test:1: '-1' is not a valid touch count (0 to 9)")]
+    [InlineData("3 touches abc", "test:1: 'abc' is not a valid touch count")]
+    [InlineData("3 touches 99999999999", "test:1: '99999999999' is not a valid touch count")]
+    [InlineData("3 touches 10", "test:1: '10' is not a valid touch count")]
+    [InlineData("3 steer 1 x", "test:1: 'x' is not a number")]
+    [InlineData("3 steer 1 NaN", "test:1: 'NaN' is not a number")]
+    [InlineData("3 click", "test:1: 'click' takes 1 value(s)")]
     public void BadLinesNameTheSourceAndLine(string line, string start)
     {
         var error = Assert.Throws<FormatException>(() => ScriptedInput.Parse([line], "test"));

@@ -257,6 +257,20 @@ public sealed class AdNetworkStandInTests : IDisposable
         Assert.Empty(warnings);
     }
 
+    [Fact]
+    public void AConsentAnswerThatCannotBeSavedIsSaidOnceAndHoldsForTheRun()
+    {
+        // A file where the data folder should be: nothing can be written under it.
+        File.WriteAllText(folder.File("data"), "");
+        var network = Network(AdNetworkOptions.Deterministic with { ConsentFilePath = folder.File(Path.Combine("data", "ad-consent.json")) });
+
+        network.SetHasUserConsent(true);
+        network.SetHasUserConsent(true);
+
+        Assert.True(network.HasUserConsent);
+        Assert.Contains("could not be saved", Assert.Single(warnings));
+    }
+
     [Theory]
     [InlineData("{\"hasUserConsent\":tru")]
     [InlineData("\u0000\u0001garbage")]

@@ -83,6 +83,24 @@ public sealed class JsonLinesSdkTests : IDisposable
     }
 
     [Fact]
+    public void AStampedLineStartsWithTheMomentInUtcAndTheSessionAndKeepsTheEventAsGiven()
+    {
+        var now = new DateTimeOffset(2027, 1, 2, 10, 0, 3, 250, TimeSpan.FromHours(2));
+        var session = 4;
+        using var metrics = new JsonLinesMetricsSdk(folder.Path, Log, () => new EventStamp(now, session));
+        using var appEvents = new JsonLinesAppEventsSdk(folder.Path, Log, () => new EventStamp(now, session));
+
+        metrics.ReportEvent("level_start", LevelStart);
+        session = 5;
+        appEvents.LogAppEvent("rate_us", 2.5f, [new("rate_result", 5), new("show_reason", "new_player")]);
+
+        Assert.Equal("{\"at\":\"2027-01-02T08:00:03.25Z\",\"session\":4," + LevelStartLine[1..], Assert.Single(File.ReadAllLines(metrics.FilePath)));
+        Assert.Equal(
+            "{\"at\":\"2027-01-02T08:00:03.25Z\",\"session\":5,\"name\":\"rate_us\",\"params\":{\"rate_result\":5,\"show_reason\":\"new_player\"},\"value_to_sum\":2.5}",
+            Assert.Single(File.ReadAllLines(appEvents.FilePath)));
+    }
+
+    [Fact]
     public void ValuesJsonCannotHoldAreWrittenAsText()
     {
         using var metrics = new JsonLinesMetricsSdk(folder.Path, Log);

@@ -23,6 +23,66 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         }));
 
     [Fact]
+    public void AStoreOpenedReadOnlyReadsEverythingKeepsChangesInMemoryAndLeavesTheFileAsItWas()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("totalLvl", 12);
+            store.SetString("money_1", "5050");
+        }
+        var before = File.ReadAllBytes(StorePath);
+
+        using (var readOnly = SqliteSettingsStore.OpenReadOnly(StorePath, new EngineLog((_, text) => warnings.Add(text))))
+        {
+            Assert.True(readOnly.ReadOnly);
+            Assert.Equal((12, "5050"), (readOnly.GetInt("totalLvl"), readOnly.GetString("money_1")));
+            readOnly.SetInt("totalLvl", 13);
+            readOnly.DeleteKey("money_1");
+            readOnly.DeleteAll();
+            readOnly.SetInt("lvl", 2);
+            Assert.Equal((0, 2), (readOnly.GetInt("totalLvl"), readOnly.GetInt("lvl")));
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void AStoreOpenedReadOnlyAfterACrashReadsTheChangesStillInItsLog()
+    {
+        using var running = Open();
+        running.SetInt("totalLvl", 7);
+
+        // The running store has not closed: its changes are committed to the write-ahead log only.
+        using var readOnly = SqliteSettingsStore.OpenReadOnly(StorePath, new EngineLog((_, text) => warnings.Add(text)));
+
+        Assert.Equal(7, readOnly.GetInt("totalLvl"));
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("empty")]
+    [InlineData("damaged")]
+    public void NoSoundStoreToReadIsAnIOExceptionAndTheFileStaysAsItWas(string kind)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        byte[]? content = kind switch
+        {
+            "empty" => [],
+            "damaged" => [.. "SQLite format 3\0"u8, .. new byte[200]],
+            _ => null,
+        };
+        if (content is not null)
+        {
+            File.WriteAllBytes(StorePath, content);
+        }
+
+        Assert.Throws<IOException>(() => SqliteSettingsStore.OpenReadOnly(StorePath, new EngineLog((_, text) => warnings.Add(text))));
+
+        Assert.Equal(content, File.Exists(StorePath) ? File.ReadAllBytes(StorePath) : null);
+    }
+
+    [Fact]
     public void ValuesOfEachTypeSurviveReopeningInANewFolder()
     {
         using (var store = Open())

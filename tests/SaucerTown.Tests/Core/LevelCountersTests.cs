@@ -17,20 +17,23 @@ public sealed class LevelCountersTests : IDisposable
     [InlineData(new[] { 10, 8 }, 10, 10, 1, 11, 1, 2, 1)]
     [InlineData(new[] { 10, 8 }, 18, 8, 2, 19, 1, 2, 0)]
     [InlineData(new[] { 8, 8, 8 }, 24, 8, 3, 25, 1, 3, 0)]
+    [InlineData(new[] { 10, 8 }, int.MaxValue, 3, 1, int.MaxValue, 4, 1, 0)]
     public void FinishingALevelAdvancesTheCountersAcrossWorldEnds(
         int[] worlds, int total, int lvl, int world, int totalAfter, int lvlAfter, int worldAfter, int worldFinished)
     {
         var spawner = Spawner(worlds, total, lvl, world);
         var finishes = 0;
         var completes = 0;
+        var counted = 0;
         spawner.onWorldFinish += () => finishes++;
         spawner.onLevelComplete += () => completes++;
+        spawner.onLevelCounted += () => counted++;
 
         spawner.CompleteLvl(false);
 
         Assert.Equal((totalAfter, lvlAfter, worldAfter), (spawner.totalLvl, spawner.lvl, spawner.world));
         Assert.Equal(worldFinished, finishes);
-        Assert.Equal(1, completes);
+        Assert.Equal((1, 1), (completes, counted));
         var settings = rig!.Runtime.Settings;
         Assert.Equal((totalAfter, lvlAfter, worldAfter),
             (settings.GetInt(LevelSpawner.TotalLvlKey), settings.GetInt(LevelSpawner.LvlKey), settings.GetInt(LevelSpawner.WorldKey)));

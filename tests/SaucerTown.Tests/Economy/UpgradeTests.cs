@@ -122,13 +122,17 @@ public sealed class UpgradeTests
     [InlineData(0, 1)]
     [InlineData(-4, 1)]
     [InlineData(int.MaxValue, Upgrade.MaxStoredLvl)]
-    public void AStoredLevelOutOfRangeIsPulledBackWithAWarning(int stored, int lvl)
+    public void AStoredLevelOutOfRangeIsPulledBackAndKeptWithOneWarning(int stored, int lvl)
     {
         using var rig = new EconomyRig(stored: s => s.SetInt("power_lvl", stored));
         var upgrade = rig.AddUpgrade("power", priceMuls: [1f]);
         rig.Frames(1);
 
         Assert.Equal(lvl, upgrade.lvl);
+        // The next scene's upgrade reads the corrected level: the damage is said once, not on every load.
+        var nextScene = rig.AddUpgrade("power", priceMuls: [1f]);
+        rig.Frames(1);
+        Assert.Equal((lvl, lvl), (nextScene.lvl, rig.Settings.GetInt("power_lvl")));
         Assert.Single(rig.Rig.Log, line => line.StartsWith("Warning:") && line.Contains("'power_lvl'"));
     }
 

@@ -22,6 +22,10 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("buildings/House.json", "\"blockSize\"", "\"blokSize\"", "content/buildings/House.json")]
     [InlineData("build-settings.json", "\"storeId\"", "\"storeID\": 1, \"x\"", "content/build-settings.json")]
     [InlineData("scenes/game.json", "\"GroundController\"", "\"GrundController\"", "content/scenes/game.json")]
+    [InlineData("ad-network.json", "\"fillRate\": 0.9", "\"fillRate\": 2", "content/ad-network.json: fillRate: 2 is not from 0 to 1")]
+    [InlineData("ad-network.json", "\"loadLatencySeconds\": 1.5", "\"loadLatencySeconds\": -1", "content/ad-network.json: loadLatencySeconds: -1 is not from 0 to 3600")]
+    [InlineData("templates/Levels.json", "\"minVal\": -20.0", "\"minVal\": 30.0", "content/templates/Levels.json: Levels/World1/World1_Level1: bordersX: the minimum 30 is above the maximum 20")]
+    [InlineData("templates/Levels.json", "\"speedMul\": 1.0", "\"speedMul\": -1e30", "content/templates/Levels.json: Levels/World1/World1_Level1: speedMul: -1E+30 is not from 0.1 to 10")]
     public void ABrokenContentFileStopsTheGameWithOneLineNamingIt(string file, string find, string replace, string start)
     {
         var path = Path.Combine(content, file);
@@ -33,6 +37,20 @@ public sealed class BrokenContentTests : IDisposable
 
         Assert.StartsWith(start, error.Message);
         Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Theory]
+    [InlineData("templates/Saucer.json", "\"materialName\": \"SaucerRim\"", "\"materialName\": \"SaucerRin\"", "SaucerRin")]
+    [InlineData("scenes/game.json", "\"material\": \"Scheme\"", "\"material\": \"Schema\"", "Schema")]
+    public void AMaterialTheLibraryDoesNotHoldIsNamedWithItsPlace(string file, string find, string replace, string material)
+    {
+        var path = Path.Combine(content, file);
+        File.WriteAllText(path, ReplaceFirst(File.ReadAllText(path), find, replace));
+
+        var error = Assert.Throws<ContentException>(() => GameSession.Create(Options()));
+
+        Assert.StartsWith($"content/{file}: ", error.Message);
+        Assert.EndsWith($"{replace.Split(':')[0].Trim('"')}: names the material '{material}', which content/materials.json does not hold", error.Message);
     }
 
     [Fact]

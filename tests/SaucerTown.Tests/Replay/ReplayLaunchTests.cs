@@ -1,8 +1,10 @@
 using SaucerTown.Hosting;
+using SaucerTown.Tests.Hosting;
 
 namespace SaucerTown.Tests.Replay;
 
 /// <summary>A recording the launcher cannot replay stops the run with one line and exit code 2, before anything starts.</summary>
+[Collection(ConsoleErrorCollection.Name)]
 public sealed class ReplayLaunchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("saucertown-replay-launch-").FullName;

@@ -55,12 +55,11 @@ internal abstract class JobNode : IThreadPoolWorkItem
             {
                 continue;
             }
+            // Kept even when the dependency has closed already: it is done, and off the scheduler's count, only a
+            // moment later, and whoever waits for this job may change the entity structure as soon as it returns.
+            dependencies.Add(handle);
             Interlocked.Increment(ref pendingDependencies);
-            if (dependency.TryAddDependent(handle.Generation, this))
-            {
-                dependencies.Add(handle);
-            }
-            else
+            if (!dependency.TryAddDependent(handle.Generation, this))
             {
                 Interlocked.Decrement(ref pendingDependencies);
             }

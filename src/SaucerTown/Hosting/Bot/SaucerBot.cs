@@ -257,7 +257,13 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
         {
             if (BestCandidate(saucer) is not { } best)
             {
-                return null;
+                if (skipped.Count == 0)
+                {
+                    return null;
+                }
+                // Nothing else is left: what was given up on may be in reach by now (a floor gone, the saucer grown).
+                skipped.Clear();
+                continue;
             }
             if (SeenFromAbove(world, best))
             {

@@ -1,0 +1,47 @@
+using SaucerTown.Hosting;
+
+namespace SaucerTown.Tests.Hosting;
+
+/// <summary>Flags the launcher can only judge against the content or the disk are refused in one line, before anything is played or saved.</summary>
+[Collection(ConsoleErrorCollection.Name)]
+public sealed class LaunchChecksTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("saucertown-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData("--world 4", "flag '--world': 4 is not a world of the catalogue (1 to 3)")]
+    [InlineData("--world 99", "flag '--world': 99 is not a world of the catalogue (1 to 3)")]
+    [InlineData("--report {folder}", "is a folder")]
+    [InlineData("--report {folder}/taken/report.json", "/taken, which is a file")]
+    [InlineData("--script {folder}/late.script", "late.script:2: '-1' is not a valid touch count")]
+    public void AFlagThatCannotWorkStopsTheRunAtItsStart(string args, string message)
+    {
+        File.WriteAllText(Path.Combine(folder, "taken"), "");
+        File.WriteAllText(Path.Combine(folder, "late.script"), "1 down 540 900\n900 touches -1\n");
+        var data = Path.Combine(folder, "data");
+
+        var (code, error) = Launch([.. args.Replace("{folder}", folder, StringComparison.Ordinal).Split(' '), "--data-dir", data]);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.False(Directory.Exists(data), "the refused run made its data folder");
+    }
+
+    private static (int Code, string Error) Launch(string[] args)
+    {
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            return (GameLauncher.Run(GameFlags.Parse(["--headless", "--frames", "5", .. args])), error.ToString());
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+    }
+}
