@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Economy;
@@ -39,6 +40,7 @@ public static class GameReport
             ["justCollectedTotal"] = blocks?.Counted ?? 0,
             ["finishedLevels"] = session.FinishedLevels,
             ["levelComplete"] = spawner is { spawned: true } && progress is { totalBlocks: > 0, currBlocks: 0 },
+            ["thrownBlocks"] = ThrownBlocks.Of(runtime).Count,
             ["crystalls"] = settings.GetString(CrystallsController.Key, "0"),
             ["upgrades"] = Upgrades(),
             ["powerLvl"] = GamePowerProgressController.instance?.lvl ?? 1,

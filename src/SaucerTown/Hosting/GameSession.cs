@@ -114,6 +114,7 @@ public sealed class GameSession : IDisposable
         PhysicsSystem.For(world);
         world.AddSystem<BlockComponentSystem>();
         world.AddSystem<UfoSystem>();
+        world.AddSystem<BlockParticleComponentSystem>();
         world.Install(runtime);
         BlockSystemsLink.Install(runtime, world);
         return world;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Particles;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Tests.Content;

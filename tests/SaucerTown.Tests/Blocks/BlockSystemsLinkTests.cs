@@ -34,6 +34,7 @@ public sealed class BlockSystemsLinkTests : IDisposable
             progress = game.AddComponent(new ProgressController { totalBlocks = LevelBlocks, currBlocks = LevelBlocks });
             building = scene.CreateObject("Tower").AddComponent(new Building { isSlicedLevel = true });
             spawner.currBuilding = building;
+            spawner.buildings.Add(building);
             var ship = scene.CreateObject("Saucer");
             var collect = ship.CreateChild("Collect");
             collect.Transform.Position = CollectPoint;
