@@ -84,6 +84,9 @@ public sealed class ParticleEffect : Component
     /// <summary>The proportions of a particle's box (a flat coin is [1, 0.2, 1]).</summary>
     public Vector3 Shape { get; set; } = Vector3.One;
 
+    /// <summary>An object the effect's object is moved to before it emits (for an effect that goes with something it is not a child of).</summary>
+    public Transform? Follow { get; set; }
+
     /// <summary>Runs on real time, so it keeps moving while the game's clock stands.</summary>
     public bool UnscaledTime { get; set; }
 
@@ -116,6 +119,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Emits a number of particles now, playing or not.</summary>
     public void Emit(int count)
     {
+        FollowTarget();
         for (var i = 0; i < count && AliveCount < particles.Length; i++)
         {
             particles[AliveCount++] = Spawn();
@@ -160,6 +164,14 @@ public sealed class ParticleEffect : Component
         if (IsPlaying)
         {
             RunCycle(dt);
+        }
+    }
+
+    private void FollowTarget()
+    {
+        if (Follow is { } target)
+        {
+            Transform.Position = target.Position;
         }
     }
 

@@ -41,6 +41,8 @@ public static class GameReport
             ["finishedLevels"] = session.FinishedLevels,
             ["levelComplete"] = spawner is { spawned: true } && progress is { totalBlocks: > 0, currBlocks: 0 },
             ["thrownBlocks"] = ThrownBlocks.Of(runtime).Count,
+            ["townLocked"] = BlocksColorCHangeController.instance?.isInactive ?? false,
+            ["inactiveBlocks"] = entities.GetSystem<BlockColorChangeSystem>()?.CountInactive() ?? 0,
             ["crystalls"] = settings.GetString(CrystallsController.Key, "0"),
             ["upgrades"] = Upgrades(),
             ["powerLvl"] = GamePowerProgressController.instance?.lvl ?? 1,

@@ -1,4 +1,5 @@
 using SaucerTown.Actors;
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
@@ -115,8 +116,10 @@ public sealed class GameSession : IDisposable
         world.AddSystem<BlockComponentSystem>();
         world.AddSystem<UfoSystem>();
         world.AddSystem<BlockParticleComponentSystem>();
+        world.AddSystem<BlockColorChangeSystem>();
         world.Install(runtime);
         BlockSystemsLink.Install(runtime, world);
+        TownLookLink.Install(runtime, world);
         return world;
     }
 
