@@ -82,7 +82,6 @@ public sealed class ParticlesEmmiter : Component
 
     protected override void Start()
     {
-        manager = Runtime.Services.TryGet<EntityWorld>()?.EntityManager;
         if (particle is not null)
         {
             particle.Transform.Position = TemplateParking;
@@ -110,10 +109,7 @@ public sealed class ParticlesEmmiter : Component
                 time -= delay;
                 Throw();
             }
-            if (Thrown < count)
-            {
-                yield return null;
-            }
+            yield return null;
         }
         if ((building ?? Seam<IBuildingSite>.instance?.currBuilding) is { } owner)
         {
@@ -128,7 +124,7 @@ public sealed class ParticlesEmmiter : Component
             Runtime.Log.Warning($"Emitter '{SceneObject.Name}' has no block to throw; its {count} blocks are counted off at once.");
             return;
         }
-        var entities = world.EntityManager;
+        var entities = manager = world.EntityManager;
         particleEntity = EntityConversion.Convert(particle, world);
         // The prototype keeps what every copy shares; the body and the look are given to each copy.
         if (entities.HasComponent<PhysicsCollider>(particleEntity))
