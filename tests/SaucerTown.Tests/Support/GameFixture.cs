@@ -19,10 +19,13 @@ internal sealed class GameFixture : IDisposable
     public const float Step = 1f / 60f;
 
     private readonly AdNetworkOptions adNetwork;
+    // The overall level the first game scene jumps to, as --level does.
+    private readonly int? firstLevel;
 
-    public GameFixture(AdNetworkOptions? adNetwork = null, ISettingsStore? settings = null)
+    public GameFixture(AdNetworkOptions? adNetwork = null, ISettingsStore? settings = null, int? firstLevel = null)
     {
         this.adNetwork = adNetwork ?? AdNetworkOptions.Deterministic;
+        this.firstLevel = firstLevel;
         Settings = settings ?? new MemorySettingsStore();
         DataPath = Directory.CreateTempSubdirectory("saucertown-game-").FullName;
         Session = Launch();
@@ -127,5 +130,6 @@ internal sealed class GameFixture : IDisposable
         Headless = true,
         AdNetwork = adNetwork,
         Browser = Browser,
+        StartLevel = firstLevel,
     });
 }

@@ -6,7 +6,6 @@ using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Hosting;
-using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Town;
