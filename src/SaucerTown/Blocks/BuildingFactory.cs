@@ -19,9 +19,6 @@ public static class BuildingFactory
     /// <summary>The surface of blocks and floor planes: blocks should stack and rest, not slide off one another or bounce.</summary>
     public static readonly PhysicsMaterial BlockMaterial = new(Friction: 0.6f, Restitution: 0f);
 
-    /// <summary>Thrown blocks bounce a little before they settle.</summary>
-    private static readonly PhysicsMaterial ThrownMaterial = new(Friction: 0.6f, Restitution: 0.3f);
-
     /// <summary>The axis a thrown block's random extra turn is about (of unit length).</summary>
     private static readonly Vector3 TumbleAxis = Vector3.Normalize(new Vector3(1f, 1f, 0f));
 
@@ -148,7 +145,7 @@ public static class BuildingFactory
         template.AddComponent<MeshRenderer>().SharedMaterial = materials.GetOrAdd($"{model.Name}/thrown{emitter.ParticleId}", emitter.Color);
         template.AddComponent(new PhysicsShapeAuthoring
         {
-            BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory, Material = ThrownMaterial, Dynamic = true,
+            BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory, Material = BlockMaterial,
         });
         return template;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using SaucerTown.Blocks.Components;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Entities.Transforms;
@@ -48,7 +49,7 @@ public sealed class ParticlesEmmiter : Component
 
     public MinMaxSlider scaleRange = new() { minVal = 1f, maxVal = 1f };
 
-    /// <summary>The prototype the thrown blocks are copied from; it lacks the body and the look, so it is never a live block.</summary>
+    /// <summary>The prototype the thrown blocks are copied from; it lacks the collider and the look, so it is never a live block.</summary>
     public Entity particleEntity;
 
     public Vector3 spawnPos;
@@ -132,10 +133,6 @@ public sealed class ParticlesEmmiter : Component
             body = entities.GetComponent<PhysicsCollider>(particleEntity);
             entities.RemoveComponent<PhysicsCollider>(particleEntity);
         }
-        if (entities.HasComponent<PhysicsVelocity>(particleEntity))
-        {
-            entities.RemoveComponent<PhysicsVelocity>(particleEntity);
-        }
         if (entities.HasComponent<RenderMesh>(particleEntity))
         {
             look = entities.GetSharedComponent<RenderMesh>(particleEntity);
@@ -164,7 +161,6 @@ public sealed class ParticlesEmmiter : Component
         direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(up, a2 * MathF.PI / 180f));
         entities.SetComponent(block, new Translation(spawnPos));
         entities.AddComponent(block, body);
-        entities.AddComponent(block, new PhysicsVelocity(direction * speed, Vector3.Zero));
         if (hasLook)
         {
             entities.AddSharedComponent(block, look);
@@ -176,11 +172,28 @@ public sealed class ParticlesEmmiter : Component
             var extra = new Quaternion(rotDir * MathF.Sin(a3 / 2f), MathF.Cos(a3 / 2f));
             entities.SetComponent(block, new Rotation(rotation * extra));
         }
+        var scale = entities.GetComponent<CompositeScale>(block).Value;
         if (randomScale)
         {
+            // A factor on the template's own size, which is that of the building's blocks.
             var s = scaleRange.getRandomValue(random);
-            entities.SetComponent(block, new CompositeScale(Matrix4x4.CreateScale(s)));
+            scale = Matrix4x4.CreateScale(s) * scale;
+            entities.SetComponent(block, new CompositeScale(scale));
         }
+        entities.AddComponent(block, new ThrownMotion
+        {
+            velocity = direction * speed,
+            spin = TumbleOf(direction, speed),
+            groundY = building?.Transform.Position.Y ?? 0f,
+            halfHeight = body.HalfExtents.Y * scale.M22,
+        });
+    }
+
+    // A tumble about the horizontal axis across the flight, as if the block were flicked out of the building.
+    private static Vector3 TumbleOf(Vector3 direction, float speed)
+    {
+        var across = Vector3.Cross(direction, Vector3.UnitY);
+        return across.LengthSquared() < 1e-6f ? Vector3.UnitX * speed : Vector3.Normalize(across) * speed * 1.5f;
     }
 
     // Without a block to throw, the throw still counts the block off, or the level could never end.

@@ -116,6 +116,7 @@ public sealed class GameSession : IDisposable
         world.AddSystem<BlockComponentSystem>();
         world.AddSystem<UfoSystem>();
         world.AddSystem<BlockParticleComponentSystem>();
+        world.AddSystem<ThrownBlockSystem>();
         world.AddSystem<BlockColorChangeSystem>();
         world.Install(runtime);
         BlockSystemsLink.Install(runtime, world);

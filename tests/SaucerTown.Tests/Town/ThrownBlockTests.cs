@@ -108,7 +108,8 @@ public sealed class ThrownBlockTests : IDisposable
         Assert.False(Entities.HasComponent<RenderMesh>(emitter.particleEntity));
         Assert.Equal(2, StandingBlocks());
         var thrown = Standing()[0];
-        Assert.True(Entities.HasComponent<PhysicsVelocity>(thrown));
+        Assert.True(Entities.HasComponent<ThrownMotion>(thrown));
+        Assert.False(Entities.HasComponent<PhysicsVelocity>(thrown));
         Assert.Equal(new BlockParticleComponent { totalDelay = 0.5f }, Entities.GetComponent<BlockParticleComponent>(thrown));
         Assert.Equal("Camp/thrown", Entities.GetSharedComponent<RenderMesh>(thrown).Material.Name);
     }
@@ -123,7 +124,7 @@ public sealed class ThrownBlockTests : IDisposable
 
         foreach (var block in Standing())
         {
-            var velocity = Entities.GetComponent<PhysicsVelocity>(block).Linear;
+            var velocity = Entities.GetComponent<ThrownMotion>(block).velocity;
             Assert.Equal(-4f, velocity.X, 4);
             Assert.Equal(0f, velocity.Y, 4);
         }
@@ -158,6 +159,27 @@ public sealed class ThrownBlockTests : IDisposable
     }
 
     [Fact]
+    public void AThrownBlockFallsBouncesAndComesToRestOnItsBuildingsGround()
+    {
+        var motion = new ThrownMotion { velocity = new Vector3(1f, 4f, 0f), spin = new Vector3(0f, 0f, 6f), groundY = 0f, halfHeight = 0.25f };
+        var position = new Vector3(0f, 2f, 0f);
+        var rotation = Quaternion.Identity;
+        var bounced = false;
+        var frames = 0;
+
+        while (!ThrownBlockSystem.Step(ref motion, ref position, ref rotation, 1f / 60f) && frames++ < 600)
+        {
+            bounced |= position.Y <= 0.25f && motion.velocity.Y > 0f;
+        }
+
+        Assert.True(bounced, "the block never bounced");
+        Assert.InRange(frames, 60, 240);
+        Assert.Equal(0.25f, position.Y);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (motion.velocity, motion.spin));
+        Assert.NotEqual(Quaternion.Identity, rotation);
+    }
+
+    [Fact]
     public void APausedFrameMovesNoSettleDelay()
     {
         rig.Frames(1, step: 0.25f);
@@ -189,7 +211,7 @@ public sealed class ThrownBlockTests : IDisposable
         template.AddComponent(new BlockComponent { building = building });
         template.AddComponent<BlockParticle>();
         template.AddComponent<MeshRenderer>().SharedMaterial = new Material("Camp/thrown", new Color(1f, 0.6f, 0.2f));
-        template.AddComponent(new PhysicsShapeAuthoring { Dynamic = true });
+        template.AddComponent(new PhysicsShapeAuthoring());
         return template;
     }
 }

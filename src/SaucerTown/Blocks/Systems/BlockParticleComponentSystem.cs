@@ -25,6 +25,8 @@ public sealed class BlockParticleComponentSystem : EntitySystem
     {
         var writer = EndSimulation.CreateCommandBuffer().AsParallelWriter();
         var handle = Jobs.ScheduleParallel(new SettleJob { DeltaTime = DeltaTime, Writer = writer }, thrown);
+        // The physics step refuses to run beside any job, and it may come next.
+        handle.Complete();
         EndSimulation.AddJobHandleForProducer(handle);
     }
 
