@@ -1,4 +1,5 @@
 using SaucerTown.Economy;
+using SaucerTown.Hosting.Bot;
 using SaucerTown.Engine.Particles;
 using SaucerTown.Tests.Support;
 
@@ -26,5 +27,25 @@ public sealed class MoneyBurstTests
         rig.Frames(4);
         money.Emmit(4);
         Assert.Equal(11, coins.EmittedTotal);
+    }
+
+    [Fact]
+    public void InTheGamePaymentsBurstCoinsAtTheSaucerAndEveryUpgradeSparkles()
+    {
+        using var game = new GameFixture();
+        var bot = new SaucerBot(game.Runtime);
+        for (var frame = 0; frame < 900 && (MoneyController.instance?.money ?? 0) <= 0; frame++)
+        {
+            game.Runtime.Step(GameFixture.Step, bot.NextSample());
+        }
+
+        var coins = MoneyParticleController.instance!.particleSystem!;
+        Assert.True(coins.EmittedTotal > 0, "no payment burst any coins");
+        Assert.Same(game.Find("Saucer/Body/Collect").Transform, coins.Follow);
+        var sparkle = game.Get<ParticleEffect>("BlockEffects/UpgradeSparkle");
+        foreach (var upgrade in AdsUpgradeController.instance!.upgrades)
+        {
+            Assert.Same(sparkle, upgrade.upgradeParticle);
+        }
     }
 }
