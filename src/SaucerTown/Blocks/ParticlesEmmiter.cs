@@ -91,6 +91,7 @@ public sealed class ParticlesEmmiter : Component
         {
             progress.currBlocks += count;
             progress.totalBlocks += count;
+            progress.SetProgress();
         }
     }
 
