@@ -10,20 +10,12 @@ namespace SaucerTown.Engine.Rendering;
 /// </summary>
 public sealed unsafe class BlockDrawer : IWorldDrawer, IDisposable
 {
-    // raylib's vertex buffer slots of a mesh.
-    private const int PositionBuffer = 0;
-    private const int NormalBuffer = 2;
-    private const int ColorBuffer = 3;
-
-    /// <summary>A face's two triangles over its four corners.</summary>
-    private static readonly int[] FaceCorners = [0, 1, 2, 0, 2, 3];
-
     private readonly BlockDrawList list;
     private readonly BlockSectionGeometry geometry = new();
     private readonly Dictionary<int, (int Revision, Mesh Mesh, bool HasMesh)> baked = [];
     private readonly List<int> stale = [];
     private readonly MovingBlockGeometry moving = new();
-    private readonly List<Mesh> movingMeshes = [];
+    private readonly FaceMeshPool movingMeshes = new();
     private Raylib_cs.Material bakedMaterial;
 
     /// <summary>Creates the drawer's shader; call with the window open.</summary>
@@ -32,6 +24,9 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IDisposable
         this.list = list;
         bakedMaterial = CreateMaterial(BlockShaders.BakedVertex);
     }
+
+    /// <summary>The lit per-corner-colour material, its light set for the frame once this drawer has drawn.</summary>
+    internal Raylib_cs.Material LitMaterial => bakedMaterial;
 
     /// <inheritdoc />
     public void DrawWorld(in WorldView view)
@@ -52,11 +47,7 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IDisposable
             }
         }
         baked.Clear();
-        foreach (var mesh in movingMeshes)
-        {
-            Raylib.UnloadMesh(mesh);
-        }
-        movingMeshes.Clear();
+        movingMeshes.Dispose();
         Raylib.UnloadMaterial(bakedMaterial);
     }
 
@@ -133,20 +124,7 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IDisposable
     private void DrawMoving(Vector3 eye)
     {
         GatherMoving(eye);
-        // Each face is turned toward the eye, whichever way its corners wind: culling would drop the mirrored ones.
-        Rlgl.DisableBackfaceCulling();
-        for (var part = 0; part * MovingBlockGeometry.FacesPerMesh < moving.FaceCount; part++)
-        {
-            var first = part * MovingBlockGeometry.FacesPerMesh;
-            var faces = Math.Min(MovingBlockGeometry.FacesPerMesh, moving.FaceCount - first);
-            var mesh = MovingMesh(part);
-            Raylib.UpdateMeshBuffer(mesh, PositionBuffer, moving.Positions.Slice(first * 4, faces * 4), 0);
-            Raylib.UpdateMeshBuffer(mesh, NormalBuffer, moving.Normals.Slice(first * 4, faces * 4), 0);
-            Raylib.UpdateMeshBuffer(mesh, ColorBuffer, moving.Colors.Slice(first * 4, faces * 4), 0);
-            mesh.TriangleCount = faces * 2;
-            Raylib.DrawMesh(mesh, bakedMaterial, Matrix4x4.Identity);
-        }
-        Rlgl.EnableBackfaceCulling();
+        movingMeshes.Draw(moving, bakedMaterial);
     }
 
     private void GatherMoving(Vector3 eye)
@@ -161,31 +139,6 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IDisposable
                 moving.Add(transform, batch.Material.Color, eye);
             }
         }
-    }
-
-    // The moving meshes are made once at full size, their corner order fixed, and refilled every frame.
-    private Mesh MovingMesh(int part)
-    {
-        while (movingMeshes.Count <= part)
-        {
-            var faces = MovingBlockGeometry.FacesPerMesh;
-            var mesh = new Mesh(faces * 4, faces * 2);
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocColors();
-            mesh.AllocIndices();
-            var indices = mesh.IndicesAs<ushort>();
-            for (var face = 0; face < faces; face++)
-            {
-                for (var k = 0; k < FaceCorners.Length; k++)
-                {
-                    indices[face * FaceCorners.Length + k] = (ushort)(face * 4 + FaceCorners[k]);
-                }
-            }
-            Raylib.UploadMesh(ref mesh, true);
-            movingMeshes.Add(mesh);
-        }
-        return movingMeshes[part];
     }
 
     private static Raylib_cs.Material CreateMaterial(string vertexShader)

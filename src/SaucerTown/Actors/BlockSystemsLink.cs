@@ -10,7 +10,8 @@ namespace SaucerTown.Actors;
 /// The game's side of the beam and the block flight. After each frame's routines it reads the saucer, the level
 /// and the power controllers into one <see cref="SaucerFrameInput"/> for both systems; right after the entity
 /// world's update it gives their results to the saucer (<c>rcCD</c>, <c>currCollectCount</c>), the progress
-/// controller (<c>currBlocks</c>, <c>justCollectedBlocks</c>) and the building that was current. Both happen on
+/// controller (<c>currBlocks</c>, <c>justCollectedBlocks</c>) and each block's own building (its particle groups
+/// and slices: a building placed before the last one counts its blocks as well). Both happen on
 /// the main thread, so the systems' jobs never touch a scene object, and the controllers see the frame's results
 /// from their next update on.
 /// </summary>
@@ -21,7 +22,7 @@ public sealed class BlockSystemsLink
     private readonly BlockComponentSystem blocks;
     private UfoController? saucer;
     private ILevelProgress? progress;
-    private Building? building;
+    private IReadOnlyList<Building> buildings = [];
 
     /// <summary>Links the beam and the block flight of a world to the game running in a runtime.</summary>
     public BlockSystemsLink(Runtime runtime, EntityWorld world)
@@ -53,7 +54,7 @@ public sealed class BlockSystemsLink
     {
         saucer = UfoController.instance;
         progress = Seam<ILevelProgress>.instance;
-        building = Seam<IBuildingSite>.instance?.currBuilding;
+        buildings = Seam<IBuildingSite>.instance?.buildings ?? [];
         var input = saucer is { } ufo ? Read(ufo) : default;
         beam.Input = input;
         blocks.Input = input;
@@ -79,13 +80,13 @@ public sealed class BlockSystemsLink
             counts.currBlocks -= tally.Arrived;
             counts.justCollectedBlocks += tally.Counted;
         }
-        if (building is { } placed)
+        for (var i = 0; i < buildings.Count; i++)
         {
-            TakeOffGroupsAndSlices(placed);
+            TakeOffGroupsAndSlices(buildings[i]);
         }
         saucer = null;
         progress = null;
-        building = null;
+        buildings = [];
     }
 
     private SaucerFrameInput Read(UfoController ufo)
@@ -110,16 +111,37 @@ public sealed class BlockSystemsLink
             CollectTime = ufo.collectTime,
             CollectedLook = SaucerInputs.CollectedMaterial(runtime),
             BlocksLeft = progress?.currBlocks,
-            EmittersLeft = building?.particlesCount,
+            EmittersLeft = buildings.Count == 0 ? null : Sum(static b => b.particlesCount),
             LevelInPlay = level is { spawned: true } && Seam<IGameFlow>.instance is { started: true },
-            ParticleGroupIds = building?.ParticleGroupIds ?? 0,
-            SliceIds = building?.SliceIds ?? 0,
+            Buildings = buildings.Count,
+            ParticleGroupIds = Max(static b => b.ParticleGroupIds),
+            SliceIds = Max(static b => b.SliceIds),
         };
+    }
+
+    private int Sum(Func<Building, int> of)
+    {
+        var sum = 0;
+        for (var i = 0; i < buildings.Count; i++)
+        {
+            sum += of(buildings[i]);
+        }
+        return sum;
+    }
+
+    private int Max(Func<Building, int> of)
+    {
+        var max = 0;
+        for (var i = 0; i < buildings.Count; i++)
+        {
+            max = Math.Max(max, of(buildings[i]));
+        }
+        return max;
     }
 
     private void TakeOffGroupsAndSlices(Building counts)
     {
-        var groups = blocks.CountedInParticleGroups;
+        var groups = blocks.CountedInParticleGroupsOf(counts.levelIndex);
         for (var id = 0; id < groups.Length; id++)
         {
             if (groups[id] > 0)
@@ -127,7 +149,7 @@ public sealed class BlockSystemsLink
                 counts.SubParticleCount(id, groups[id]);
             }
         }
-        var slices = blocks.CountedInSlices;
+        var slices = blocks.CountedInSlicesOf(counts.levelIndex);
         for (var id = 0; id < slices.Length; id++)
         {
             if (slices[id] > 0)

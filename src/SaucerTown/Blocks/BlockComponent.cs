@@ -20,18 +20,26 @@ public sealed class BlockComponent : Component, IConvertToEntity
 
     public int sliceID = -1;
 
-    /// <summary>Gives the entity its block state and registers it with the building being placed.</summary>
+    /// <summary>The building the block belongs to; unset, the one being placed.</summary>
+    public Building? building;
+
+    /// <summary>Gives the entity its block state and registers it with its building.</summary>
     public void Convert(Entity entity, EntityManager manager, ConversionContext context)
     {
-        var building = Seam<IBuildingSite>.instance?.currBuilding
-            ?? throw new InvalidOperationException("A block was converted while no building was being placed.");
-        var sliced = building.isSlicedLevel;
+        var owner = building ?? Seam<IBuildingSite>.instance?.currBuilding;
+        if (owner is null)
+        {
+            // Still a block the beam can take, but no building counts it.
+            Runtime.Log.Warning($"Block '{SceneObject.Name}' was converted with no building to count it in.");
+        }
+        var sliced = owner is { isSlicedLevel: true };
         manager.AddComponent(entity, new BlockData
         {
             active = true,
             isDummy = isDummy,
-            particleID = forParticle ? particleID : -1,
+            particleID = forParticle && owner is not null ? particleID : -1,
             sliceID = sliced ? sliceID : -1,
+            buildingIndex = owner?.levelIndex ?? -1,
         });
         if (SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial is { } material)
         {
@@ -39,11 +47,11 @@ public sealed class BlockComponent : Component, IConvertToEntity
         }
         if (forParticle)
         {
-            building.AddParticleData(particleID);
+            owner?.AddParticleData(particleID);
         }
         if (sliced && sliceID >= 0)
         {
-            building.AddSliceBlock(sliceID);
+            owner!.AddSliceBlock(sliceID);
         }
     }
 }

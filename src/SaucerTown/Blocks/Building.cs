@@ -26,10 +26,13 @@ public sealed class Building : Component
     /// <summary>The blocks of the building (computed with <see cref="GetChildRecursive"/>).</summary>
     public int count;
 
+    /// <summary>The building's place in the order the level's buildings were placed (from 0); its blocks carry it.</summary>
+    public int levelIndex;
+
     public int particlesCount;
 
-    /// <summary>Where each particle group's blocks burst out when the group is emptied; an index is a particle id.</summary>
-    public List<Transform> particlesEmmiters = [];
+    /// <summary>What each particle group throws out when it is emptied; an index is a particle id.</summary>
+    public List<ParticlesEmmiter> particlesEmmiters = [];
 
     public List<ParticleData> particleDatas = [];
 
@@ -85,7 +88,7 @@ public sealed class Building : Component
                 continue;
             }
             particleDatas.RemoveAt(i);
-            ParticleGroupEmptied?.Invoke(group.id);
+            Fire(group.id);
         }
     }
 
@@ -138,9 +141,10 @@ public sealed class Building : Component
         startSlicesCount = slicePlanes.Count;
     }
 
+    /// <summary>The steps run from the moment the level is placed, whether play has begun or not.</summary>
     protected override void Update()
     {
-        if (Seam<IGameFlow>.instance is not { started: true } || Seam<ILevelFlow>.instance is not { spawned: true })
+        if (Seam<ILevelFlow>.instance is not { spawned: true })
         {
             return;
         }
@@ -148,6 +152,19 @@ public sealed class Building : Component
         if (isSlicedLevel)
         {
             UpdateSlices();
+        }
+    }
+
+    private void Fire(int id)
+    {
+        ParticleGroupEmptied?.Invoke(id);
+        if ((uint)id < (uint)particlesEmmiters.Count)
+        {
+            particlesEmmiters[id].Emmit();
+        }
+        else
+        {
+            Runtime.Log.Warning($"Building '{key}' emptied particle group {id}, which has no emitter.");
         }
     }
 

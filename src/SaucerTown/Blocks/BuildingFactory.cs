@@ -7,6 +7,7 @@ using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Scenes;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Blocks;
 
@@ -17,6 +18,9 @@ public static class BuildingFactory
 
     /// <summary>The surface of blocks and floor planes: blocks should stack and rest, not slide off one another or bounce.</summary>
     public static readonly PhysicsMaterial BlockMaterial = new(Friction: 0.6f, Restitution: 0f);
+
+    /// <summary>The axis a thrown block's random extra turn is about (of unit length).</summary>
+    private static readonly Vector3 TumbleAxis = Vector3.Normalize(new Vector3(1f, 1f, 0f));
 
     private const string FloorColliderName = "Collider";
     private const float FloorThickness = 0.05f;
@@ -36,9 +40,9 @@ public static class BuildingFactory
         {
             building.sliceLockedMaterial = materials.GetOrAdd(model.Name + "/locked", locked);
         }
-        AddBlocks(root.CreateChild(BlocksName), model, materials);
+        AddBlocks(root.CreateChild(BlocksName), building, model, materials);
         AddFloorPlanes(root, building, model);
-        AddEmitters(root, building, model);
+        AddEmitters(root, building, model, materials);
         root.SetActive(true);
         building.GetChildRecursive(root);
         return building;
@@ -66,7 +70,7 @@ public static class BuildingFactory
         }
     }
 
-    private static void AddBlocks(SceneObject container, BlockModel model, MaterialLibrary materials)
+    private static void AddBlocks(SceneObject container, Building building, BlockModel model, MaterialLibrary materials)
     {
         var looks = model.Palette.Select(p => materials.GetOrAdd($"{model.Name}/{p.Key}", p.Color)).ToArray();
         var scale = new Vector3(model.BlockSize);
@@ -76,6 +80,7 @@ public static class BuildingFactory
             block.Transform.LocalPosition = cell.LocalPosition;
             block.Transform.LocalScale = scale;
             var authoring = block.AddComponent<BlockComponent>();
+            authoring.building = building;
             authoring.forParticle = cell.ParticleId >= 0;
             authoring.particleID = cell.ParticleId;
             authoring.sliceID = cell.SliceId;
@@ -107,13 +112,41 @@ public static class BuildingFactory
         }
     }
 
-    private static void AddEmitters(SceneObject root, Building building, BlockModel model)
+    private static void AddEmitters(SceneObject root, Building building, BlockModel model, MaterialLibrary materials)
     {
         foreach (var emitter in model.Emitters)
         {
             var point = root.CreateChild($"Emitter{emitter.ParticleId}");
             point.Transform.LocalPosition = emitter.Position;
-            building.particlesEmmiters.Add(point.Transform);
+            var thrower = point.AddComponent<ParticlesEmmiter>();
+            thrower.building = building;
+            thrower.particle = ThrownBlockTemplate(point, building, model, emitter, materials);
+            thrower.dirsTransform = point.Transform;
+            thrower.randomAngle = emitter.Spread;
+            thrower.count = emitter.Count;
+            thrower.speed = emitter.Speed;
+            thrower.delay = emitter.Delay;
+            thrower.randomRot = true;
+            thrower.rotDir = TumbleAxis;
+            thrower.randomScale = true;
+            thrower.scaleRange = new MinMaxSlider { minVal = emitter.ScaleMin, maxVal = emitter.ScaleMax };
+            building.particlesEmmiters.Add(thrower);
         }
+    }
+
+    /// <summary>The block an emitter throws copies of: inactive, so it is neither drawn nor a block of the building.</summary>
+    private static SceneObject ThrownBlockTemplate(SceneObject point, Building building, BlockModel model, BlockEmitter emitter, MaterialLibrary materials)
+    {
+        var template = point.CreateChild("Particle");
+        template.SetActive(false);
+        template.Transform.LocalScale = new Vector3(model.BlockSize);
+        template.AddComponent<BlockComponent>().building = building;
+        template.AddComponent<BlockParticle>();
+        template.AddComponent<MeshRenderer>().SharedMaterial = materials.GetOrAdd($"{model.Name}/thrown{emitter.ParticleId}", emitter.Color);
+        template.AddComponent(new PhysicsShapeAuthoring
+        {
+            BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory, Material = BlockMaterial,
+        });
+        return template;
     }
 }

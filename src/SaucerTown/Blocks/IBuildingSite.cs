@@ -8,4 +8,7 @@ public interface IBuildingSite
 {
     /// <summary>The building placed last.</summary>
     Building? currBuilding { get; }
+
+    /// <summary>Every building of the level placed so far, in the order placed: a building's place is its <see cref="Building.levelIndex"/>.</summary>
+    IReadOnlyList<Building> buildings { get; }
 }

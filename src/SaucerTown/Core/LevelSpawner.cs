@@ -41,6 +41,9 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     /// <summary>The building placed last; its blocks register with it while they are converted.</summary>
     public Building? currBuilding;
 
+    /// <summary>Every building of the level placed so far, in the order placed.</summary>
+    public List<Building> buildings = [];
+
     public Text? levelCompleteLvlText;
 
     public Text? currLvlText;
@@ -213,6 +216,8 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
             ?? throw new InvalidOperationException($"The level names a building template '{placeholder.name}' that does not exist.");
         var building = BuildingFactory.Instantiate(model, SceneObject.Scene!, placeholder.Transform.Position,
             placeholder.Transform.Rotation, Runtime.Services.Get<MaterialLibrary>());
+        building.levelIndex = buildings.Count;
+        buildings.Add(building);
         currBuilding = building;
         if (Runtime.Services.TryGet<EntityWorld>() is { } world)
         {
@@ -335,4 +340,6 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     uint ILevelFlow.buildingsCount => buildingsCount;
 
     Building? IBuildingSite.currBuilding => currBuilding;
+
+    IReadOnlyList<Building> IBuildingSite.buildings => buildings;
 }

@@ -154,6 +154,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         }
         var multiplier = bonusActive ? bonusMul : MoneyBonus;
         onBlocksPaid?.Invoke(paidBlocks);
+        MoneyParticleController.instance?.Emmit(paidBlocks);
         MoneyController.instance?.AddMoney(GetMoneyPerBlock() * paidBlocks * multiplier);
         lastCheckCount = currBlocks;
     }

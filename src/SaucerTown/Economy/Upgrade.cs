@@ -3,6 +3,7 @@ using System.Numerics;
 using SaucerTown.Ads;
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Particles;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 
@@ -77,6 +78,9 @@ public sealed class Upgrade : Component
 
     /// <summary>Shown while the panel is closed and the upgrade is affordable.</summary>
     public SceneObject? reminder;
+
+    /// <summary>A one-shot sparkle played on every purchase (optional).</summary>
+    public ParticleEffect? upgradeParticle;
 
     /// <summary>Placed like this object, a copy of <see cref="animTemplate"/> plays after every purchase.</summary>
     public SceneObject? animObj;
@@ -213,6 +217,7 @@ public sealed class Upgrade : Component
             MoneyController.instance?.WithdrawMoney(paid);
         }
         AdsUpgradeController.instance?.CheckOneActive();
+        upgradeParticle?.Play();
         onUpgradeEvent.Invoke();
         PlayPurchaseAnimation();
     }

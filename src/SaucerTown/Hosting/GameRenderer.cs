@@ -12,6 +12,7 @@ public sealed class GameRenderer : IFrameRenderer, IDisposable
     private readonly Renderer renderer;
     private readonly GameSession session;
     private readonly BlockDrawer blocks;
+    private readonly ParticleDrawer particles;
     private readonly EntityDrawSystem blockList;
 
     public GameRenderer(GameSession session)
@@ -25,6 +26,8 @@ public sealed class GameRenderer : IFrameRenderer, IDisposable
         blockList = new EntityDrawSystem(session.Entities, list, ComponentType.Of<ColledtedBlock>());
         blocks = new BlockDrawer(list);
         renderer.AddWorldDrawer(blocks);
+        particles = new ParticleDrawer(session.Runtime, blocks);
+        renderer.AddWorldDrawer(particles);
         renderer.AddOverlay(new AdOverlayDrawer(CurrentAd));
     }
 
@@ -36,6 +39,7 @@ public sealed class GameRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        particles.Dispose();
         blocks.Dispose();
         renderer.Dispose();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Core.Map;
@@ -51,6 +52,9 @@ public static class GameReport
                 ["now"] = entities.EntityManager.EntityCount - (progress?.currBlocks ?? 0),
             },
             ["levelComplete"] = spawner is { spawned: true } && progress is { totalBlocks: > 0, currBlocks: 0 },
+            ["thrownBlocks"] = ThrownBlocks.Of(runtime).Count,
+            ["townLocked"] = BlocksColorCHangeController.instance?.isInactive ?? false,
+            ["inactiveBlocks"] = entities.GetSystem<BlockColorChangeSystem>()?.CountInactive() ?? 0,
             ["crystalls"] = settings.GetString(CrystallsController.Key, "0"),
             ["upgrades"] = Upgrades(),
             ["powerLvl"] = GamePowerProgressController.instance?.lvl ?? 1,

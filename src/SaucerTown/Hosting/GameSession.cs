@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SaucerTown.Actors;
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
@@ -137,8 +138,12 @@ public sealed class GameSession : IDisposable
         PhysicsSystem.For(world);
         world.AddSystem<BlockComponentSystem>();
         world.AddSystem<UfoSystem>();
+        world.AddSystem<BlockParticleComponentSystem>();
+        world.AddSystem<ThrownBlockSystem>();
+        world.AddSystem<BlockColorChangeSystem>();
         world.Install(runtime);
         BlockSystemsLink.Install(runtime, world);
+        TownLookLink.Install(runtime, world);
         return world;
     }
 

@@ -55,6 +55,34 @@ public sealed class BlockConversionTests : IDisposable
     }
 
     [Fact]
+    public void ABlockCountsOnTheBuildingItBelongsToNotTheOnePlacedLast()
+    {
+        var camp = PlaceBuilding(sliced: false);
+        camp.levelIndex = 0;
+        var house = PlaceBuilding(sliced: false);
+        house.levelIndex = 1;
+        var block = Block(camp, new BlockComponent { building = camp, forParticle = true, particleID = 0 });
+
+        var data = world.EntityManager.GetComponent<BlockData>(Convert(block));
+
+        Assert.Equal(0, data.buildingIndex);
+        Assert.Single(camp.particleDatas);
+        Assert.Empty(house.particleDatas);
+    }
+
+    [Fact]
+    public void ABlockWithNoBuildingToCountItIsStillABlockAndSaysSo()
+    {
+        var loose = scene.CreateObject("Loose");
+        loose.AddComponent(new BlockComponent { forParticle = true, particleID = 0, sliceID = 2 });
+
+        var data = world.EntityManager.GetComponent<BlockData>(Convert(loose));
+
+        Assert.Equal((true, -1, -1, -1), (data.active, data.particleID, data.sliceID, data.buildingIndex));
+        Assert.Contains(rig.Log, line => line.Contains("no building to count it in"));
+    }
+
+    [Fact]
     public void OnlyABlockWithAMeshRendererKeepsItsOwnLook()
     {
         var building = PlaceBuilding(sliced: false);

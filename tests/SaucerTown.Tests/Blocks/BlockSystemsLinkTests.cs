@@ -34,6 +34,7 @@ public sealed class BlockSystemsLinkTests : IDisposable
             progress = game.AddComponent(new ProgressController { totalBlocks = LevelBlocks, currBlocks = LevelBlocks });
             building = scene.CreateObject("Tower").AddComponent(new Building { isSlicedLevel = true });
             spawner.currBuilding = building;
+            spawner.buildings.Add(building);
             var ship = scene.CreateObject("Saucer");
             var collect = ship.CreateChild("Collect");
             collect.Transform.Position = CollectPoint;
@@ -82,6 +83,29 @@ public sealed class BlockSystemsLinkTests : IDisposable
     }
 
     [Fact]
+    public void ACaptureCountsOnItsOwnBuildingEvenWhenAnotherWasPlacedLast()
+    {
+        var spawner = LevelSpawner.instance!;
+        var house = building.SceneObject.Scene!.CreateObject("House").AddComponent(new Building { levelIndex = 1, particlesCount = 0 });
+        spawner.buildings.Add(house);
+        spawner.currBuilding = house;
+        building.particlesCount = 1;
+        building.AddParticleData(0);
+        building.AddParticleData(0);
+        house.AddParticleData(0);
+        Link();
+        AddCaptured(new Vector3(1f, 0f, 0f), particle: 0, slice: -1, buildingIndex: 0);
+        AddCaptured(new Vector3(-1f, 0f, 0f), particle: 0, slice: -1, buildingIndex: 0);
+
+        rig.Frames(1);
+
+        Assert.Equal([(0, 0)], building.particleDatas.Select(p => (p.id, p.count)));
+        Assert.Equal([(0, 1)], house.particleDatas.Select(p => (p.id, p.count)));
+        // The first building's emitter is still to fire: the level is not swept up yet.
+        Assert.Equal(1, world.GetSystem<BlockComponentSystem>()!.Input.EmittersLeft);
+    }
+
+    [Fact]
     public void ABlockThatReachesTheSaucerIsTakenOffTheBlocksLeft()
     {
         Link();
@@ -99,11 +123,11 @@ public sealed class BlockSystemsLinkTests : IDisposable
         BlockSystemsLink.Install(rig.Runtime, world);
     }
 
-    private Entity AddCaptured(Vector3 position, int particle, int slice)
+    private Entity AddCaptured(Vector3 position, int particle, int slice, int buildingIndex = 0)
     {
         var entities = world.EntityManager;
         var block = entities.CreateEntity();
-        entities.AddComponent(block, new BlockData { active = true, particleID = particle, sliceID = slice });
+        entities.AddComponent(block, new BlockData { active = true, particleID = particle, sliceID = slice, buildingIndex = buildingIndex });
         entities.AddComponent(block, new Translation(position));
         entities.AddComponent<ColledtedBlock>(block);
         entities.AddComponent<JustCollectedBlock>(block);

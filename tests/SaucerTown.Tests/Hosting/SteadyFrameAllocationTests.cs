@@ -1,3 +1,4 @@
+using SaucerTown.Blocks;
 using SaucerTown.Core;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
@@ -26,6 +27,27 @@ public sealed class SteadyFrameAllocationTests
         game.Entities.Jobs.RunInline = true;
 
         Assert.Equal(0, BytesPerRun(() => game.Runtime.Step(GameFixture.Step, default)));
+    }
+
+    [Fact]
+    public void AFrameOfALockedTownWithThrownBlocksAllocatesNothing()
+    {
+        // Level 3 has a camp: its emitter is fired and its blocks thrown before the town is locked.
+        using var game = new GameFixture(firstLevel: 3);
+        game.ToLobby();
+        game.FramesUntil(() => LevelSpawner.instance is { spawned: true });
+        game.StartLevel();
+        var emitters = LevelSpawner.instance!.buildings.SelectMany(b => b.particlesEmmiters).ToList();
+        Assert.NotEmpty(emitters);
+        emitters.ForEach(e => e.Emmit());
+        var town = BlocksColorCHangeController.instance!;
+        town.MakeAllInactive();
+        game.FramesUntil(() => !town.disableAll && emitters.All(e => e.Thrown == e.count));
+        game.Frames(120);
+        game.Entities.Jobs.RunInline = true;
+
+        Assert.Equal(0, BytesPerRun(() => game.Runtime.Step(GameFixture.Step, default)));
+        Assert.True(town.isInactive);
     }
 
     [Fact]

@@ -19,11 +19,14 @@ internal sealed class GameFixture : IDisposable
     public const float Step = 1f / 60f;
 
     private readonly AdNetworkOptions adNetwork;
+    // The overall level the first game scene jumps to, as --level does.
+    private readonly int? firstLevel;
 
-    public GameFixture(AdNetworkOptions? adNetwork = null, ISettingsStore? settings = null, DateTimeOffset? clockStart = null)
+    public GameFixture(AdNetworkOptions? adNetwork = null, ISettingsStore? settings = null, DateTimeOffset? clockStart = null, int? firstLevel = null)
     {
         this.adNetwork = adNetwork ?? AdNetworkOptions.Deterministic;
         ClockStart = clockStart;
+        this.firstLevel = firstLevel;
         Settings = settings ?? new MemorySettingsStore();
         DataPath = Directory.CreateTempSubdirectory("saucertown-game-").FullName;
         Session = Launch();
@@ -132,5 +135,6 @@ internal sealed class GameFixture : IDisposable
         AdNetwork = adNetwork,
         Browser = Browser,
         ClockStart = ClockStart,
+        StartLevel = firstLevel,
     });
 }

@@ -41,4 +41,7 @@ public struct BlockData : IComponentData
 
     /// <summary>The slice of a sliced building the block belongs to, or -1.</summary>
     public int sliceID;
+
+    /// <summary>The level's building the block belongs to (its place in the order the buildings were placed), or -1.</summary>
+    public int buildingIndex;
 }

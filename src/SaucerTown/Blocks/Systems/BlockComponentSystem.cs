@@ -31,6 +31,8 @@ public sealed class BlockComponentSystem : EntitySystem
     private readonly int[] counted = new int[1];
     private int[] countedInGroups = [];
     private int[] countedInSlices = [];
+    private int groupIds;
+    private int sliceIds;
     private EntityQuery flying = null!;
     private EntityQuery standing = null!;
     private EntityQuery justCollected = null!;
@@ -42,11 +44,17 @@ public sealed class BlockComponentSystem : EntitySystem
     /// <summary>What the last update counted, for the game to take off the level.</summary>
     public BlockTally Tally { get; private set; }
 
-    /// <summary>Captures the last update counted per particle-group id of the current building (an index is an id).</summary>
+    /// <summary>Captures the last update counted per particle-group id, building after building (of one building an index is an id).</summary>
     public ReadOnlySpan<int> CountedInParticleGroups => countedInGroups;
 
-    /// <summary>Captures the last update counted per slice id of the current building (an index is an id).</summary>
+    /// <summary>Captures the last update counted per slice id, building after building (of one building an index is an id).</summary>
     public ReadOnlySpan<int> CountedInSlices => countedInSlices;
+
+    /// <summary>Captures the last update counted per particle-group id of one building (an index is an id).</summary>
+    public ReadOnlySpan<int> CountedInParticleGroupsOf(int building) => Of(countedInGroups, groupIds, building);
+
+    /// <summary>Captures the last update counted per slice id of one building (an index is an id).</summary>
+    public ReadOnlySpan<int> CountedInSlicesOf(int building) => Of(countedInSlices, sliceIds, building);
 
     /// <summary>Blocks that reached the saucer since the world was made.</summary>
     public int Arrived { get; private set; }
@@ -91,7 +99,9 @@ public sealed class BlockComponentSystem : EntitySystem
         {
             Counted = counted,
             InGroups = countedInGroups,
+            GroupIds = groupIds,
             InSlices = countedInSlices,
+            SliceIds = sliceIds,
             Writer = writer,
         }, justCollected, handle);
         handle.Complete();
@@ -113,19 +123,25 @@ public sealed class BlockComponentSystem : EntitySystem
         Tally = default;
         arrived[0] = 0;
         counted[0] = 0;
-        countedInGroups = Cleared(countedInGroups, input.ParticleGroupIds);
-        countedInSlices = Cleared(countedInSlices, input.SliceIds);
+        var buildings = Math.Max(1, input.Buildings);
+        groupIds = input.ParticleGroupIds;
+        sliceIds = input.SliceIds;
+        countedInGroups = Cleared(countedInGroups, buildings * groupIds);
+        countedInSlices = Cleared(countedInSlices, buildings * sliceIds);
     }
 
-    private static int[] Cleared(int[] counts, int ids)
+    private static int[] Cleared(int[] counts, int length)
     {
-        if (counts.Length < ids)
+        if (counts.Length != length)
         {
-            return new int[ids];
+            return new int[length];
         }
         Array.Clear(counts);
         return counts;
     }
+
+    private static ReadOnlySpan<int> Of(int[] counts, int ids, int building) =>
+        building >= 0 && (building + 1) * ids <= counts.Length ? counts.AsSpan(building * ids, ids) : [];
 
     private void EndTally()
     {
@@ -240,12 +256,14 @@ public sealed class BlockComponentSystem : EntitySystem
         }
     }
 
-    /// <summary>Counts each capture once, in all and per particle group and slice; ids beyond the counters need no count.</summary>
+    /// <summary>Counts each capture once, in all and per building's particle group and slice; ids beyond the counters need no count.</summary>
     private struct AccountingJob : IJobChunk
     {
         public int[] Counted;
         public int[] InGroups;
+        public int GroupIds;
         public int[] InSlices;
+        public int SliceIds;
         public ParallelCommandWriter Writer;
 
         public readonly void Execute(in ChunkView chunk, int chunkIndex, int firstEntityIndex)
@@ -256,16 +274,17 @@ public sealed class BlockComponentSystem : EntitySystem
             {
                 Counted[0]++;
                 Writer.RemoveComponent<JustCollectedBlock>(firstEntityIndex + i, entities[i]);
-                CountIn(InGroups, blocks[i].particleID);
-                CountIn(InSlices, blocks[i].sliceID);
+                CountIn(InGroups, GroupIds, blocks[i].buildingIndex, blocks[i].particleID);
+                CountIn(InSlices, SliceIds, blocks[i].buildingIndex, blocks[i].sliceID);
             }
         }
 
-        private static void CountIn(int[] counts, int id)
+        private static void CountIn(int[] counts, int ids, int building, int id)
         {
-            if ((uint)id < (uint)counts.Length)
+            var at = building * ids + id;
+            if ((uint)id < (uint)ids && building >= 0 && at < counts.Length)
             {
-                counts[id]++;
+                counts[at]++;
             }
         }
     }

@@ -61,15 +61,18 @@ public readonly struct SaucerFrameInput
     /// <summary>Blocks of the level not collected yet, or null while no progress is kept.</summary>
     public int? BlocksLeft { get; init; }
 
-    /// <summary>Emitters the current building has yet to fire, or null while no building is current.</summary>
+    /// <summary>Emitters the level's buildings have yet to fire, or null while no building is placed.</summary>
     public int? EmittersLeft { get; init; }
 
     /// <summary>Every building of the level is placed and play has begun.</summary>
     public bool LevelInPlay { get; init; }
 
-    /// <summary>One past the highest particle-group id the current building counts; larger ids need no count.</summary>
+    /// <summary>Buildings of the level whose blocks are counted per group and slice (at least one is counted for).</summary>
+    public int Buildings { get; init; }
+
+    /// <summary>One past the highest particle-group id any building counts; larger ids need no count.</summary>
     public int ParticleGroupIds { get; init; }
 
-    /// <summary>One past the highest slice id the current building counts; larger ids need no count.</summary>
+    /// <summary>One past the highest slice id any building counts; larger ids need no count.</summary>
     public int SliceIds { get; init; }
 }
