@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using SaucerTown.Economy;
+using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
@@ -68,6 +70,13 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     /// <summary>Degrees a second the tilt returns toward level.</summary>
     public float normilizeRotateSpeed = 30f;
 
+    /// <summary>The Power upgrade: buying it resizes the saucer.</summary>
+    public Upgrade? sizeUpgrade;
+
+    /// <summary>The Income upgrade.</summary>
+    public Upgrade? moneyUpgrade;
+
+    /// <summary>Throbs (its bool "Pulse") while fever is on.</summary>
     public Animator? constPulseAnim;
 
     public Rotator? ufoRotator;
@@ -123,6 +132,10 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
 
     /// <summary>The beam takes blocks: a finger holds and steers, or the keys steer.</summary>
     public bool IsCollecting => (isInput && Runtime.Input.IsHeld) || KeyboardSteering;
+
+    private GamePowerProgressController? power;
+
+    private bool listening;
 
     private static Level? CurrentLevel => Seam<ILevelFlow>.instance?.currLevel;
 
@@ -180,6 +193,11 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
 
     public void SetPulse() => SceneObject.GetComponent<Animator>()?.SetTrigger("Pulse");
 
+    /// <summary>Buying Income shows nothing on the saucer itself: its add-on grows on its own.</summary>
+    public void PlayEarningUpgradeEffect()
+    {
+    }
+
     public void ClampPos()
     {
         if (CurrentLevel is not { } level)
@@ -218,7 +236,50 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
         {
             shop.onSelect -= WearSkin;
         }
+        Listen(false);
         base.OnDestroy();
+    }
+
+    /// <summary>Resizes with the Power upgrade, its skin bonus and the power multiplier, and pulses at each level-up.</summary>
+    private void Listen(bool on)
+    {
+        if (on == listening)
+        {
+            return;
+        }
+        listening = on;
+        if (on)
+        {
+            if (sizeUpgrade is not null)
+            {
+                sizeUpgrade.onUpgrade += SetRadius;
+                sizeUpgrade.onPlusLvlChange += SetRadius;
+            }
+            if (moneyUpgrade is not null)
+            {
+                moneyUpgrade.onUpgrade += PlayEarningUpgradeEffect;
+            }
+            if (power is not null)
+            {
+                power.onMulChange += SetRadius;
+                power.onMulChange += SetPulse;
+            }
+            return;
+        }
+        if (sizeUpgrade is not null)
+        {
+            sizeUpgrade.onUpgrade -= SetRadius;
+            sizeUpgrade.onPlusLvlChange -= SetRadius;
+        }
+        if (moneyUpgrade is not null)
+        {
+            moneyUpgrade.onUpgrade -= PlayEarningUpgradeEffect;
+        }
+        if (power is not null)
+        {
+            power.onMulChange -= SetRadius;
+            power.onMulChange -= SetPulse;
+        }
     }
 
     private void WearSkin(ShopSkin skin) => SetSkin(skin.id);
@@ -245,6 +306,8 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
             startHeight = MathF.Max(shipBodyTransform.Position.Y, 0.01f);
         }
         SetRadius();
+        power = GamePowerProgressController.instance;
+        Listen(true);
         StartRoutine(nameof(RaycastTopBlockRoutine), RaycastTopBlockRoutine());
         while (Seam<ILevelFlow>.instance is not { spawned: true })
         {
