@@ -9,7 +9,8 @@ namespace SaucerTown.Engine.Triggers;
 public sealed class TriggerWorld
 {
     private readonly List<TriggerVolume> volumes = [];
-    private readonly List<TriggerVolume> scratch = [];
+    private readonly List<TriggerVolume> checking = [];
+    private readonly List<TriggerVolume> forgetting = [];
 
     private TriggerWorld()
     {
@@ -34,25 +35,30 @@ public sealed class TriggerWorld
     internal void Remove(TriggerVolume volume)
     {
         volumes.Remove(volume);
-        volume.ForgetAll(scratch);
-        foreach (var other in volumes)
+        volume.ForgetAll(forgetting);
+        // Backwards by index: an exit handler may switch further volumes off.
+        for (var i = volumes.Count - 1; i >= 0; i--)
         {
-            other.Report(volume, false);
+            if (i < volumes.Count)
+            {
+                volumes[i].Report(volume, false);
+            }
         }
     }
 
     /// <summary>Tests every trigger against every other accepted volume and raises the changes.</summary>
     public void Check()
     {
-        scratch.Clear();
-        scratch.AddRange(volumes);
-        foreach (var trigger in scratch)
+        // A report may switch volumes off (and so change the list) while the check runs.
+        checking.Clear();
+        checking.AddRange(volumes);
+        foreach (var trigger in checking)
         {
             if (!trigger.IsTrigger || !trigger.IsActiveAndEnabled)
             {
                 continue;
             }
-            foreach (var other in scratch)
+            foreach (var other in checking)
             {
                 if (other != trigger && other.IsActiveAndEnabled && trigger.Filter.CanCollideWith(other.Filter))
                 {

@@ -189,7 +189,12 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
         }
     }
 
-    public void SetRadius() => currSizeMul = 1.5f * SaucerInputs.PowerMultiplier;
+    public void SetRadius()
+    {
+        currSizeMul = 1.5f * SaucerInputs.PowerMultiplier;
+        var tally = StreetTally.Of(Runtime);
+        tally.saucerSizeMax = MathF.Max(tally.saucerSizeMax, currSizeMul);
+    }
 
     public void SetPulse() => SceneObject.GetComponent<Animator>()?.SetTrigger("Pulse");
 
@@ -237,6 +242,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
             shop.onSelect -= WearSkin;
         }
         Listen(false);
+        ListenForPolice(false);
         base.OnDestroy();
     }
 
@@ -308,6 +314,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
         SetRadius();
         power = GamePowerProgressController.instance;
         Listen(true);
+        ListenForPolice(true);
         StartRoutine(nameof(RaycastTopBlockRoutine), RaycastTopBlockRoutine());
         while (Seam<ILevelFlow>.instance is not { spawned: true })
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SaucerTown.Actors;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Economy;
@@ -21,6 +22,7 @@ public static class GameReport
         var world = spawner?.world ?? settings.GetInt(LevelSpawner.WorldKey, 1);
         var entities = session.Entities;
         var blocks = entities.GetSystem<BlockComponentSystem>();
+        var street = StreetTally.Of(runtime);
         return new Dictionary<string, object?>
         {
             ["scene"] = runtime.Scenes.ActiveScene?.BuildIndex ?? -1,
@@ -44,6 +46,11 @@ public static class GameReport
             ["powerLvl"] = GamePowerProgressController.instance?.lvl ?? 1,
             ["mul"] = GamePowerProgressController.instance?.mul ?? 1f,
             ["selectedSkin"] = settings.GetInt(ShopSkin.SelectedKey),
+            ["policeSent"] = street.policeSent,
+            ["policeDestroyed"] = street.policeDestroyed,
+            ["pedestriansCollected"] = street.pedestriansCollected,
+            ["saucerSize"] = UfoController.instance?.currSizeMul ?? 0f,
+            ["saucerSizeMax"] = street.saucerSizeMax,
             ["simulationMs"] = new Dictionary<string, double>
             {
                 ["median"] = Math.Round(session.SimulationCosts.Percentile(0.5), 3),

@@ -66,6 +66,17 @@ public sealed class TriggerVolumeTests
         Assert.Equal(["enter Box", "stay Box", "exit Box"], told);
     }
 
+    [Fact]
+    public void AHandlerMaySwitchTheVolumeOffInTheMiddleOfTheCheck()
+    {
+        trigger.Stayed += other => other.SceneObject.SetActive(false);
+        box.Transform.Position = Vector3.Zero;
+
+        engine.Frames(2);
+
+        Assert.Equal(["enter Box", "stay Box", "exit Box"], told);
+    }
+
     [Theory]
     // Two 2-unit boxes turned 45 degrees point their corners at each other, reaching 1.41 each along x; unturned, 1.
     [InlineData(0f, 1.9f, true)]
