@@ -5,8 +5,13 @@ built from small cubes like the town, their layouts below (bottom layer first, r
 one character per cube from left to right; '.' is empty).
 """
 import json
+import math
 
 ROAD_Z = -7.5
+# The camera car circles the town this far from its middle, at this speed until its camera flies down.
+TOUR_RADIUS = (22, 16)
+TOUR_MIDDLE_Z = 1
+TOUR_SPEED = 10
 # Police and people appear from world 1's third level on and grow in number, toughness and haste.
 FIRST_STAGE_LEVEL = 3
 LEVELS_PER_WORLD = 8
@@ -89,8 +94,8 @@ def car_template():
              "components": [{"type": "MeshRenderer", "mesh": "Cylinder", "color": "#9AA3AD"}],
              "children": [{"name": "Dish", "position": [0, 0.6, 0.6], "scale": [3, 0.5, 1.5],
                            "components": [{"type": "MeshRenderer", "mesh": "Cube", "color": "#C7CED6"}]}]},
-            # Only the cars that show it are given their camera; on the others it stays hidden.
-            {"name": "PovCam", "position": [0, 1.9, -1.6], "rotation": [12, 0, 0],
+            # Behind the car and above, turned toward the town it circles; only the cars that show it use it.
+            {"name": "PovCam", "position": [-2.0, 3.4, -5.0], "rotation": [22, 20, 0],
              "components": [{"type": "PolicePovCam", "transitionTime": 1.5}]},
         ],
     }
@@ -120,6 +125,19 @@ def bezier(points):
     return [[round(v, 3) for v in point] for point in out]
 
 
+def tour():
+    """The camera car's way in: along the road from the east, twice around the town, stopping south of the road.
+
+    It is long so that, once the car speeds up for its camera, the player rides along for a few seconds."""
+    first, last = -32, -90 - 720                  # where the road meets the ring, and its south end two turns on
+    steps = round((first - last) / 30)
+    points = [(55, ROAD_Z), (36, ROAD_Z)]
+    for step in range(steps + 1):
+        angle = math.radians(first + (last - first) * step / steps)
+        points.append((round(TOUR_RADIUS[0] * math.cos(angle), 2), round(TOUR_MIDDLE_Z + TOUR_RADIUS[1] * math.sin(angle), 2)))
+    return {"name": "Tour", "components": [{"type": "BezierPath", "points": bezier(points)}]}
+
+
 def police(world, number, s):
     cars = 1 + (s >= 4) + (s >= 12)
     hits = min(5, 2 + s // 4)
@@ -130,6 +148,7 @@ def police(world, number, s):
     ]
     children = []
     for c in range(cars):
+        with_camera = camera and c == 0
         car_path = f"World{world}/World{world}_Level{number}/Police/Car{c}"
         body = {"template": "PoliceCar", "name": "Body"}
         police_component = {
@@ -138,9 +157,10 @@ def police(world, number, s):
             "smokeValue": {"minVal": 0, "maxVal": 10 + 5 * hits},
             "startHitDelay": 0.4, "endHitDelay": 1.2, "radarTransform": {"ref": car_path + "/Body/Radar"},
         }
-        car_children = [body] + (paths if c % 2 == 0 else paths[::-1])
-        if camera and c == 0:
+        car_children = [body] + ([tour()] if with_camera else paths if c % 2 == 0 else paths[::-1])
+        if with_camera:
             police_component["povCamObj"] = {"ref": car_path + "/Body/PovCam"}
+            body["overrides"] = {".": {"PathFollower": {"speed": TOUR_SPEED}}}
         children.append({"name": f"Car{c}", "components": [police_component], "children": car_children})
     return {"name": "Police", "components": [{"type": "LevelPolice", "delaySeconds": max(8, 18 - s)}], "children": children}
 
