@@ -95,7 +95,7 @@ def car_template():
              "children": [{"name": "Dish", "position": [0, 0.6, 0.6], "scale": [3, 0.5, 1.5],
                            "components": [{"type": "MeshRenderer", "mesh": "Cube", "color": "#C7CED6"}]}]},
             # Behind the car and above, turned toward the town it circles; only the cars that show it use it.
-            {"name": "PovCam", "position": [-2.0, 3.4, -5.0], "rotation": [22, 20, 0],
+            {"name": "PovCam", "position": [-3.0, 5.5, -9.0], "rotation": [24, 16, 0],
              "components": [{"type": "PolicePovCam", "transitionTime": 1.5}]},
         ],
     }

@@ -127,11 +127,11 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     /// <summary>The player is steering with a finger.</summary>
     public bool isInput;
 
-    /// <summary>Keys or a stick steer the saucer (the finger stays first: it wins while it steers).</summary>
-    public bool KeyboardSteering => !isInput && Seam<IGameFlow>.instance is { started: true } && Runtime.Input.Steering != Vector2.Zero;
+    /// <summary>The steering began with a key or a stick rather than a finger; it ends when the last one is let go.</summary>
+    public bool steeringByKeys;
 
-    /// <summary>The beam takes blocks: a finger holds and steers, or the keys steer.</summary>
-    public bool IsCollecting => (isInput && Runtime.Input.IsHeld) || KeyboardSteering;
+    /// <summary>The beam takes blocks: the player steers, with a finger held down or with keys.</summary>
+    public bool IsCollecting => isInput && (steeringByKeys || Runtime.Input.IsHeld);
 
     private GamePowerProgressController? power;
 
@@ -147,6 +147,8 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
             return;
         }
         isInput = true;
+        // A touch takes over from the keys.
+        steeringByKeys = false;
         TutorController.instance?.DisableTutorFinger();
         VJHandler.instance?.SceneObject.SetActive(true);
     }
@@ -155,6 +157,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     public void StopInput()
     {
         isInput = false;
+        steeringByKeys = false;
         VJHandler.instance?.SceneObject.SetActive(false);
     }
 
@@ -292,6 +295,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
 
     protected override void Update()
     {
+        SteerByKeys();
         if (Seam<ILevelFlow>.instance is { spawned: true })
         {
             UpdateBonus();
