@@ -25,15 +25,15 @@ CAR_LAYERS = [
     ["....", "....", "wwww", "wwww", "wwww", "wwww", "....", "...."],
 ]
 
-PERSON_BLOCK = 0.22
-# Legs, body and arms, head: each part is its own object so the walk can swing it.
+PERSON_BLOCK = 0.3
+# Legs, body and arms, head: each part is its own object so the walk can swing it. Bottom centre and size in cells.
 PERSON_PARTS = {
-    "LegL": ([-0.12, 0.0, 0], [1, 4, 1], "#2F3A56"),
-    "LegR": ([0.12, 0.0, 0], [1, 4, 1], "#2F3A56"),
-    "Body": ([0, 0.88, 0], [2.2, 3, 1.2], None),
-    "ArmL": ([-0.34, 1.2, 0], [0.8, 3, 0.8], None),
-    "ArmR": ([0.34, 1.2, 0], [0.8, 3, 0.8], None),
-    "Head": ([0, 1.58, 0], [1.6, 1.6, 1.6], "#F1C27D"),
+    "LegL": ([-0.55, 0, 0], [1, 4, 1], "#2F3A56"),
+    "LegR": ([0.55, 0, 0], [1, 4, 1], "#2F3A56"),
+    "Body": ([0, 4, 0], [2.2, 3, 1.2], None),
+    "ArmL": ([-1.55, 4.45, 0], [0.8, 3, 0.8], None),
+    "ArmR": ([1.55, 4.45, 0], [0.8, 3, 0.8], None),
+    "Head": ([0, 7.2, 0], [1.6, 1.6, 1.6], "#F1C27D"),
 }
 SHIRTS = ["#E4572E", "#29335C", "#F3A712", "#669BBC", "#A8C686", "#C06C84"]
 # Pavements along the kerbs either side of the road, and the lanes people stroll between the houses.
@@ -106,7 +106,7 @@ def person_template():
     for name, (position, scale, color) in PERSON_PARTS.items():
         size = [s * PERSON_BLOCK for s in scale]
         # A part hangs from its top so it swings about the hip or the shoulder.
-        pivot = [position[0], position[1] + size[1], position[2]]
+        pivot = [position[0] * PERSON_BLOCK, position[1] * PERSON_BLOCK + size[1], position[2] * PERSON_BLOCK]
         mesh = {"name": "Mesh", "position": [0, -size[1] / 2, 0], "scale": size,
                 "components": [{"type": "MeshRenderer", "mesh": "Cube", "color": color or "#E4572E"}]}
         parts.append({"name": name, "position": pivot, "children": [mesh]})
@@ -166,7 +166,7 @@ def police(world, number, s):
 
 
 def pedestrians(world, number, s):
-    count = min(len(WALKS) * 2, 2 + s // 2)
+    count = min(len(WALKS) * 2, 3 + s // 2)
     people = []
     for i in range(count):
         walk = WALKS[i % len(WALKS)]
@@ -184,7 +184,7 @@ def pedestrians(world, number, s):
                                     "ArmL/Mesh": {"MeshRenderer": {"color": SHIRTS[(i + s) % len(SHIRTS)]}},
                                     "ArmR/Mesh": {"MeshRenderer": {"color": SHIRTS[(i + s) % len(SHIRTS)]}}}},
                      # The person's stand-in among the town's blocks: what the beam finds and lifts.
-                     {"name": "Proxy", "scale": [0.6, 1.8, 0.6],
+                     {"name": "Proxy", "scale": [0.8, 2.6, 0.8],
                       "components": [{"type": "DummyEntity"},
                                      {"type": "PhysicsShapeAuthoring", "belongsTo": 2, "collidesWith": 2}]},
                  ]},

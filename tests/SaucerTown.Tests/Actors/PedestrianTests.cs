@@ -2,6 +2,7 @@ using SaucerTown.Actors;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Entities.Transforms;
 using SaucerTown.Tests.Support;
 
@@ -73,5 +74,20 @@ public sealed class PedestrianTests : IDisposable
         var blocks = game.Entities.EntityManager.CreateQuery(new Engine.Entities.QueryDesc().WithAll<BlockData>());
 
         Assert.Equal(blocks.CalculateEntityCount(), progress.totalBlocks);
+    }
+
+    [Fact]
+    public void AStandInWithoutItsPersonStaysOutOfTheTown()
+    {
+        var progress = ProgressController.instance!;
+        var total = progress.totalBlocks;
+        var stray = game.Runtime.Scenes.ActiveScene!.CreateObject("Stray").CreateChild("Walker").CreateChild("Proxy");
+        stray.AddComponent<DummyEntity>();
+
+        var entity = EntityConversion.Convert(stray, game.Entities);
+
+        Assert.False(game.Entities.EntityManager.Exists(entity));
+        Assert.Equal(total, progress.totalBlocks);
+        Assert.Contains(game.Log, line => line.Contains("has no Dummy"));
     }
 }
