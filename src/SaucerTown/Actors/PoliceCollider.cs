@@ -37,7 +37,8 @@ public sealed class PoliceCollider : SceneSingleton<PoliceCollider>
 
     private void OnStay(TriggerVolume other)
     {
-        if (CarOf(other) is not null)
+        // A car still waiting for its first frame stands at its level's origin for that frame: only cars in play count.
+        if (CarOf(other) is { isActive: true })
         {
             isColliding = true;
         }
