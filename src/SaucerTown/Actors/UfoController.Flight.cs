@@ -16,6 +16,8 @@ public sealed partial class UfoController
     /// <summary>Seconds between two height probes.</summary>
     public const float HeightProbeInterval = 0.25f;
 
+    private bool keysDown;
+
     /// <summary>The speed factor the power multiplier gives: 1 at rest, 40 % more per unit above 1.</summary>
     public static float PowerSpeedFactor(float powerMultiplier) => 1f + (powerMultiplier - 1f) * 0.4f;
 
@@ -80,22 +82,48 @@ public sealed partial class UfoController
         constPulseAnim?.SetBool("Pulse", SaucerInputs.FeverActive);
     }
 
+    /// <summary>
+    /// Keys and sticks steer the way a finger does: the first steering key pressed is a touch down, letting go of
+    /// the last is the touch lifting. A finger already steering keeps the saucer; keys let go of under a held
+    /// finger hand the steering to it.
+    /// </summary>
+    private void SteerByKeys()
+    {
+        var keys = Runtime.Input.Steering != Vector2.Zero;
+        if (keys && !keysDown)
+        {
+            if (!isInput)
+            {
+                StartInput();
+                steeringByKeys = isInput;
+            }
+        }
+        else if (!keys && keysDown && steeringByKeys)
+        {
+            steeringByKeys = false;
+            if (!Runtime.Input.IsHeld)
+            {
+                StopInput();
+            }
+        }
+        keysDown = keys;
+    }
+
     private void UpdateMovement()
     {
-        var keys = KeyboardSteering;
-        if (!isInput && !keys)
+        if (!isInput)
         {
             return;
         }
         deltaPos = Vector3.Zero;
-        if (isInput && !Runtime.Input.IsHeld)
+        if (!steeringByKeys && !Runtime.Input.IsHeld)
         {
             StopInput();
         }
-        if (isInput || keys)
+        if (isInput)
         {
             var dt = Runtime.Time.DeltaTime;
-            var steer = SteeringVector(keys);
+            var steer = SteeringVector(steeringByKeys);
             deltaPos = moveSpeed * steer * dt;
             var yaw = camTransform is null ? 0f : Angles.FromRotation(camTransform.Rotation).Y;
             var travel = Angles.TurnByYaw(steer, yaw);
@@ -159,7 +187,7 @@ public sealed partial class UfoController
 
     private void Rotate()
     {
-        if (!isInput && !KeyboardSteering)
+        if (!isInput)
         {
             return;
         }
@@ -195,7 +223,7 @@ public sealed partial class UfoController
         {
             return;
         }
-        var goal = VJHandler.instance is { isInput: true } || KeyboardSteering ? 1f : 0.001f;
+        var goal = VJHandler.instance is { isInput: true } ? 1f : 0.001f;
         var scale = laser.LocalScale;
         scale.Y += (goal - scale.Y) * scaleSpeed * Runtime.Time.DeltaTime;
         laser.LocalScale = scale;

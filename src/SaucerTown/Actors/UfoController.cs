@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using SaucerTown.Economy;
+using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
@@ -68,6 +70,13 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     /// <summary>Degrees a second the tilt returns toward level.</summary>
     public float normilizeRotateSpeed = 30f;
 
+    /// <summary>The Power upgrade: buying it resizes the saucer.</summary>
+    public Upgrade? sizeUpgrade;
+
+    /// <summary>The Income upgrade.</summary>
+    public Upgrade? moneyUpgrade;
+
+    /// <summary>Throbs (its bool "Pulse") while fever is on.</summary>
     public Animator? constPulseAnim;
 
     public Rotator? ufoRotator;
@@ -118,11 +127,15 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     /// <summary>The player is steering with a finger.</summary>
     public bool isInput;
 
-    /// <summary>Keys or a stick steer the saucer (the finger stays first: it wins while it steers).</summary>
-    public bool KeyboardSteering => !isInput && Seam<IGameFlow>.instance is { started: true } && Runtime.Input.Steering != Vector2.Zero;
+    /// <summary>The steering began with a key or a stick rather than a finger; it ends when the last one is let go.</summary>
+    public bool steeringByKeys;
 
-    /// <summary>The beam takes blocks: a finger holds and steers, or the keys steer.</summary>
-    public bool IsCollecting => (isInput && Runtime.Input.IsHeld) || KeyboardSteering;
+    /// <summary>The beam takes blocks: the player steers, with a finger held down or with keys.</summary>
+    public bool IsCollecting => isInput && (steeringByKeys || Runtime.Input.IsHeld);
+
+    private GamePowerProgressController? power;
+
+    private bool listening;
 
     private static Level? CurrentLevel => Seam<ILevelFlow>.instance?.currLevel;
 
@@ -134,6 +147,8 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
             return;
         }
         isInput = true;
+        // A touch takes over from the keys.
+        steeringByKeys = false;
         TutorController.instance?.DisableTutorFinger();
         VJHandler.instance?.SceneObject.SetActive(true);
     }
@@ -142,6 +157,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     public void StopInput()
     {
         isInput = false;
+        steeringByKeys = false;
         VJHandler.instance?.SceneObject.SetActive(false);
     }
 
@@ -176,9 +192,19 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
         }
     }
 
-    public void SetRadius() => currSizeMul = 1.5f * SaucerInputs.PowerMultiplier;
+    public void SetRadius()
+    {
+        currSizeMul = 1.5f * SaucerInputs.PowerMultiplier;
+        var tally = StreetTally.Of(Runtime);
+        tally.saucerSizeMax = MathF.Max(tally.saucerSizeMax, currSizeMul);
+    }
 
     public void SetPulse() => SceneObject.GetComponent<Animator>()?.SetTrigger("Pulse");
+
+    /// <summary>Buying Income shows nothing on the saucer itself: its add-on grows on its own.</summary>
+    public void PlayEarningUpgradeEffect()
+    {
+    }
 
     public void ClampPos()
     {
@@ -218,13 +244,58 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
         {
             shop.onSelect -= WearSkin;
         }
+        Listen(false);
+        ListenForPolice(false);
         base.OnDestroy();
+    }
+
+    /// <summary>Resizes with the Power upgrade, its skin bonus and the power multiplier, and pulses at each level-up.</summary>
+    private void Listen(bool on)
+    {
+        if (on == listening)
+        {
+            return;
+        }
+        listening = on;
+        if (on)
+        {
+            if (sizeUpgrade is not null)
+            {
+                sizeUpgrade.onUpgrade += SetRadius;
+                sizeUpgrade.onPlusLvlChange += SetRadius;
+            }
+            if (moneyUpgrade is not null)
+            {
+                moneyUpgrade.onUpgrade += PlayEarningUpgradeEffect;
+            }
+            if (power is not null)
+            {
+                power.onMulChange += SetRadius;
+                power.onMulChange += SetPulse;
+            }
+            return;
+        }
+        if (sizeUpgrade is not null)
+        {
+            sizeUpgrade.onUpgrade -= SetRadius;
+            sizeUpgrade.onPlusLvlChange -= SetRadius;
+        }
+        if (moneyUpgrade is not null)
+        {
+            moneyUpgrade.onUpgrade -= PlayEarningUpgradeEffect;
+        }
+        if (power is not null)
+        {
+            power.onMulChange -= SetRadius;
+            power.onMulChange -= SetPulse;
+        }
     }
 
     private void WearSkin(ShopSkin skin) => SetSkin(skin.id);
 
     protected override void Update()
     {
+        SteerByKeys();
         if (Seam<ILevelFlow>.instance is { spawned: true })
         {
             UpdateBonus();
@@ -245,6 +316,9 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
             startHeight = MathF.Max(shipBodyTransform.Position.Y, 0.01f);
         }
         SetRadius();
+        power = GamePowerProgressController.instance;
+        Listen(true);
+        ListenForPolice(true);
         StartRoutine(nameof(RaycastTopBlockRoutine), RaycastTopBlockRoutine());
         while (Seam<ILevelFlow>.instance is not { spawned: true })
         {

@@ -234,4 +234,6 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     int ILevelProgress.totalBlocks { get => totalBlocks; set => totalBlocks = value; }
 
     bool ILevelProgress.bonusActive => bonusActive;
+
+    bool ILevelProgress.finished => finished;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using SaucerTown.Blocks;
+using SaucerTown.Actors;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Core.Map;
@@ -27,6 +28,7 @@ public static class GameReport
         var world = spawner?.world ?? settings.GetInt(LevelSpawner.WorldKey, 1);
         var entities = session.Entities;
         var blocks = entities.GetSystem<BlockComponentSystem>();
+        var street = StreetTally.Of(runtime);
         return new Dictionary<string, object?>
         {
             ["scene"] = runtime.Scenes.ActiveScene?.BuildIndex ?? -1,
@@ -66,6 +68,11 @@ public static class GameReport
             ["weekSkinOpen"] = settings.GetInt(WeekSkinController.OpenKey),
             ["haptics"] = Haptics(runtime),
             ["vibrations"] = Vibrations(runtime),
+            ["policeSent"] = street.policeSent,
+            ["policeDestroyed"] = street.policeDestroyed,
+            ["pedestriansCollected"] = street.pedestriansCollected,
+            ["saucerSize"] = UfoController.instance?.currSizeMul ?? 0f,
+            ["saucerSizeMax"] = street.saucerSizeMax,
             ["simulationMs"] = new Dictionary<string, double>
             {
                 ["median"] = Math.Round(session.SimulationCosts.Percentile(0.5), 3),

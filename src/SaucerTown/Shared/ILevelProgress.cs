@@ -13,6 +13,9 @@ public interface ILevelProgress
     /// <summary>Blocks of the level in all.</summary>
     int totalBlocks { get; set; }
 
+    /// <summary>The level (or the bonus level) is over.</summary>
+    bool finished { get; }
+
     /// <summary>Whether the bonus level is being played: the one truth every subsystem reads.</summary>
     bool bonusActive { get; }
 

@@ -3,6 +3,7 @@ using SaucerTown.Core;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Tests.Support;
+using SaucerTown.UI;
 
 namespace SaucerTown.Tests.Hosting;
 
@@ -43,6 +44,9 @@ public sealed class SteadyFrameAllocationTests
         var town = BlocksColorCHangeController.instance!;
         town.MakeAllInactive();
         game.FramesUntil(() => !town.disableAll && emitters.All(e => e.Thrown == e.count));
+        // Left alone this long, the player is shown the idle hint: its first showing builds its animation once,
+        // which is no garbage of the steady frame, so the count starts after it.
+        game.FramesUntil(() => TutorController.instance?.tutorFinger is { ActiveInHierarchy: true });
         game.Frames(120);
         game.Entities.Jobs.RunInline = true;
 

@@ -35,6 +35,9 @@ public sealed class GamePowerProgressController : SceneSingleton<GamePowerProgre
 
     public int lvl = 1;
 
+    /// <summary>The camera's shake, driven by the power level.</summary>
+    public CameraShake? cameraShake;
+
     /// <summary>The camera shake's amplitude at the highest level.</summary>
     public float maxShake;
 
@@ -99,6 +102,10 @@ public sealed class GamePowerProgressController : SceneSingleton<GamePowerProgre
         Drain(step);
         FillSegments(step);
         shakeAmount = maxLvl > 1 ? maxShake * (lvl - 1) / (maxLvl - 1) : 0f;
+        if (cameraShake is not null)
+        {
+            cameraShake.shakeAmount = shakeAmount;
+        }
     }
 
     protected override void OnDestroy()

@@ -60,6 +60,7 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
     private bool fingerDown;
 
     private readonly HashSet<(int, int, int)> skipped = [];
+    private readonly List<Police> cars = [];
     private (int, int, int)? bestCell;
     private int blocksLeft = -1;
     private int lastProgressFrame;
@@ -221,7 +222,7 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
             fingerDown = !wasDown;
             return new PointerSample(PressPoint, fingerDown);
         }
-        if (NearestStandingBlock(ufo.Transform.Position) is not { } target)
+        if ((PoliceToRam() ?? NearestStandingBlock(ufo.Transform.Position)) is not { } target)
         {
             return new PointerSample(PressPoint, true);
         }
@@ -237,6 +238,25 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
         // Never less than half a drag: a shorter one is lost in the joystick's dead zone.
         var reach = DragReach * Math.Clamp(distance / SlowWithin, 0.5f, 1f);
         return new PointerSample(PressPoint + new Vector2(drag.X, drag.Z) * reach, true);
+    }
+
+    /// <summary>
+    /// While the police hold the town (or a car has reached it) the beam is no use: the ground position of the
+    /// car to ram, the first that is in play; null while the town is free.
+    /// </summary>
+    private Vector2? PoliceToRam()
+    {
+        runtime.FindAll(cars);
+        var held = runtime.FindFirst<Shared.ITownLock>()?.isInactive ?? false;
+        foreach (var car in cars)
+        {
+            if (car is { isActive: true, body: { } body } && (held || car.arrived))
+            {
+                var at = body.Transform.Position;
+                return new Vector2(at.X, at.Z);
+            }
+        }
+        return null;
     }
 
     /// <summary>The ground position (x, z) of the standing block nearest the saucer, highest first among equals.</summary>

@@ -1,0 +1,207 @@
+using System.Collections;
+using System.Numerics;
+using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Paths;
+using SaucerTown.Engine.Routines;
+using SaucerTown.Engine.Services;
+using SaucerTown.Shared;
+
+namespace SaucerTown.Actors;
+
+/// <summary>
+/// One police car with its paths: sent in along the next path, it holds the town once it arrives, and the saucer
+/// rams it a set number of times, with a growing pause between hits, to destroy it and free the town.
+/// </summary>
+public sealed class Police : Component
+{
+    /// <summary>The settings key set once a car with a police camera has been destroyed.</summary>
+    public const string PovCamKey = "povCam";
+
+    /// <summary>The speed a car with a police camera drives at once its camera flight began.</summary>
+    public const float CameraRunSpeed = 40f;
+
+    /// <summary>The share of the path after which the police camera flies down to the car.</summary>
+    public const float CameraShare = 0.4f;
+
+    /// <summary>Hits that destroy the car; less than 1 counts as 1.</summary>
+    public int hits = 3;
+
+    /// <summary>The car itself: model, trigger volume and path follower; hidden while out of play.</summary>
+    public SceneObject? body;
+
+    public PathFollower? pathFollower;
+
+    /// <summary>The body's animator, with the trigger "Pulse" shown on every hit short of the last.</summary>
+    public Animator? carBodyAnims;
+
+    /// <summary>Damage smoke a second, at no damage and at full damage.</summary>
+    public MinMaxSliderInt smokeValue = new() { minVal = 0, maxVal = 20 };
+
+    /// <summary>Seconds of pause after the first hit, easing toward <see cref="endHitDelay"/> at the last.</summary>
+    public float startHitDelay = 0.5f;
+
+    public float endHitDelay = 1.5f;
+
+    /// <summary>A part of the car that keeps facing the level's building.</summary>
+    public Transform? radarTransform;
+
+    /// <summary>The car's police camera, when it has one.</summary>
+    public PolicePovCam? povCamObj;
+
+    public List<BezierPath> paths = [];
+
+    public int pathID;
+
+    public int currHits;
+
+    public bool canGetHit = true;
+
+    public bool isActive;
+
+    public bool arrived;
+
+    public bool arrivedForCamera;
+
+    private int Hits => Math.Max(1, hits);
+
+    private static bool LevelOver => Seam<ILevelProgress>.instance is { } progress && (progress.finished || progress.bonusActive);
+
+    /// <summary>Puts the car into play on its next path; a car without paths stays out of play.</summary>
+    public bool Activate()
+    {
+        if (paths.Count == 0 || body is null || pathFollower is null)
+        {
+            return false;
+        }
+        currHits = 0;
+        canGetHit = isActive = true;
+        arrived = false;
+        pathFollower.Follow(paths[pathID]);
+        body.Transform.Position = body.Transform.Position with { X = 1000f, Z = 1000f };
+        body.SetActive(true);
+        pathID = (pathID + 1) % paths.Count;
+        StreetTally.Of(Runtime).policeSent++;
+        return true;
+    }
+
+    /// <summary>The saucer touches the car: one hit counts, then none until the pause after it is over.</summary>
+    public void GetHit()
+    {
+        if (!canGetHit || !isActive || povCamObj is { returnedCamera: false })
+        {
+            return;
+        }
+        canGetHit = false;
+        currHits++;
+        if (currHits >= Hits)
+        {
+            StreetTally.Of(Runtime).policeDestroyed++;
+            Die();
+            return;
+        }
+        Pulse(1);
+        carBodyAnims?.SetTrigger("Pulse");
+        StartRoutine(nameof(HitDelayRoutine), HitDelayRoutine(HitDelay(currHits)));
+    }
+
+    /// <summary>Damage smoke a second for the hits taken so far; the car's smoke emitter follows it.</summary>
+    public float SmokeRate => smokeValue.minVal + (smokeValue.maxVal - smokeValue.minVal) * ((float)currHits / Hits);
+
+    /// <summary>The pause after hit k: from the start delay toward the end delay by k / hits.</summary>
+    public float HitDelay(int hit) => startHitDelay + (endHitDelay - startHitDelay) * ((float)hit / Hits);
+
+    /// <summary>Takes the car out of play and lets the town go.</summary>
+    public void Die()
+    {
+        Pulse(3);
+        Seam<ITownHold>.instance?.MakeAllActive(this);
+        StopRoutine(nameof(HitDelayRoutine));
+        body?.SetActive(false);
+        isActive = false;
+        if (povCamObj is not null)
+        {
+            Runtime.Settings.SetInt(PovCamKey, 1);
+        }
+    }
+
+    protected override void Start()
+    {
+        body?.SetActive(false);
+        paths.Clear();
+        foreach (var child in Transform.Children)
+        {
+            if (child.Owner.GetComponent<BezierPath>() is { } path)
+            {
+                paths.Add(path);
+            }
+        }
+        pathID = Runtime.Random.Range(0, paths.Count);
+        if (paths.Count == 0)
+        {
+            Runtime.Log.Warning($"Police car '{SceneObject.Name}' has no paths and is never sent.");
+        }
+    }
+
+    protected override void Update()
+    {
+        UpdateArrive();
+        AimRadar();
+        if (isActive && LevelOver)
+        {
+            Die();
+        }
+    }
+
+    private void UpdateArrive()
+    {
+        if (arrived)
+        {
+            return;
+        }
+        if (isActive && pathFollower is not null)
+        {
+            if (povCamObj is not null && !arrivedForCamera && pathFollower.GetPosLerpTime() > CameraShare)
+            {
+                arrivedForCamera = true;
+                povCamObj.GoToStartPos();
+                pathFollower.speed = CameraRunSpeed;
+            }
+            arrived = pathFollower.IsArrived();
+            if (arrived)
+            {
+                Seam<ITownHold>.instance?.MakeAllInactive(this);
+            }
+        }
+        else if (!isActive && LevelOver)
+        {
+            arrived = true;
+        }
+        if (arrived && povCamObj is { SceneObject.ActiveSelf: true })
+        {
+            povCamObj.GoToPlayer();
+        }
+    }
+
+    private void AimRadar()
+    {
+        if (radarTransform is null || Seam<ILevelFlow>.instance?.currLevel?.levelBuildingTransform is not { } building)
+        {
+            return;
+        }
+        var look = building.Position - radarTransform.Position;
+        if (look.X * look.X + look.Z * look.Z > 1e-6f)
+        {
+            var yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
+            radarTransform.Rotation = Angles.ToRotation(new Vector3(0f, yaw, 0f));
+        }
+    }
+
+    private IEnumerator HitDelayRoutine(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        canGetHit = true;
+    }
+
+    private void Pulse(int kind) => Runtime.Services.TryGet<IHaptics>()?.Pulse(kind);
+}
