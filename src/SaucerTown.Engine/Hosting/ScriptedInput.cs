@@ -6,8 +6,9 @@ namespace SaucerTown.Engine.Hosting;
 
 /// <summary>
 /// Input played from a script: at given frames the pointer goes down, moves, goes up, a second finger touches,
-/// the steering keys are held, or a named button is clicked. One command a line: "FRAME down X Y",
-/// "FRAME move X Y", "FRAME up", "FRAME touches N", "FRAME steer X Y", "FRAME click NAME";
+/// the steering keys are held, a named button is clicked, or the app loses or regains focus. One command a line:
+/// "FRAME down X Y", "FRAME move X Y", "FRAME up", "FRAME touches N", "FRAME steer X Y", "FRAME click NAME",
+/// "FRAME focus lost", "FRAME focus gained";
 /// "#" starts a comment. Positions are canvas units (1080 wide, origin bottom left, y up).
 /// </summary>
 public sealed class ScriptedInput : IPointerSource
@@ -57,10 +58,10 @@ public sealed class ScriptedInput : IPointerSource
         return new ScriptedInput(commands);
     }
 
-    /// <summary>The input of a frame (frames count from 1); a click lasts only its own frame.</summary>
+    /// <summary>The input of a frame (frames count from 1); a click and a focus change last only their own frame.</summary>
     public PointerSample SampleFor(int frame)
     {
-        state = state with { Click = null };
+        state = state with { Click = null, Focus = FocusChange.None };
         if (commands.TryGetValue(frame, out var list))
         {
             foreach (var command in list)
@@ -68,7 +69,7 @@ public sealed class ScriptedInput : IPointerSource
                 command(state);
             }
         }
-        return new PointerSample(state.Position, state.Held, state.ExtraTouches, state.Steering, state.Click);
+        return new PointerSample(state.Position, state.Held, state.ExtraTouches, state.Steering, state.Click, state.Focus);
     }
 
     private static Action<ScriptState> ParseCommand(string[] words)
@@ -82,6 +83,7 @@ public sealed class ScriptedInput : IPointerSource
             "touches" => Expect(words, 3, s => s.ExtraTouches = ParseInt(words[2], "touch count", 0)),
             "steer" => Expect(words, 4, s => s.Steering = Vector2.Clamp(Point(words), -Vector2.One, Vector2.One)),
             "click" => Expect(words, 3, s => s.Click = words[2]),
+            "focus" => ParseFocus(words),
             _ => throw new FormatException($"unknown command '{verb}'"),
         };
     }
@@ -97,6 +99,17 @@ public sealed class ScriptedInput : IPointerSource
             Point(words);
         }
         return command;
+    }
+
+    private static Action<ScriptState> ParseFocus(string[] words)
+    {
+        var change = words.Length != 3 ? FocusChange.None : words[2] switch
+        {
+            "lost" => FocusChange.Lost,
+            "gained" => FocusChange.Gained,
+            _ => throw new FormatException($"'focus' takes 'lost' or 'gained', not '{words[2]}'"),
+        };
+        return Expect(words, 3, s => s.Focus = change);
     }
 
     private static Vector2 Point(string[] words) => new(ParseFloat(words[2]), ParseFloat(words[3]));
@@ -122,5 +135,7 @@ public sealed class ScriptedInput : IPointerSource
         public Vector2 Steering { get; set; }
 
         public string? Click { get; set; }
+
+        public FocusChange Focus { get; set; }
     }
 }

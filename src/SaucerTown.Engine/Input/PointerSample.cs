@@ -8,9 +8,11 @@ namespace SaucerTown.Engine.Input;
 /// <param name="ExtraTouches">Touches beyond the primary pointer.</param>
 /// <param name="Steering">Keyboard or gamepad steering, each axis from -1 to 1.</param>
 /// <param name="ScriptedClick">A button a script clicks by name this frame, or null.</param>
+/// <param name="Focus">The app lost or regained focus this frame.</param>
 public readonly record struct PointerSample(
     Vector2 Position,
     bool Held,
     int ExtraTouches = 0,
     Vector2 Steering = default,
-    string? ScriptedClick = null);
+    string? ScriptedClick = null,
+    FocusChange Focus = FocusChange.None);

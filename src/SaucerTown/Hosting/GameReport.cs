@@ -21,6 +21,7 @@ public static class GameReport
         var world = spawner?.world ?? settings.GetInt(LevelSpawner.WorldKey, 1);
         var entities = session.Entities;
         var blocks = entities.GetSystem<BlockComponentSystem>();
+        var payouts = PayoutTally.Of(runtime);
         return new Dictionary<string, object?>
         {
             ["scene"] = runtime.Scenes.ActiveScene?.BuildIndex ?? -1,
@@ -44,6 +45,10 @@ public static class GameReport
             ["powerLvl"] = GamePowerProgressController.instance?.lvl ?? 1,
             ["mul"] = GamePowerProgressController.instance?.mul ?? 1f,
             ["selectedSkin"] = settings.GetInt(ShopSkin.SelectedKey),
+            ["bonusLevels"] = payouts.BonusLevels,
+            ["resultsShown"] = payouts.ResultsShown,
+            ["offlinePaid"] = StoredAmount.Format(payouts.OfflinePaid),
+            ["adBonuses"] = AdBonuses(payouts),
             ["simulationMs"] = new Dictionary<string, double>
             {
                 ["median"] = Math.Round(session.SimulationCosts.Percentile(0.5), 3),
@@ -58,6 +63,10 @@ public static class GameReport
     }
 
     private static double? Milliseconds(TimeSpan? time) => time is { } t ? Math.Round(t.TotalMilliseconds) : null;
+
+    private static Dictionary<string, Dictionary<string, int>> AdBonuses(PayoutTally payouts) =>
+        payouts.AdBonuses.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(
+            p => p.Key, p => new Dictionary<string, int> { ["offered"] = p.Value.Offered, ["taken"] = p.Value.Taken });
 
     private static Dictionary<string, object> Upgrades()
     {
