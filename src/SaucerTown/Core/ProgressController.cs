@@ -162,6 +162,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             {
                 complete = true;
                 spawner.CompleteLvl(true);
+                CrystallsController.instance?.RewardLevel(bonusLevel: false);
                 // Paying starts again, from the bonus level's totals, once the bonus level is spawned.
                 firstCheck = false;
                 if (!bonusActive)
@@ -188,6 +189,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     {
         yield return RateUsRoutine();
         LevelSpawner.instance?.CompleteLvl(false);
+        CrystallsController.instance?.RewardLevel(bonusLevel: false);
         yield return LevelEndMenuRoutine();
     }
 
@@ -207,6 +209,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     {
         yield return RateUsRoutine();
         LevelSpawner.instance?.CompleteLvl(true);
+        CrystallsController.instance?.RewardLevel(bonusLevel: true);
         Saucer?.StopInput();
         var amount = GetMoneyPerBlock() * (BonusLevel.instance?.spawnCount ?? 0);
         onBonusResults?.Invoke(amount);
