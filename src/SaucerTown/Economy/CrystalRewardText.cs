@@ -3,7 +3,7 @@ using SaucerTown.Engine.UI;
 
 namespace SaucerTown.Economy;
 
-/// <summary>Shows, whenever its menu opens, the crystals the finished level paid ("+5 ◆").</summary>
+/// <summary>Shows, whenever its menu opens, the crystals the finished level paid ("+5" and the crystal icon).</summary>
 public sealed class CrystalRewardText : Component
 {
     public Text? text;
@@ -13,7 +13,7 @@ public sealed class CrystalRewardText : Component
         if (text is not null)
         {
             var reward = CrystallsController.instance?.lastReward ?? 0;
-            text.Value = "+" + StringFormats.FormatBigInt(reward, 3) + " " + CrystallsController.Icon.Trim();
+            text.Value = "+" + StringFormats.FormatBigInt(reward, 3) + CrystallsController.Icon;
         }
     }
 }

@@ -63,7 +63,8 @@ public sealed class CrystallsController : SceneSingleton<CrystallsController>
     /// <summary>How crystals appear on screen: the crystal mark and the short form.</summary>
     public static string Format(BigInteger amount) => Icon + StringFormats.FormatBigInt(amount, 3);
 
-    public const string Icon = "\u25C6 ";
+    /// <summary>The rich-text tag of the inline crystal icon.</summary>
+    public const string Icon = "<sprite=1>";
 
     protected override void Start()
     {
