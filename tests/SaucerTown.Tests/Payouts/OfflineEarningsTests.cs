@@ -114,6 +114,37 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.True(Offline.lostFocus);
     }
 
+    [Fact]
+    public void AWorldWithoutATickerGetsOneOfItsOwn()
+    {
+        game.Runtime.Scenes.SceneLoaded += scene =>
+            scene.Find("Canvas/OfflineMenu")?.GetComponent<OfflineEarningsController>()?.tickers.Clear();
+
+        FirstLaunch();
+
+        // The game scene runs with the log off, so the warning is not seen here.
+        Assert.True(game.Settings.HasKey("offline_time_world_1"));
+        Assert.Equal("offline_time_world_1", Offline.timeTicker!.key);
+        Assert.Same(Offline.timeTicker, Offline.tickers[^1]);
+    }
+
+    [Fact]
+    public void ADamagedMomentCountsAsNoneWithAWarningAndPaysNothing()
+    {
+        FirstLaunch();
+        var key = Offline.timeTicker!.key;
+        game.Relaunch();
+        game.Runtime.Services.Add<TimeProvider>(clock);
+        game.Settings.SetString(key, "yesterday at noon");
+        clock.Advance(TimeSpan.FromHours(3));
+        game.FramesUntil(() => OfflineEarningsController.instance is { started: true } && LevelSpawner.instance is { loaded: true });
+        game.Frames(60);
+
+        Assert.Equal(0d, Offline.secs);
+        Assert.Equal(BigInteger.Zero, PayoutTally.Of(game.Runtime).OfflinePaid);
+        Assert.Contains(game.Log, line => line.StartsWith("Warning") && line.Contains($"'{key}' is not a date"));
+    }
+
     /// <summary>A first start measures nothing and pays nothing; the moments are kept from then on.</summary>
     private void FirstLaunch()
     {
