@@ -17,6 +17,9 @@ public sealed class BonusLevelController : SceneSingleton<BonusLevelController>
     /// <summary>A bonus level has been placed in this scene; a new scene starts without one.</summary>
     public bool isBonus;
 
+    /// <summary>Shown over the play screen while the bonus level is played.</summary>
+    public SceneObject? bonusBanner;
+
     /// <summary>Places the bonus level at the world's origin and makes its settings the level's; false when it cannot be built.</summary>
     public bool Spawn(ref Level? level)
     {
@@ -36,6 +39,7 @@ public sealed class BonusLevelController : SceneSingleton<BonusLevelController>
             return false;
         }
         isBonus = true;
+        bonusBanner?.SetActive(true);
         placed.Transform.Position = Vector3.Zero;
         level = placed.GetComponent<Level>() ?? level;
         return true;
