@@ -15,6 +15,9 @@ public sealed class ApplicationSettings
     /// <summary>The folder of the game's content files.</summary>
     public required string ContentPath { get; init; }
 
+    /// <summary>False from a frame whose input says the app lost focus until one says it regained it.</summary>
+    public bool HasFocus { get; internal set; } = true;
+
     /// <summary>True once something has asked the app to close.</summary>
     public bool QuitRequested { get; private set; }
 

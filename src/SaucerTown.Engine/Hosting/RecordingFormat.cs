@@ -80,6 +80,10 @@ internal static class RecordingFormat
         {
             json.WriteString("typed", typed);
         }
+        if (sample.Focus != FocusChange.None)
+        {
+            json.WriteString("focus", sample.Focus == FocusChange.Lost ? "lost" : "gained");
+        }
         if ((frame.ScreenWidth, frame.ScreenHeight) != (DefaultScreenWidth, DefaultScreenHeight))
         {
             WritePair(json, "screen", frame.ScreenWidth, frame.ScreenHeight);
@@ -155,12 +159,19 @@ internal static class RecordingFormat
         {
             typed = t.ValueKind == JsonValueKind.String ? t.GetString() : throw new FormatException("'typed' is not text");
         }
+        var focus = FocusChange.None;
+        if (line.TryGetProperty("focus", out var f))
+        {
+            focus = f.ValueKind == JsonValueKind.String && f.GetString() is "lost" or "gained"
+                ? f.GetString() == "lost" ? FocusChange.Lost : FocusChange.Gained
+                : throw new FormatException("'focus' is not \"lost\" or \"gained\"");
+        }
         var screen = Pair(line, "screen", new Vector2(DefaultScreenWidth, DefaultScreenHeight));
         if (screen.X < 1f || screen.Y < 1f || screen.X != MathF.Floor(screen.X) || screen.Y != MathF.Floor(screen.Y))
         {
             throw new FormatException("'screen' is not a size in whole pixels");
         }
-        return new RecordedFrame(frame, step, new PointerSample(position, held, touches, steer, click, typed), (int)screen.X, (int)screen.Y);
+        return new RecordedFrame(frame, step, new PointerSample(position, held, touches, steer, click, typed, focus), (int)screen.X, (int)screen.Y);
     }
 
     private static void WriteSetting(Utf8JsonWriter json, string key, object value)

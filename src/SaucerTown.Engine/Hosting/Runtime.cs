@@ -104,6 +104,7 @@ public sealed class Runtime
 
         Input.Feed(input);
         Recorder?.Record(this, realSeconds, input);
+        TellFocus(input.Focus);
         RunHandlers(FramePhase.Input);
         EndPhase(FramePhase.Input, ref phaseStart);
 
@@ -193,6 +194,17 @@ public sealed class Runtime
                 sceneObject.FinishDestroy();
             }
         }
+    }
+
+    private void TellFocus(FocusChange change)
+    {
+        if (change == FocusChange.None)
+        {
+            return;
+        }
+        var hasFocus = change == FocusChange.Gained;
+        Application.HasFocus = hasFocus;
+        ForEachRunning(hasFocus ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false));
     }
 
     private void StartPending()

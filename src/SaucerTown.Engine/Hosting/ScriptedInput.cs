@@ -6,9 +6,11 @@ namespace SaucerTown.Engine.Hosting;
 
 /// <summary>
 /// Input played from a script: at given frames the pointer goes down, moves, goes up, a second finger touches,
-/// the steering keys are held, or a named button is clicked. One command a line: "FRAME down X Y",
-/// "FRAME move X Y", "FRAME up", "FRAME touches N", "FRAME steer X Y", "FRAME click NAME", "FRAME type TEXT"
-/// (the rest of the line, typed into the focused input field as a keyboard would); "#" starts a comment. Positions are canvas units (1080 wide, origin bottom left, y up).
+/// the steering keys are held, a named button is clicked, text is typed, or the app loses or regains focus. One
+/// command a line: "FRAME down X Y", "FRAME move X Y", "FRAME up", "FRAME touches N", "FRAME steer X Y",
+/// "FRAME click NAME", "FRAME type TEXT" (the rest of the line, typed into the focused input field as a keyboard
+/// would), "FRAME focus lost", "FRAME focus gained"; "#" starts a comment. Positions are canvas units (1080 wide,
+/// origin bottom left, y up).
 /// </summary>
 public sealed class ScriptedInput : IPointerSource
 {
@@ -60,10 +62,10 @@ public sealed class ScriptedInput : IPointerSource
         return new ScriptedInput(commands);
     }
 
-    /// <summary>The input of a frame (frames count from 1); a click lasts only its own frame.</summary>
+    /// <summary>The input of a frame (frames count from 1); a click and a focus change last only their own frame.</summary>
     public PointerSample SampleFor(int frame)
     {
-        state = state with { Click = null, Typed = null };
+        state = state with { Click = null, Typed = null, Focus = FocusChange.None };
         if (commands.TryGetValue(frame, out var list))
         {
             foreach (var command in list)
@@ -71,7 +73,7 @@ public sealed class ScriptedInput : IPointerSource
                 command(state);
             }
         }
-        return new PointerSample(state.Position, state.Held, state.ExtraTouches, state.Steering, state.Click, state.Typed);
+        return new PointerSample(state.Position, state.Held, state.ExtraTouches, state.Steering, state.Click, state.Typed, state.Focus);
     }
 
     // Every value is read here, when the file is read, so that a bad line stops the run before it starts.
@@ -100,6 +102,8 @@ public sealed class ScriptedInput : IPointerSource
                 return s => s.Click = button;
             case "type":
                 return TypedText(words, line);
+            case "focus":
+                return ParseFocus(words);
             default:
                 throw new FormatException($"unknown command '{verb}'");
         }
@@ -118,6 +122,17 @@ public sealed class ScriptedInput : IPointerSource
         var verbEnd = line.IndexOf(words[1], line.IndexOf(words[0], StringComparison.Ordinal) + words[0].Length, StringComparison.Ordinal) + words[1].Length;
         var text = line[verbEnd..].Trim();
         return s => s.Typed = text;
+    }
+
+    private static Action<ScriptState> ParseFocus(string[] words)
+    {
+        var change = Expect(words, 3)[2] switch
+        {
+            "lost" => FocusChange.Lost,
+            "gained" => FocusChange.Gained,
+            _ => throw new FormatException($"'focus' takes 'lost' or 'gained', not '{words[2]}'"),
+        };
+        return s => s.Focus = change;
     }
 
     private static Vector2 Point(string[] words) => new(ParseFloat(words[2]), ParseFloat(words[3]));
@@ -145,5 +160,6 @@ public sealed class ScriptedInput : IPointerSource
         public string? Click { get; set; }
 
         public string? Typed { get; set; }
+        public FocusChange Focus { get; set; }
     }
 }

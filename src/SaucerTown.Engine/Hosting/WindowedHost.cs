@@ -15,6 +15,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
 
     private const float StickDeadZone = 0.2f;
     private int appliedFrameRate = int.MinValue;
+    private bool windowFocused = true;
 
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
@@ -86,7 +87,19 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         // A touch screen reports the mouse as its first touch; further touches are extra fingers.
         var extra = Math.Max(0, Raylib.GetTouchPointCount() - 1);
-        return new PointerSample(position, held, extra, Steering(), Typed: TypedThisFrame());
+        return new PointerSample(position, held, extra, Steering(), Typed: TypedThisFrame(), Focus: FocusOfWindow());
+    }
+
+    /// <summary>The window losing or regaining focus since the last frame.</summary>
+    private FocusChange FocusOfWindow()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused == windowFocused)
+        {
+            return FocusChange.None;
+        }
+        windowFocused = focused;
+        return focused ? FocusChange.Gained : FocusChange.Lost;
     }
 
     private static Vector2 Steering()

@@ -9,10 +9,12 @@ namespace SaucerTown.Engine.Input;
 /// <param name="Steering">Keyboard or gamepad steering, each axis from -1 to 1.</param>
 /// <param name="ScriptedClick">A control a script clicks by name this frame, or null.</param>
 /// <param name="Typed">Characters a script types into the focused input field this frame, or null.</param>
+/// <param name="Focus">The app lost or regained focus this frame.</param>
 public readonly record struct PointerSample(
     Vector2 Position,
     bool Held,
     int ExtraTouches = 0,
     Vector2 Steering = default,
     string? ScriptedClick = null,
-    string? Typed = null);
+    string? Typed = null,
+    FocusChange Focus = FocusChange.None);

@@ -95,6 +95,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Called on every running component when the app loses (false) or regains (true) focus, right after the frame's input.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
     /// <summary>Called whenever the component stops being active and enabled.</summary>
     protected internal virtual void OnDisable()
     {

@@ -113,6 +113,19 @@ public sealed class Transform
         Owner.OnHierarchyActivationChanged(wasActive);
     }
 
+    /// <summary>Moves this transform to the end of its parent's children (or of the scene's roots), drawn over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is { } parent)
+        {
+            parent.children.Remove(this);
+            parent.children.Add(this);
+            return;
+        }
+        Owner.Scene?.RemoveRoot(Owner);
+        Owner.Scene?.AddRoot(Owner);
+    }
+
     internal void RemoveChild(Transform child) => children.Remove(child);
 
     private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;

@@ -59,6 +59,8 @@ public sealed class ParticlesEmmiter : Component
 
     private EntityManager? manager;
     private PhysicsCollider body;
+    private BlockData blockState;
+    private bool hasBlockState;
     private RenderMesh look;
     private bool hasLook;
     private bool fired;
@@ -128,7 +130,14 @@ public sealed class ParticlesEmmiter : Component
         }
         var entities = manager = world.EntityManager;
         particleEntity = EntityConversion.Convert(particle, world);
-        // The prototype keeps what every copy shares; the body and the look are given to each copy.
+        // The prototype keeps what every copy shares; the block state, the body and the look are given to each
+        // copy, so that no count, sweep or query of the town ever meets the prototype as a block.
+        if (entities.HasComponent<BlockData>(particleEntity))
+        {
+            blockState = entities.GetComponent<BlockData>(particleEntity);
+            hasBlockState = true;
+            entities.RemoveComponent<BlockData>(particleEntity);
+        }
         if (entities.HasComponent<PhysicsCollider>(particleEntity))
         {
             body = entities.GetComponent<PhysicsCollider>(particleEntity);
@@ -162,6 +171,10 @@ public sealed class ParticlesEmmiter : Component
         direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(up, a2 * MathF.PI / 180f));
         entities.SetComponent(block, new Translation(spawnPos));
         entities.AddComponent(block, body);
+        if (hasBlockState)
+        {
+            entities.AddComponent(block, blockState);
+        }
         if (hasLook)
         {
             entities.AddSharedComponent(block, look);

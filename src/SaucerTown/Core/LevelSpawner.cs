@@ -10,6 +10,7 @@ using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
+using SaucerTown.Skins;
 
 namespace SaucerTown.Core;
 
@@ -134,7 +135,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
             SaveLvl();
             return;
         }
-        if (ProgressController.instance is { bonusActive: true })
+        if (BonusLevelController.instance is { isBonus: true })
         {
             // The bonus level itself is over: the counters moved on when the level before it ended.
             onLevelComplete?.Invoke();
@@ -145,6 +146,11 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         AdvanceStep();
         SaveLvl();
         spawned = false;
+        if (BonusLevelController.instance is { } bonusLevel && !bonusLevel.Spawn(ref currLevel))
+        {
+            // Nothing was placed to start: the finished level stays the one on show.
+            spawned = true;
+        }
     }
 
     public void PlayConfeti() => confetiParticle?.SetTrigger("Show");
@@ -184,12 +190,23 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         StartRoutine(nameof(loadingRoutine), loadingRoutine());
         LoadLvl();
         yield return null;
+        isBonusLevel = BonusDue(Runtime.Settings.GetInt(LevelsForBonusKey), SkinProgressMenuController.instance?.currProgress ?? 0f);
         StartRoutine(nameof(SpawnRoutine), SpawnRoutine());
         SetLvlTexts();
     }
 
+    /// <summary>A bonus level follows once a level has been finished without one, while the skin picture is at most half full.</summary>
+    public static bool BonusDue(int levelsForBonus, float skinProgress) => levelsForBonus >= 1 && skinProgress <= 0.5f;
+
     private IEnumerator SpawnRoutine()
     {
+        if (BonusLevelController.instance is { isBonus: true } bonus)
+        {
+            bonus.Spawn(ref currLevel);
+            spawned = true;
+            GroundController.instance?.UpdateGround();
+            yield break;
+        }
         var container = levels[world - 1];
         var levelObject = container.Transform.Children[(currLvl - 1) % LevelCount(world)].Owner;
         container.SetActive(true);
@@ -336,6 +353,8 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     int ILevelFlow.currLvl => currLvl;
 
     bool ILevelFlow.spawned => spawned;
+
+    bool ILevelFlow.loaded => loaded;
 
     uint ILevelFlow.buildingsCount => buildingsCount;
 

@@ -57,14 +57,8 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     /// <summary>The fill's width at full progress.</summary>
     public float startFillWidth;
 
-    /// <summary>A bonus level is being played in this scene; the bonus level sets it when it is placed.</summary>
-    public bool bonusActive;
-
-    /// <summary>The bonus level has registered its money blocks in the totals.</summary>
-    public bool bonusUpdated;
-
-    /// <summary>How many money blocks the bonus level threw.</summary>
-    public int bonusSpawnCount;
+    /// <summary>A bonus level is being played in this scene: the bonus level controller's word, read, never kept.</summary>
+    public bool bonusActive => BonusLevelController.instance is { isBonus: true };
 
     /// <summary>Seconds between the last block and the rate-us check, and between the prompt closing and the next menu.</summary>
     public float completeDelay = 0.5f;
@@ -169,14 +163,23 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             {
                 complete = true;
                 spawner.CompleteLvl(true);
+                CrystallsController.instance?.RewardLevel(bonusLevel: false);
                 // Paying starts again, from the bonus level's totals, once the bonus level is spawned.
                 firstCheck = false;
+                if (!bonusActive)
+                {
+                    // The bonus level could not be placed: the finished level ends as one without a bonus level.
+                    finished = true;
+                    Runtime.Settings.SetInt(FirstResultKey, 1);
+                    StartRoutine(nameof(LevelEndMenuRoutine), LevelEndMenuRoutine());
+                }
             }
             return;
         }
-        if (!finished && bonusUpdated && currBlocks <= 0)
+        if (!finished && BonusLevel.instance is { updated: true } && currBlocks <= 0)
         {
             finished = true;
+            PayoutTally.Of(Runtime).BonusLevels++;
             Saucer?.CheckThanosOnFinish();
             Runtime.Settings.SetInt(FirstResultKey, 1);
             StartRoutine(nameof(CompleteBonusRoutine), CompleteBonusRoutine());
@@ -187,6 +190,12 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     {
         yield return RateUsRoutine();
         LevelSpawner.instance?.CompleteLvl(false);
+        CrystallsController.instance?.RewardLevel(bonusLevel: false);
+        yield return LevelEndMenuRoutine();
+    }
+
+    private IEnumerator LevelEndMenuRoutine()
+    {
         Saucer?.StopInput();
         if (Runtime.FindFirst<ILevelEndMenu>() is { } menu)
         {
@@ -201,14 +210,19 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     {
         yield return RateUsRoutine();
         LevelSpawner.instance?.CompleteLvl(true);
+        CrystallsController.instance?.RewardLevel(bonusLevel: true);
         Saucer?.StopInput();
-        var amount = GetMoneyPerBlock() * bonusSpawnCount;
-        if (onBonusResults is { } results)
+        var amount = GetMoneyPerBlock() * (BonusLevel.instance?.spawnCount ?? 0);
+        onBonusResults?.Invoke(amount);
+        if (ResultsController.instance is { } results)
         {
-            results(amount);
+            results.EnableResults(amount, bonusMul);
             yield break;
         }
-        GameController.instance?.Restart();
+        if (onBonusResults is null)
+        {
+            GameController.instance?.Restart();
+        }
     }
 
     /// <summary>Half a second after the last block the prompt may open; the next menu waits until it is closed.</summary>

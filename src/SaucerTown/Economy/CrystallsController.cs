@@ -14,6 +14,15 @@ public sealed class CrystallsController : SceneSingleton<CrystallsController>
 
     public Text? crystallsText;
 
+    /// <summary>Whole crystals every finished level pays, so the skin shop's roll never becomes out of reach.</summary>
+    public int levelReward = 5;
+
+    /// <summary>Whole crystals a finished bonus level pays on top.</summary>
+    public int bonusLevelReward = 15;
+
+    /// <summary>The crystals the last finished level (or bonus level) paid, in hundredths, for the menus to show.</summary>
+    public BigInteger lastReward;
+
     /// <summary>The balance in hundredths.</summary>
     public BigInteger crystalls;
 
@@ -43,6 +52,19 @@ public sealed class CrystallsController : SceneSingleton<CrystallsController>
     }
 
     public bool EnoughCrystalls(BigInteger comparor) => crystalls >= comparor;
+
+    /// <summary>Pays the crystals of a finished level, or of a finished bonus level.</summary>
+    public void RewardLevel(bool bonusLevel)
+    {
+        lastReward = (BigInteger)Math.Max(0, bonusLevel ? bonusLevelReward : levelReward) * 100;
+        AddCrystalls(lastReward);
+    }
+
+    /// <summary>How crystals appear on screen: the crystal mark and the short form.</summary>
+    public static string Format(BigInteger amount) => Icon + StringFormats.FormatBigInt(amount, 3);
+
+    /// <summary>The rich-text tag of the inline crystal icon.</summary>
+    public const string Icon = "<sprite=1>";
 
     protected override void Start()
     {

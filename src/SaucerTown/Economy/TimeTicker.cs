@@ -10,8 +10,11 @@ namespace SaucerTown.Economy;
 /// </summary>
 public sealed class TimeTicker : Component
 {
-    private const float MinPause = 0.95f;
-    private const float MaxPause = 10.5f;
+    // The moment is also written when the app loses focus and when the ticker stops (the scene ends, the app
+    // closes), so the refresh only guards against an app that is killed: a slow one keeps steady frames free of
+    // the garbage a stored date makes.
+    private const float MinPause = 30f;
+    private const float MaxPause = 60f;
 
     /// <summary>The settings-store key under which this ticker's last moment is stored.</summary>
     public string key = "";
@@ -31,13 +34,26 @@ public sealed class TimeTicker : Component
 
     protected override void OnEnable() => UpdateDeltaTime();
 
+    protected override void OnDisable() => SpentTime.Reset(Runtime, key);
+
+    /// <summary>Leaving the game stores the moment at once, so the time away is counted from when the player left.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            UpdateDeltaTime();
+        }
+    }
+
     private IEnumerator DeltaTimeUpdateRoutine()
     {
         yield return null;
+        var pause = Wait.Seconds(MinPause);
         while (true)
         {
             UpdateDeltaTime();
-            yield return Wait.Seconds(Runtime.Random.Range(MinPause, MaxPause));
+            pause.Duration = Runtime.Random.Range(MinPause, MaxPause);
+            yield return pause;
         }
     }
 }

@@ -21,6 +21,8 @@ public sealed class GameRenderer : IFrameRenderer, IDisposable
         renderer = new Renderer(session.Runtime);
         CoinIcon.Register(renderer.Icons);
         SpeakerIcon.Register(renderer.Icons);
+        CrystalIcon.Register(renderer.Icons);
+        PlayIcon.Register(renderer.Icons);
         var list = new BlockDrawList();
         // Captured blocks leave their building's baked mesh and fly as instances.
         blockList = new EntityDrawSystem(session.Entities, list, ComponentType.Of<ColledtedBlock>());

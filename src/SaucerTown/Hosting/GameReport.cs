@@ -29,6 +29,7 @@ public static class GameReport
         var entities = session.Entities;
         var blocks = entities.GetSystem<BlockComponentSystem>();
         var street = StreetTally.Of(runtime);
+        var payouts = PayoutTally.Of(runtime);
         return new Dictionary<string, object?>
         {
             ["scene"] = runtime.Scenes.ActiveScene?.BuildIndex ?? -1,
@@ -73,6 +74,10 @@ public static class GameReport
             ["pedestriansCollected"] = street.pedestriansCollected,
             ["saucerSize"] = UfoController.instance?.currSizeMul ?? 0f,
             ["saucerSizeMax"] = street.saucerSizeMax,
+            ["bonusLevels"] = payouts.BonusLevels,
+            ["resultsShown"] = payouts.ResultsShown,
+            ["offlinePaid"] = StoredAmount.Format(payouts.OfflinePaid),
+            ["adBonuses"] = AdBonuses(payouts),
             ["simulationMs"] = new Dictionary<string, double>
             {
                 ["median"] = Math.Round(session.SimulationCosts.Percentile(0.5), 3),
@@ -124,6 +129,10 @@ public static class GameReport
     }
 
     private static double? Milliseconds(TimeSpan? time) => time is { } t ? Math.Round(t.TotalMilliseconds) : null;
+
+    private static Dictionary<string, Dictionary<string, int>> AdBonuses(PayoutTally payouts) =>
+        payouts.AdBonuses.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(
+            p => p.Key, p => new Dictionary<string, int> { ["offered"] = p.Value.Offered, ["taken"] = p.Value.Taken });
 
     private static Dictionary<string, object> Upgrades()
     {

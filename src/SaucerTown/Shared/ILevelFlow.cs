@@ -16,6 +16,9 @@ public interface ILevelFlow
     /// <summary>Every building of the level has been placed.</summary>
     bool spawned { get; }
 
+    /// <summary>The loading overlay has gone: the level is on show.</summary>
+    bool loaded { get; }
+
     /// <summary>How many buildings have been placed so far.</summary>
     uint buildingsCount { get; }
 

@@ -77,6 +77,19 @@ public sealed class InputRecordingTests
     }
 
     [Fact]
+    public void TheAppLosingAndRegainingFocusIsRecordedOnItsFrameAndReplayed()
+    {
+        var lost = new PointerSample(default, false, Focus: FocusChange.Lost);
+        var gained = new PointerSample(default, false, Focus: FocusChange.Gained);
+        var lines = Record([(1f / 60f, default), (1f / 60f, lost), (1f / 60f, default), (1f / 60f, gained)]);
+
+        Assert.Equal(["""{"frame":2,"focus":"lost"}""", """{"frame":3}""", """{"frame":4,"focus":"gained"}"""], lines[1..^1]);
+        var replay = new InputReplay(InputRecording.Parse(lines, "test"), new EngineFixture().Runtime);
+        Assert.Equal([FocusChange.None, FocusChange.Lost, FocusChange.None, FocusChange.Gained],
+            Enumerable.Range(1, 4).Select(frame => replay.SampleFor(frame).Focus));
+    }
+
+    [Fact]
     public void FramesOfTheirOwnLengthAreEachRecordedWithIt()
     {
         // A window's first frame takes no time.
@@ -114,6 +127,7 @@ public sealed class InputRecordingTests
     [InlineData(new[] { Header, """{"frame":12}""", """{"end":9}""" }, "test:3: the end (9 frames) comes before recorded frame 12")]
     [InlineData(new[] { Header, """{"end":9}""", """{"frame":12}""" }, "test:3: text follows the end line")]
     [InlineData(new[] { Header, """{"frame":5,"touches":-1}""" }, "test:2: 'touches' is not a whole number of at least 0")]
+    [InlineData(new[] { Header, """{"frame":5,"focus":"away"}""", """{"end":9}""" }, "test:2: 'focus' is not \"lost\" or \"gained\"")]
     [InlineData(new[] { """{"format":"input-recording","version":1,"seed":1,"step":null,"clockStart":"2027-01-02T10:00:00.0000000+00:00","run":{},"settings":{}}""", """{"frame":1}""" }, "test:2: the frame has no 'dt'")]
     [InlineData(new[] { """{"format":"input-recording","version":1,"seed":1,"step":0.5,"clockStart":"noon","run":{},"settings":{}}""" }, "test:1: 'clockStart' is not a moment")]
     [InlineData(new[] { """{"format":"input-recording","version":1,"seed":1,"step":0.5,"clockStart":"2027-01-02T10:00:00.0000000+00:00","run":{},"settings":{"lvl":[1]}}""" }, "test:1: the setting 'lvl' is not")]

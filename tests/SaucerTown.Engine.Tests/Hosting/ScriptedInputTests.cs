@@ -1,5 +1,6 @@
 using System.Numerics;
 using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Input;
 
 namespace SaucerTown.Engine.Tests.Hosting;
 
@@ -20,7 +21,19 @@ public sealed class ScriptedInputTests
         Assert.Equal(6, script.LastFrame);
     }
 
+    [Fact]
+    public void FocusIsLostAndGainedForOneFrameEach()
+    {
+        var script = ScriptedInput.Parse(["3 focus lost", "5 focus gained"], "test");
+
+        var focus = Enumerable.Range(1, 6).Select(frame => script.SampleFor(frame).Focus);
+
+        Assert.Equal([FocusChange.None, FocusChange.None, FocusChange.Lost, FocusChange.None, FocusChange.Gained, FocusChange.None], focus);
+    }
+
     [Theory]
+    [InlineData("3 focus away", "test:1: 'focus' takes 'lost' or 'gained', not 'away'")]
+    [InlineData("3 focus", "test:1: 'focus' takes 1 value(s)")]
     [InlineData("x down 1 2", "test:1: 'x' is not a valid frame")]
     [InlineData("3 jump", "test:1: unknown command 'jump'")]
     [InlineData("3 down 1", "test:1: 'down' takes 2 value(s)")]

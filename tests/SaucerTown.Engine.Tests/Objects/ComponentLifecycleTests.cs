@@ -1,3 +1,4 @@
+using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Objects;
 
 namespace SaucerTown.Engine.Tests.Objects;
@@ -14,6 +15,28 @@ public sealed class ComponentLifecycleTests
 
         Assert.Equal(
             ["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate"],
+            journal);
+    }
+
+    [Fact]
+    public void RunningComponentsHearTheAppLoseAndRegainFocusBeforeTheFrameUpdates()
+    {
+        var engine = new EngineFixture(scene =>
+        {
+            Record(scene.CreateObject("A"), "a");
+            scene.CreateObject("Off").SetActive(false);
+        });
+        engine.Frames(1);
+        journal.Clear();
+
+        engine.Runtime.Step(EngineFixture.Step, new PointerSample(default, false, Focus: FocusChange.Lost));
+        var hasFocusAfterLoss = engine.Runtime.Application.HasFocus;
+        engine.Runtime.Step(EngineFixture.Step, new PointerSample(default, false, Focus: FocusChange.Gained));
+
+        Assert.False(hasFocusAfterLoss);
+        Assert.True(engine.Runtime.Application.HasFocus);
+        Assert.Equal(
+            ["a.OnApplicationFocus(False)", "a.Update", "a.LateUpdate", "a.OnApplicationFocus(True)", "a.Update", "a.LateUpdate"],
             journal);
     }
 

@@ -21,5 +21,7 @@ internal sealed class LifecycleRecorder : Component
 
     protected internal override void OnDisable() => Journal.Add($"{Tag}.OnDisable");
 
+    protected internal override void OnApplicationFocus(bool hasFocus) => Journal.Add($"{Tag}.OnApplicationFocus({hasFocus})");
+
     protected internal override void OnDestroy() => Journal.Add($"{Tag}.OnDestroy");
 }

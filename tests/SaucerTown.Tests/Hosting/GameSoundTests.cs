@@ -124,7 +124,8 @@ public sealed class GameSoundTests : IDisposable
         var sounds = Assert.IsType<Dictionary<string, int>>(report["sounds"]);
         Assert.Equal(3, bot.CompletedLevels);
         Assert.All(new[] { "beam_hum", "pop", "coin", "fanfare", "click", "whoosh", "music" }, name => Assert.True(sounds.GetValueOrDefault(name) > 0, $"no {name} in {string.Join(", ", sounds)}"));
-        Assert.Equal(3, sounds["fanfare"]);
+        // One fanfare a finished level, the bonus levels among them.
+        Assert.Equal(3 + (int)report["bonusLevels"]!, sounds["fanfare"]);
         // The pops are blended: far fewer plays than blocks reaching the saucer.
         Assert.InRange(sounds["pop"], 50, (int)report["collected"]! / 3);
         Assert.Equal(false, report["muted"]);

@@ -70,15 +70,19 @@ public sealed class CompletionTests
         rig.Spawner.isBonusLevel = true;
 
         rig.Progress.currBlocks = 0;
-        rig.Frames(HalfSecond + 5);
+        rig.Frames(1);
         Assert.True(rig.Progress.complete);
-        Assert.False(rig.Progress.finished);
         Assert.False(rig.Progress.firstCheck);
+        Assert.True(rig.Bonus.isBonus);
+        Assert.False(rig.Spawner.spawned);
+        rig.Frames(HalfSecond + 5);
+        Assert.Empty(rig.Rig.Log);
+        Assert.False(rig.Progress.finished);
         Assert.False(rig.Settings.HasKey(ProgressController.FirstResultKey));
         Assert.Empty(rig.Calls);
         Assert.Equal(2, rig.Settings.GetInt(LevelSpawner.TotalLvlKey));
 
-        PlaceBonusLevel(rig, moneyBlocks: 20);
+        var moneyBlocks = StartBonusLevel(rig);
         rig.Progress.currBlocks -= 5;
         rig.Frames(1);
         rig.Progress.currBlocks = 0;
@@ -88,7 +92,7 @@ public sealed class CompletionTests
 
         Assert.Equal(5 * 10 * rig.Progress.bonusMul, rig.Money.money);
         Assert.Equal([$"{end}: saucer finish", $"{end + HalfSecond}: stop input"], rig.Calls);
-        Assert.Equal([new BigInteger(20 * 10)], results);
+        Assert.Equal([new BigInteger(moneyBlocks * 10)], results);
         Assert.Equal(1, rig.Settings.GetInt(ProgressController.FirstResultKey));
         Assert.Equal(2, rig.Settings.GetInt(LevelSpawner.TotalLvlKey));
     }
@@ -99,15 +103,14 @@ public sealed class CompletionTests
         settings.SetInt(RateUsController.FiveStarsKey, 1);
     }
 
-    /// <summary>What the bonus level does when it starts: its money blocks become the level's blocks.</summary>
-    private static void PlaceBonusLevel(ProgressRig rig, int moneyBlocks)
+    /// <summary>The placed bonus level starts: its money blocks become the level's blocks; returns how many.</summary>
+    private static int StartBonusLevel(ProgressRig rig)
     {
-        var progress = rig.Progress;
-        progress.bonusActive = true;
-        progress.bonusSpawnCount = moneyBlocks;
-        progress.totalBlocks = progress.currBlocks = moneyBlocks;
-        progress.bonusUpdated = true;
-        rig.Spawner.spawned = true;
-        rig.Frames(2);
+        Assert.True(rig.Bonus.isBonus);
+        Assert.True(BonusLevel.instance!.updated);
+        Assert.True(rig.Spawner.spawned);
+        var moneyBlocks = BonusLevel.instance.spawnCount;
+        Assert.Equal((moneyBlocks, moneyBlocks), (rig.Progress.totalBlocks, rig.Progress.currBlocks));
+        return moneyBlocks;
     }
 }

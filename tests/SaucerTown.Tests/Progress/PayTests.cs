@@ -24,7 +24,7 @@ public sealed class PayTests
     public void ABonusLevelPaysItsOwnMultiplierInsteadOfTheMoneyBonus()
     {
         using var rig = new ProgressRig(moneyBonus: 2);
-        rig.Progress.bonusActive = true;
+        rig.Bonus.isBonus = true;
 
         rig.Progress.currBlocks -= 7;
         rig.Frames(1);

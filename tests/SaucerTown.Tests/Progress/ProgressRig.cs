@@ -1,5 +1,6 @@
 using SaucerTown.Core;
 using SaucerTown.Economy;
+using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Scenes;
 using SaucerTown.Engine.Settings;
@@ -31,6 +32,7 @@ internal sealed class ProgressRig : IDisposable
             game.AddComponent<MenusQueueController>();
             game.AddComponent(new LevelSpawner { levels = [World(scene, "World1"), World(scene, "World2")] });
             game.AddComponent<MoneyController>();
+            game.AddComponent<BonusLevelController>();
             var income = scene.CreateObject("Income").AddComponent(new Upgrade
             {
                 key = "income", type = Upgrade.Type.Income, startPrice = 10, priceMuls = [1.5f],
@@ -48,6 +50,9 @@ internal sealed class ProgressRig : IDisposable
             }
         }
         Rig = new ShellRig(Build);
+        // The bonus level template the spawner places when a level followed by one is finished.
+        ComponentTypes.Register(typeof(LevelSpawner).Assembly);
+        Rig.Runtime.Services.Add(new TemplateLibrary(GameFixture.ContentPath));
         Rig.Runtime.Scenes.Register(SceneIndex.Game, "Game", Build);
         Frames(2);
     }
@@ -62,6 +67,8 @@ internal sealed class ProgressRig : IDisposable
     public LevelSpawner Spawner => LevelSpawner.instance!;
 
     public MoneyController Money => MoneyController.instance!;
+
+    public BonusLevelController Bonus => BonusLevelController.instance!;
 
     public ISettingsStore Settings => Rig.Runtime.Settings;
 

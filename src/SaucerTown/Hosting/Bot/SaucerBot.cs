@@ -22,7 +22,10 @@ namespace SaucerTown.Hosting.Bot;
 public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSource
 {
     /// <summary>Buttons that lead on from the menus after a level, in the order the bot prefers them.</summary>
-    private static readonly string[] LeadOn = ["NextLevel", "NoThanks", "Claim", "RateUsMenu/Panel/CloseButton"];
+    private static readonly string[] LeadOn = ["NextLevel", "NoThanks", "Claim", "ResultsClaim", "RateUsMenu/Panel/CloseButton"];
+
+    /// <summary>The offline-earnings menu's plain claim: it may open whenever the game scene starts or regains focus.</summary>
+    private const string OfflineClaim = "OfflineClaim";
 
     /// <summary>The upgrades the bot buys whenever it can afford them, most useful first.</summary>
     private static readonly string[] Upgrades = ["Income", "Power"];
@@ -107,6 +110,10 @@ public sealed class SaucerBot(Runtime runtime, bool playOn = false) : IPointerSo
         if (GameController.instance is not { } game || LevelSpawner.instance is not { loaded: true } spawner)
         {
             return default;
+        }
+        if (scene?.Find("Canvas") is { } canvas && FindActive(canvas, OfflineClaim) is not null)
+        {
+            return Think(Click(OfflineClaim));
         }
         if (!game.started)
         {
