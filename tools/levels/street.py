@@ -139,8 +139,10 @@ def tour():
 
 
 def police(world, number, s):
-    cars = 1 + (s >= 4) + (s >= 12)
-    hits = min(5, 2 + s // 4)
+    # A steady ramp a player can feel without a town held most of the time: a second car from the ninth police
+    # level on, one more hit every six levels up to four, and the pause between dispatches from 20 s down to 12 s.
+    cars = 1 + (s >= 8)
+    hits = min(4, 2 + s // 6)
     camera = (world, number) in {(1, FIRST_STAGE_LEVEL), (2, 1), (3, 1)}
     paths = [
         {"name": "FromWest", "components": [{"type": "BezierPath", "points": bezier([(-48, ROAD_Z), (-30, ROAD_Z - 0.8), (-16, ROAD_Z + 0.6), (-9, ROAD_Z)])}]},
@@ -162,7 +164,7 @@ def police(world, number, s):
             police_component["povCamObj"] = {"ref": car_path + "/Body/PovCam"}
             body["overrides"] = {".": {"PathFollower": {"speed": TOUR_SPEED}}}
         children.append({"name": f"Car{c}", "components": [police_component], "children": car_children})
-    return {"name": "Police", "components": [{"type": "LevelPolice", "delaySeconds": max(8, 18 - s)}], "children": children}
+    return {"name": "Police", "components": [{"type": "LevelPolice", "delaySeconds": max(12, 20 - s // 2)}], "children": children}
 
 
 def pedestrians(world, number, s):

@@ -1,4 +1,5 @@
 using System.Collections;
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Entities;
@@ -17,9 +18,6 @@ namespace SaucerTown.Actors;
 /// </summary>
 public sealed class Dummy : Component
 {
-    /// <summary>The colour of people while the police hold the town.</summary>
-    public static readonly Color InactiveColor = new(0.62f, 0.64f, 0.67f, 1f);
-
     /// <summary>The proxy entity, set when it is made.</summary>
     public Entity entity;
 
@@ -53,7 +51,8 @@ public sealed class Dummy : Component
             Transform.Position = at;
         }
         CollectLooks();
-        inactiveMat = Runtime.Services.TryGet<MaterialLibrary>()?.GetOrAdd("TownInactive", InactiveColor);
+        // A person greys with the town it walks in: the look of the colour controller's locked blocks.
+        inactiveMat = BlocksColorCHangeController.instance?.inactiveMat;
         if (world is not null && SceneObject.GetComponentInChildren<DummyEntity>() is { } proxy)
         {
             EntityConversion.Convert(proxy.SceneObject, world);

@@ -9,8 +9,11 @@ namespace SaucerTown.Blocks;
 /// (<see cref="MakeAllActive"/>); the colour system then switches the standing blocks off for the beam and greys
 /// them, or gives them back, a few a frame over about <see cref="duration"/> seconds.
 /// </summary>
-public sealed class BlocksColorCHangeController : SceneSingleton<BlocksColorCHangeController>, ITownLock
+public sealed class BlocksColorCHangeController : SceneSingleton<BlocksColorCHangeController>, ITownLock, ITownHold
 {
+    // The cars holding the town now: a car's hold counts once, and a car that never held it releases nothing.
+    private readonly HashSet<object> holders = [];
+
     /// <summary>A lock is being applied to the blocks.</summary>
     public bool disableAll;
 
@@ -37,6 +40,22 @@ public sealed class BlocksColorCHangeController : SceneSingleton<BlocksColorCHan
     public Material? inactiveMat;
 
     bool ITownLock.isInactive => isInactive;
+
+    void ITownHold.MakeAllInactive(object holder)
+    {
+        if (holders.Add(holder))
+        {
+            MakeAllInactive();
+        }
+    }
+
+    void ITownHold.MakeAllActive(object holder)
+    {
+        if (holders.Remove(holder))
+        {
+            MakeAllActive();
+        }
+    }
 
     /// <summary>A police car has reached the town: lock it (again).</summary>
     public void MakeAllInactive()

@@ -130,6 +130,7 @@ public sealed class ParticlesEmmiter : Component
         }
         var entities = manager = world.EntityManager;
         particleEntity = EntityConversion.Convert(particle, world);
+        entities.AddComponent<BlockPrototype>(particleEntity);
         // The prototype keeps what every copy shares; the block state, the body and the look are given to each
         // copy, so that no count, sweep or query of the town ever meets the prototype as a block.
         if (entities.HasComponent<BlockData>(particleEntity))
@@ -163,6 +164,7 @@ public sealed class ParticlesEmmiter : Component
         }
         var random = Runtime.Random;
         var block = entities.Instantiate(particleEntity);
+        entities.RemoveComponent<BlockPrototype>(block);
         var up = dirsTransform?.Up ?? Vector3.UnitY;
         var forward = dirsTransform?.Forward ?? Vector3.UnitZ;
         var a1 = random.Range(0f, randomAngle);

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using SaucerTown.Actors;
-using SaucerTown.Blocks;
+using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Blocks.Systems;
+using SaucerTown.Blocks;
 using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Audio;
@@ -36,6 +37,7 @@ public sealed class GameSession : IDisposable
     private const string ConsentFile = "ad-consent.json";
 
     private readonly List<IDisposable> owned = [];
+    private readonly EntityQuery prototypes;
     private int levelStartFrame;
 
     private GameSession(Runtime runtime, AdNetworkStandIn adNetwork, TemplateLibrary templates, EntityWorld entities)
@@ -44,6 +46,7 @@ public sealed class GameSession : IDisposable
         AdNetwork = adNetwork;
         Templates = templates;
         Entities = entities;
+        prototypes = entities.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockPrototype>());
     }
 
     public Runtime Runtime { get; }
@@ -269,7 +272,8 @@ public sealed class GameSession : IDisposable
         var frame = Runtime.Time.FrameCount;
         LongestLevelFrames = Math.Max(LongestLevelFrames, frame - levelStartFrame);
         levelStartFrame = frame;
-        var beside = Entities.EntityManager.EntityCount - (ProgressController.instance?.currBlocks ?? 0);
+        // The emitters' prototypes are the level's own content, as many as it has camps: no leak to count.
+        var beside = Entities.EntityManager.EntityCount - (ProgressController.instance?.currBlocks ?? 0) - prototypes.CalculateEntityCount();
         EntitiesBesideBlocksAtLevelEnds = (EntitiesBesideBlocksAtLevelEnds?.First ?? beside, beside);
     }
 

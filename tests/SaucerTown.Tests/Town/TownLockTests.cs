@@ -1,11 +1,12 @@
-using SaucerTown.Blocks;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
+using SaucerTown.Blocks;
 using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Hosting;
+using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Town;
@@ -42,6 +43,29 @@ public sealed class TownLockTests
 
             town.MakeAllInactive();
             Assert.Equal((1, true, true), (town.count, town.disableAll, town.isInactive));
+        }
+    }
+
+    [Fact]
+    public void ACarHoldsTheTownOnceAndACarThatNeverArrivedReleasesNothing()
+    {
+        var town = Controller(out var rig);
+        using (rig)
+        {
+            var hold = Seam<ITownHold>.instance!;
+            object first = new(), second = new(), neverArrived = new();
+            hold.MakeAllInactive(first);
+            hold.MakeAllInactive(first);
+            hold.MakeAllInactive(second);
+            hold.MakeAllActive(neverArrived);
+            hold.MakeAllActive(first);
+
+            Assert.Equal((1, true), (town.count, town.disableAll));
+            Assert.DoesNotContain(rig.Log, line => line.Contains("no lock was held"));
+
+            hold.MakeAllActive(second);
+            hold.MakeAllActive(second);
+            Assert.Equal((0, true), (town.count, town.enableAll));
         }
     }
 
