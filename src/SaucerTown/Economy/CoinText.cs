@@ -1,4 +1,5 @@
 using System.Numerics;
+using SaucerTown.UI;
 
 namespace SaucerTown.Economy;
 
@@ -6,7 +7,7 @@ namespace SaucerTown.Economy;
 public static class CoinText
 {
     /// <summary>The rich-text tag of the inline coin icon.</summary>
-    public const string Icon = "<sprite=0>";
+    public const string Icon = GameIcons.CoinTag;
 
     public static string Of(BigInteger amount) => Icon + StringFormats.FormatBigInt(amount, 3);
 }
