@@ -22,6 +22,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
     private readonly List<IOverlayDrawer> overlays = [];
     private readonly List<IWorldDrawer> worldDrawers = [];
     private string? pendingScreenshot;
+    private string? pendingTexts;
     private bool disposed;
 
     /// <summary>Loads the fonts (content/fonts), the lit shader and the built-in meshes for drawing a runtime.</summary>
@@ -56,9 +57,13 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Saves the next drawn frame as a PNG at this path (relative paths from the current folder): it is read
-    /// back at the end of the next <see cref="Draw"/>, before the frame is shown; a failure is logged.
+    /// back at the end of the next <see cref="Draw"/>, before the frame is shown; a failure is logged. The
+    /// texts drawn in it are listed beside it in NAME.texts.json.
     /// </summary>
-    public void SaveScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
+    public void SaveScreenshot(string path) => pendingScreenshot = pendingTexts = Path.GetFullPath(path);
+
+    /// <summary>Lists the texts of the next drawn frame beside the host's screenshot at this path.</summary>
+    public void WillSaveScreenshot(string path) => pendingTexts = Path.GetFullPath(path);
 
     /// <summary>Draws one frame of the runtime for a window of this size in pixels, between the host's BeginDrawing and EndDrawing.</summary>
     public void Draw(int width, int height)
@@ -86,6 +91,11 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        if (pendingTexts is { } shot)
+        {
+            pendingTexts = null;
+            ScreenshotTexts.Write(shot, items, painter, log);
+        }
         WritePendingScreenshot();
     }
 

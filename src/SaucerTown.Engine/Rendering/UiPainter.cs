@@ -146,6 +146,28 @@ public sealed class UiPainter : IGlyphMetrics
             ? TextEffects.None
             : new TextEffects(text.OutlineColor, text.OutlineWidth * scale, text.ShadowColor, text.ShadowOffset * scale);
 
+    /// <summary>The box the text's glyphs cover on the canvas (descenders to capitals), or null when it shows no ink.</summary>
+    internal Rect? InkBounds(Text text, in UiDrawItem item)
+    {
+        if (text.Runs.Count == 0 || item.Alpha <= 0f || text.Color.A <= 0f)
+        {
+            return null;
+        }
+        layout.Build(text.Runs, item.Rect, text.Style(item.Scale.Y), this);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var glyph in layout.Glyphs)
+        {
+            if (glyph.IsBlank || glyph.IsIcon)
+            {
+                continue;
+            }
+            min = Vector2.Min(min, new Vector2(glyph.X, glyph.Baseline - glyph.Size * 0.2f));
+            max = Vector2.Max(max, new Vector2(glyph.X + glyph.Advance, glyph.Baseline + regular.Ascent(glyph.Size)));
+        }
+        return min.X > max.X ? null : Rect.FromCorners(min, max);
+    }
+
     private void DrawIconGraphic(Icon icon, in UiDrawItem item)
     {
         var box = item.Rect;

@@ -34,6 +34,8 @@ public sealed class GameRenderer : IFrameRenderer, IDisposable
         renderer.Draw(width, height);
     }
 
+    public void WillSaveScreenshot(string path) => renderer.WillSaveScreenshot(path);
+
     public void Dispose()
     {
         blocks.Dispose();
