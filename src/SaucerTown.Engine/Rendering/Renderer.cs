@@ -36,7 +36,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         bold = FontFace.Load(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), log);
         sprites = new SpriteCache(contentPath, log);
         Icons = new IconLibrary(log);
-        painter = new UiPainter(regular, bold, sprites, Icons);
+        painter = new UiPainter(regular, bold, sprites, Icons, modelViewTextures);
         LoadWorldResources();
     }
 
@@ -81,6 +81,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         // UI shapes are emitted in whichever winding their geometry produced.
         Rlgl.DisableBackfaceCulling();
         var items = ui.BuildDrawList();
+        RenderModelViews(items);
         for (var i = 0; i < items.Count; i++)
         {
             painter.Draw(items[i]);
@@ -108,6 +109,8 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         }
         disposed = true;
         UnloadWorldResources();
+        modelViewTextures.Dispose();
+        painter.Unload();
         sprites.Dispose();
         regular.Dispose();
         bold.Dispose();

@@ -27,15 +27,18 @@ public sealed class UiPainter : IGlyphMetrics
     private readonly FontFace bold;
     private readonly SpriteCache sprites;
     private readonly IconLibrary icons;
+    private readonly ModelViewTextures modelViews;
     private readonly List<Vector2> outline = [];
     private readonly List<Vector2> scratch = [];
     private readonly List<Vector2> triangles = [];
     private readonly TextLayout layout = new();
     private readonly TextRun[] plainRun = new TextRun[1];
     private Color tint = Color.White;
+    private Shader? silhouetteShader;
 
-    internal UiPainter(FontFace regular, FontFace bold, SpriteCache sprites, IconLibrary icons)
+    internal UiPainter(FontFace regular, FontFace bold, SpriteCache sprites, IconLibrary icons, ModelViewTextures modelViews)
     {
+        this.modelViews = modelViews;
         this.regular = regular;
         this.bold = bold;
         this.sprites = sprites;
@@ -138,6 +141,9 @@ public sealed class UiPainter : IGlyphMetrics
             case Icon icon:
                 DrawIconGraphic(icon, item);
                 break;
+            case ModelView view:
+                DrawModelView(view, item);
+                break;
         }
     }
 
@@ -166,6 +172,62 @@ public sealed class UiPainter : IGlyphMetrics
             max = Vector2.Max(max, new Vector2(glyph.X + glyph.Advance, glyph.Baseline + regular.Ascent(glyph.Size)));
         }
         return min.X > max.X ? null : Rect.FromCorners(min, max);
+    }
+
+    /// <summary>The view's texture: the silhouette above the reveal line, the lit model below it.</summary>
+    private void DrawModelView(ModelView view, in UiDrawItem item)
+    {
+        if (modelViews.Get(view) is not { } texture)
+        {
+            return;
+        }
+        var rect = item.Rect;
+        var tint = RaylibColor.Multiply(view.Color, view.Tint);
+        if (view.Reveal < 1f)
+        {
+            var shadow = RaylibColor.Multiply(view.SilhouetteColor, tint);
+            DrawTexturedQuad(rect, texture, 0f, 1f, RaylibColor.From(shadow, item.Alpha), silhouette: true);
+        }
+        if (view.Reveal > 0f)
+        {
+            var lit = rect with { Height = rect.Height * view.Reveal };
+            DrawTexturedQuad(lit, texture, 0f, view.Reveal, RaylibColor.From(tint, item.Alpha), silhouette: false);
+        }
+    }
+
+    /// <summary>A quad of a render texture (rows bottom to top) between two heights of it, as fractions.</summary>
+    private void DrawTexturedQuad(Rect rect, Texture2D texture, float from, float to, RColor color, bool silhouette)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (silhouette)
+        {
+            silhouetteShader ??= Raylib.LoadShaderFromMemory(null, SilhouetteShader.Fragment);
+            Raylib.BeginShaderMode(silhouetteShader.Value);
+        }
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        SliceVertex(rect.X, rect.Y, 0f, from);
+        SliceVertex(rect.X + rect.Width, rect.Y, 1f, from);
+        SliceVertex(rect.X + rect.Width, rect.Y + rect.Height, 1f, to);
+        SliceVertex(rect.X, rect.Y + rect.Height, 0f, to);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (silhouette)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    /// <summary>Frees the silhouette shader, if it was ever needed.</summary>
+    internal void Unload()
+    {
+        if (silhouetteShader is { } shader)
+        {
+            Raylib.UnloadShader(shader);
+            silhouetteShader = null;
+        }
     }
 
     private void DrawIconGraphic(Icon icon, in UiDrawItem item)

@@ -58,7 +58,7 @@ public sealed class CrystallsController : SceneSingleton<CrystallsController>
     {
         if (crystallsText is not null)
         {
-            crystallsText.Value = CoinText.Of(crystalls);
+            crystallsText.Value = CoinText.Crystals(crystalls);
         }
     }
 }
