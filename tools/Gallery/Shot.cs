@@ -10,10 +10,10 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
     public static readonly Shot[] All =
     [
         new("consent", 55, "", []),
-        new("loading", 68, Accept, []),
+        new("loading", 140, Accept, []),
         new("lobby", 300, Accept, []),
         new("flight", 480, Start + "240 down 540 900\n300 move 760 1000\n380 move 320 1050\n470 up\n", []),
-        new("idle", 600, Start, []),
+        new("idle", 1260, Start, []),
         new("shop", 330, Accept + "250 click ShopButton\n", []),
         new("world2", 300, Accept, ["--world", "2"]),
         new("world3", 300, Accept, ["--world", "3"]),

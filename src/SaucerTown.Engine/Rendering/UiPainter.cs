@@ -268,8 +268,13 @@ public sealed class UiPainter : IGlyphMetrics
         }
         ShapeGeometry.Outline(image.Shape, rect, radius, Segments(radius), outline);
         ShapeGeometry.Fill(outline, rect, image.FillMethod, image.FillAmount, scratch, triangles);
-        DrawTriangles(triangles, rect, color, texture);
+        var top = image.GradientColor.A > 0f
+            ? RaylibColor.From(RaylibColor.Multiply(image.GradientColor, image.Tint), item.Alpha)
+            : color;
+        DrawTriangles(triangles, rect, color, texture, top);
     }
+
+    private static byte Mix(byte from, byte to, float t) => (byte)(from + (to - from) * t);
 
     private static RColor Shade(RColor color) =>
         new((byte)(color.R * EdgeShade), (byte)(color.G * EdgeShade), (byte)(color.B * EdgeShade), color.A);
@@ -322,9 +327,13 @@ public sealed class UiPainter : IGlyphMetrics
     /// <summary>Arc segments per rounded corner: enough that no edge is longer than a few pixels.</summary>
     private int Segments(float radius) => Math.Clamp((int)(radius * PixelsPerUnit / 3f), 2, 16);
 
-    private void DrawTriangles(List<Vector2> points, Rect rect, RColor color, Texture2D? texture)
+    private void DrawTriangles(List<Vector2> points, Rect rect, RColor color, Texture2D? texture) =>
+        DrawTriangles(points, rect, color, texture, color);
+
+    /// <summary>Triangles coloured from <paramref name="bottom"/> at the rectangle's foot to <paramref name="top"/> at its head.</summary>
+    private void DrawTriangles(List<Vector2> points, Rect rect, RColor bottom, Texture2D? texture, RColor top)
     {
-        if (points.Count == 0 || color.A == 0)
+        if (points.Count == 0 || (bottom.A == 0 && top.A == 0))
         {
             return;
         }
@@ -333,20 +342,26 @@ public sealed class UiPainter : IGlyphMetrics
         Rlgl.CheckRenderBatchLimit(points.Count / 3 * 4);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var gradient = !bottom.Equals(top);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
         for (var i = 0; i + 2 < points.Count; i += 3)
         {
-            Vertex(points[i], rect);
-            Vertex(points[i + 1], rect);
-            Vertex(points[i + 2], rect);
-            Vertex(points[i + 2], rect);
+            Vertex(points[i], rect, gradient, bottom, top);
+            Vertex(points[i + 1], rect, gradient, bottom, top);
+            Vertex(points[i + 2], rect, gradient, bottom, top);
+            Vertex(points[i + 2], rect, gradient, bottom, top);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private void Vertex(Vector2 point, Rect rect)
+    private void Vertex(Vector2 point, Rect rect, bool gradient, RColor bottom, RColor top)
     {
+        if (gradient)
+        {
+            var t = Math.Clamp((point.Y - rect.Y) / rect.Height, 0f, 1f);
+            Rlgl.Color4ub(Mix(bottom.R, top.R, t), Mix(bottom.G, top.G, t), Mix(bottom.B, top.B, t), Mix(bottom.A, top.A, t));
+        }
         // Texture rows run top to bottom, canvas y runs bottom to top.
         Rlgl.TexCoord2f((point.X - rect.X) / rect.Width, 1f - (point.Y - rect.Y) / rect.Height);
         var pixel = ToPixels(point);

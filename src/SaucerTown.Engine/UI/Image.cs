@@ -39,6 +39,12 @@ public sealed class Image : Graphic
     /// </summary>
     public System.Numerics.Vector4 SliceBorder { get; set; }
 
+    /// <summary>
+    /// The colour at the top of the rectangle, blended down to <see cref="Graphic.Color"/> at the bottom (a
+    /// vertical gradient); clear draws the plain colour.
+    /// </summary>
+    public Rendering.Color GradientColor { get; set; } = Rendering.Color.Clear;
+
     /// <summary>How the image shows only part of itself.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.None;
 

@@ -9,6 +9,7 @@ using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
+using SaucerTown.UI;
 
 namespace SaucerTown.Core;
 
@@ -172,12 +173,15 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         container.SetActive(true);
         levelObject.SetActive(true);
         currLevel = levelObject.GetComponent<Level>();
-        foreach (var child in levelObject.Transform.Children.ToArray())
+        var children = levelObject.Transform.Children.ToArray();
+        var progress = loading?.GetComponent<LoadingProgress>();
+        for (var i = 0; i < children.Length; i++)
         {
-            if (child.Owner.GetComponent<LevelBuilding>() is { } placeholder)
+            if (children[i].Owner.GetComponent<LevelBuilding>() is { } placeholder)
             {
                 Place(placeholder);
             }
+            progress?.Show((i + 1f) / children.Length);
             yield return Wait.Seconds(spawnDelay);
         }
         spawned = true;

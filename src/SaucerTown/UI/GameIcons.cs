@@ -24,6 +24,8 @@ public static class GameIcons
     public const string Meadow = "world-meadow";
     public const string Plain = "world-plain";
     public const string Snow = "world-snow";
+    public const string Saucer = "saucer";
+    public const string Bolt = "bolt";
 
     /// <summary>The inline coin of money texts.</summary>
     public const string CoinTag = "<sprite=0>";
@@ -67,6 +69,9 @@ public static class GameIcons
     private static readonly Color Cactus = new(0.3f, 0.6f, 0.35f);
     private static readonly Color SnowWhite = new(0.95f, 0.98f, 1f);
     private static readonly Color Pine = new(0.16f, 0.42f, 0.35f);
+    private static readonly Color Hull = new(0.8f, 0.84f, 0.88f);
+    private static readonly Color HullShade = new(0.55f, 0.61f, 0.68f);
+    private static readonly Color Glass = new(0.5f, 0.86f, 1f);
     private static readonly Color WinterSky = new(0.7f, 0.82f, 0.93f);
 
     /// <summary>Registers every icon with the renderer's library, by name and (coin, crystal) by inline index.</summary>
@@ -85,6 +90,8 @@ public static class GameIcons
         icons.Register(Meadow, DrawMeadow);
         icons.Register(Plain, DrawPlain);
         icons.Register(Snow, DrawSnow);
+        icons.Register(Saucer, DrawSaucer);
+        icons.Register(Bolt, DrawBolt);
         icons.Register(CoinIndex, (p, b, o) => DrawCoin(p, Inline(b), o));
         icons.Register(CrystalIndex, (p, b, o) => DrawCrystal(p, Inline(b), o));
     }
@@ -226,6 +233,27 @@ public static class GameIcons
         Disc(painter, box, 0.7f, 0.7f, 0.04f, Color.White, opacity);
         Disc(painter, box, 0.6f, 0.82f, 0.03f, Color.White, opacity);
         Disc(painter, box, 0.78f, 0.56f, 0.03f, Color.White, opacity);
+    }
+
+    /// <summary>The saucer seen from the side: a glass dome on a hull with a darker rim and lights.</summary>
+    private static void DrawSaucer(UiPainter painter, Rect box, float opacity)
+    {
+        painter.FillEllipse(Sub(box, 0.3f, 0.42f, 0.4f, 0.4f), Glass with { A = opacity });
+        Disc(painter, box, 0.42f, 0.68f, 0.05f, Shine, opacity * 0.8f);
+        painter.FillEllipse(Sub(box, 0.02f, 0.3f, 0.96f, 0.26f), HullShade with { A = opacity });
+        painter.FillEllipse(Sub(box, 0.06f, 0.36f, 0.88f, 0.2f), Hull with { A = opacity });
+        for (var i = 0; i < 5; i++)
+        {
+            Disc(painter, box, 0.18f + i * 0.16f, 0.38f, 0.035f, Sun, opacity);
+        }
+        painter.FillEllipse(Sub(box, 0.32f, 0.24f, 0.36f, 0.1f), HullShade with { A = opacity });
+    }
+
+    private static void DrawBolt(UiPainter painter, Rect box, float opacity)
+    {
+        Polygon(painter, box, Sun, opacity, [new(0.58f, 0.98f), new(0.2f, 0.44f), new(0.46f, 0.44f)]);
+        Polygon(painter, box, Sun, opacity, [new(0.46f, 0.44f), new(0.34f, 0.54f), new(0.54f, 0.56f)]);
+        Polygon(painter, box, Sun, opacity, [new(0.42f, 0.02f), new(0.8f, 0.56f), new(0.54f, 0.56f)]);
     }
 
     /// <summary>The lower part of a round world badge: the circle's bottom segment and a gentle rise over it.</summary>
