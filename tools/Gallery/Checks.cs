@@ -36,7 +36,8 @@ internal static class Checks
     /// <summary>
     /// One line for every text of the shot whose contrast is below 3:1 (large: 24 px, or 18.7 px bold) or
     /// 4.5:1 (smaller). An outlined text is measured against its outline; any other against the colours
-    /// that cover at least a sixth of the ink box apart from the text's own.
+    /// that cover at least a sixth of the ink box apart from the text's own. Fading texts and texts hidden
+    /// under a menu's cover are not read.
     /// </summary>
     public static IEnumerable<string> Contrast(string path)
     {
@@ -51,7 +52,7 @@ internal static class Checks
         foreach (var text in document.RootElement.EnumerateArray())
         {
             var colour = Parse(text.GetProperty("color").GetString()!);
-            if (colour.A < 0.6f)
+            if (colour.A < 0.6f || text.GetProperty("covered").GetBoolean())
             {
                 continue;
             }

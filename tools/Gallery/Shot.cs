@@ -17,6 +17,8 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         new("shop", 330, Accept + "250 click ShopButton\n", []),
         new("world2", 300, Accept, ["--world", "2"]),
         new("world3", 300, Accept, ["--world", "3"]),
-        new("level-end", null, "", ["--bot"]),
+        // In a window the bot finishes level 1 near frame 2030; the banner plays half a second later, the reward menu after it.
+        new("level-end", 2090, "", ["--bot"]),
+        new("reward", 2260, "", ["--bot"]),
     ];
 }

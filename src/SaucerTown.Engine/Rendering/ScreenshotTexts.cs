@@ -7,8 +7,9 @@ namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
 /// Beside every screenshot NAME.png, NAME.texts.json lists the texts drawn in that frame: what each says, the
-/// window-pixel box its glyphs cover (origin top left), its drawn colour, its outline and its size in pixels,
-/// so tools can measure each text's contrast against what the picture shows behind it.
+/// window-pixel box its glyphs cover (origin top left), its drawn colour, its outline, its size in pixels and
+/// whether an image drawn later hides it, so tools can measure each text's contrast against what the picture
+/// shows behind it.
 /// </summary>
 internal static class ScreenshotTexts
 {
@@ -25,7 +26,7 @@ internal static class ScreenshotTexts
             {
                 if (items[i].Graphic is Text text && painter.InkBounds(text, items[i]) is { } bounds)
                 {
-                    WriteText(json, text, items[i], bounds, painter);
+                    WriteText(json, text, items[i], bounds, painter, Covered(items, i, bounds));
                 }
             }
             json.WriteEndArray();
@@ -36,7 +37,24 @@ internal static class ScreenshotTexts
         }
     }
 
-    private static void WriteText(Utf8JsonWriter json, Text text, in UiDrawItem item, Rect bounds, UiPainter painter)
+    /// <summary>
+    /// True when an image drawn later lies over the whole text, at least half opaque: a menu's dimming cover
+    /// over the HUD. Such a text is not there to be read.
+    /// </summary>
+    private static bool Covered(IReadOnlyList<UiDrawItem> items, int index, Rect bounds)
+    {
+        for (var i = index + 1; i < items.Count; i++)
+        {
+            if (items[i].Graphic is Image image && image.Color.A * items[i].Alpha >= 0.5f
+                && items[i].Rect.Contains(bounds.Min) && items[i].Rect.Contains(bounds.Max))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void WriteText(Utf8JsonWriter json, Text text, in UiDrawItem item, Rect bounds, UiPainter painter, bool covered)
     {
         var scale = painter.PixelsPerUnit;
         var color = RaylibColor.Multiply(text.Color, text.Tint) with { A = text.Color.A * item.Alpha };
@@ -51,6 +69,7 @@ internal static class ScreenshotTexts
         json.WriteNumber("outlinePixels", MathF.Round(text.OutlineWidth * item.Scale.Y * scale, 1));
         json.WriteNumber("sizePixels", MathF.Round(text.FontSize * item.Scale.Y * scale, 1));
         json.WriteBoolean("bold", text.Bold);
+        json.WriteBoolean("covered", covered);
         json.WriteEndObject();
     }
 
