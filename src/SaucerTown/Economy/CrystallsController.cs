@@ -14,6 +14,9 @@ public sealed class CrystallsController : SceneSingleton<CrystallsController>
 
     public Text? crystallsText;
 
+    /// <summary>Other places the balance shows, such as the skin shop where crystals are spent.</summary>
+    public List<Text> otherTexts = [];
+
     /// <summary>The balance in hundredths.</summary>
     public BigInteger crystalls;
 
@@ -56,9 +59,14 @@ public sealed class CrystallsController : SceneSingleton<CrystallsController>
 
     private void SetCrystallsText()
     {
+        var text = CoinText.Crystals(crystalls);
         if (crystallsText is not null)
         {
-            crystallsText.Value = CoinText.Crystals(crystalls);
+            crystallsText.Value = text;
+        }
+        foreach (var other in otherTexts)
+        {
+            other.Value = text;
         }
     }
 }
