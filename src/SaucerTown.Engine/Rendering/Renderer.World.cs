@@ -41,6 +41,7 @@ public sealed partial class Renderer
         lightDirectionLocation = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColorLocation = Raylib.GetShaderLocation(shader, "lightColor");
         ambientColorLocation = Raylib.GetShaderLocation(shader, "ambientColor");
+        LoadShadowResources();
     }
 
     private void UnloadWorldResources()
@@ -51,6 +52,7 @@ public sealed partial class Renderer
         }
         // Unloading the material also unloads its shader.
         Raylib.UnloadMaterial(material);
+        UnloadShadowResources();
     }
 
     private void DrawWorld(Camera camera, float aspect)
@@ -87,6 +89,7 @@ public sealed partial class Renderer
         {
             worldDrawers[i].DrawWorld(view);
         }
+        DrawShadows(view, light);
         DrawTranslucent(camera.Transform.Position);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
