@@ -21,6 +21,9 @@ public sealed class Material
     /// <summary>The base colour.</summary>
     public Color Color { get; set; }
 
+    /// <summary>Whether meshes of this material may be drawn instanced (the device must support it).</summary>
+    public bool EnableInstancing { get; set; } = true;
+
     /// <summary>Raised whenever the colour or a property changes, so cached drawing data can be refreshed.</summary>
     public int Revision { get; private set; }
 

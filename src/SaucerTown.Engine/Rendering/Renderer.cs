@@ -38,6 +38,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         Icons = new IconLibrary(log);
         painter = new UiPainter(regular, bold, sprites, Icons, modelViewTextures);
         LoadWorldResources();
+        runtime.Services.Add(GraphicsCapabilities.Query());
     }
 
     /// <summary>The inline icons of rich text; register them before the first frame is drawn.</summary>
