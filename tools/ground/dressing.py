@@ -93,13 +93,18 @@ def dressing(world, look, rng):
         s = rng.uniform(0.45, 0.9)
         children.append(part(f"Tuft{i}", "Sphere", look["tuft"], (x, s * 0.25, z), (s * 1.4, s * 0.7, s * 1.2)))
     if world == "Meadow":
+        # A pond whose water drifts slowly (the Tiling component scrolls its texture).
+        children.append(part("PondShore", "Cylinder", "SandLight", (-22, 0.015, -26), (9, 0.03, 6.5)))
+        water = part("Pond", "Plane", "Water", (-22, 0.035, -26), (6, 1, 4))
+        water["components"].append({"type": "Tiling", "dir": [0.05, 0.02]})
+        children.append(water)
         for i in range(18):
             x, z = rng.uniform(-26, 26), rng.uniform(-36, -22)
             if abs(abs(x) - 12) < 1.8:
                 continue
             colour = rng.choice(["FlowerRed", "FlowerYellow", "FlowerWhite"])
             children.append(part(f"Flower{i}", "Cube", colour, (x, 0.12, z), (0.22, 0.22, 0.22)))
-    spots = [(-24, -16), (24, -16), (-20, -30), (20, -30), (-30, -6), (30, -6), (-27, 8), (27, 8), (-6, -32), (7, -36)]
+    spots = [(-24, -16), (24, -16), (-16, -33), (20, -30), (-30, -6), (30, -6), (-27, 8), (27, 8), (-6, -32), (7, -36)]
     for i, (x, z) in enumerate(spots):
         children.append(tree(look["tree"], f"Tree{i}", x + rng.uniform(-1, 1), z + rng.uniform(-1, 1), rng.uniform(0.85, 1.25)))
     for i, x in enumerate((-16, -4, 8, 20)):

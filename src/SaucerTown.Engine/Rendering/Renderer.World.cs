@@ -42,6 +42,7 @@ public sealed partial class Renderer
         lightColorLocation = Raylib.GetShaderLocation(shader, "lightColor");
         ambientColorLocation = Raylib.GetShaderLocation(shader, "ambientColor");
         LoadShadowResources();
+        LoadTexturedResources();
     }
 
     private void UnloadWorldResources()
@@ -53,6 +54,7 @@ public sealed partial class Renderer
         // Unloading the material also unloads its shader.
         Raylib.UnloadMaterial(material);
         UnloadShadowResources();
+        UnloadTexturedResources();
     }
 
     private void DrawWorld(Camera camera, float aspect)
@@ -121,8 +123,12 @@ public sealed partial class Renderer
     private unsafe void DrawMesh(MeshRenderer renderer)
     {
         var index = (int)renderer.Mesh;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(renderer.DrawColor);
         var model = meshOffsets[index] * renderer.Transform.LocalToWorld;
+        if (renderer.SharedMaterial is { Texture: not null } shared && DrawTextured(index, model, shared, renderer.DrawColor))
+        {
+            return;
+        }
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(renderer.DrawColor);
         Raylib.DrawMesh(meshes[index], material, Matrix4x4.Transpose(model));
     }
 
@@ -132,6 +138,7 @@ public sealed partial class Renderer
         Raylib.SetShaderValue(shader, lightDirectionLocation, view.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLocation, Rgb(view.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientColorLocation, Rgb(view.AmbientColor), ShaderUniformDataType.Vec3);
+        SetTexturedLight(view);
     }
 
     private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
