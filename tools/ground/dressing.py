@@ -71,21 +71,20 @@ def dressing(world, look, rng):
     children = [
         # Pavements beside the road, and paved paths leading into the foreground.
         part("PavementNear", "Plane", "Pavement", (0, 0.025, -10.9), (600, 1, 1.6)),
-        part("PavementFar", "Plane", "Pavement", (0, 0.025, -4.0), (600, 1, 0.8)),
         part("PathAcross", "Plane", look["path"], (0, 0.02, -19), (600, 1, 2.4)),
         part("PathLeft", "Plane", look["path"], (-12, 0.021, -48), (2.2, 1, 74)),
         part("PathRight", "Plane", look["path"], (12, 0.021, -48), (2.2, 1, 74)),
     ]
-    for i in range(-5, 6):
-        children.append(part(f"Crossing{i + 5}", "Plane", "RoadLine", (i * 0.9 + 24, 0.045, -7.5), (0.45, 1, 4.2)))
-    for i in range(26):
+    for i in range(-3, 4):
+        children.append(part(f"Crossing{i + 3}", "Plane", "RoadLine", (i * 0.9 + 24, 0.045, -7.5), (0.45, 1, 4.2)))
+    for i in range(16):
         while True:
             x, z = rng.uniform(-34, 34), rng.uniform(-40, 30)
             if not on_plots(x, z, 1) and not -11.8 < z < -3.4:
                 break
         w = rng.uniform(2.5, 6)
         children.append(part(f"Patch{i}", "Cylinder", rng.choice(look["patch"]), (x, 0.012, z), (w, 0.02, w * rng.uniform(0.5, 0.9))))
-    for i in range(40):
+    for i in range(16):
         while True:
             x, z = rng.uniform(-30, 30), rng.uniform(-38, 26)
             if not on_plots(x, z, 1.5) and not -12 < z < -3 and not -20.5 < z < -17.5 and abs(abs(x) - 12) > 1.6:
@@ -98,7 +97,7 @@ def dressing(world, look, rng):
         water = part("Pond", "Plane", "Water", (-22, 0.035, -26), (6, 1, 4))
         water["components"].append({"type": "Tiling", "dir": [0.05, 0.02]})
         children.append(water)
-        for i in range(18):
+        for i in range(10):
             x, z = rng.uniform(-26, 26), rng.uniform(-36, -22)
             if abs(abs(x) - 12) < 1.8:
                 continue

@@ -3,7 +3,7 @@
 
     python3 tools/sprites/make_sprites.py        # from the repository root
 
-- panel.png: a white rounded panel with a soft darker lower edge, drawn as a nine-slice (24 px borders).
+- panel.png: a white rounded panel with a darker lower edge, drawn as a nine-slice (64 px borders).
 - road-dash.png: one dash of the road's centre line and the gap after it, tiled along the road.
 - water.png: a seamless tile of water with lighter ripples, scrolled by the pond's Tiling.
 Pixels are supersampled 4 × 4 so the edges are smooth; the output is the same on every run.
@@ -54,11 +54,11 @@ def inside_rounded(x, y, left, top, right, bottom, radius):
 
 
 def panel(u, v):
-    # 96 px: the face, a darker band under it, all with rounded 20 px corners (v runs top to bottom).
-    x, y = u * 96, v * 96
-    if inside_rounded(x, y, 2, 2, 94, 86, 20):
+    # 192 px: the face, a darker band under it, all with rounded 52 px corners (v runs top to bottom).
+    x, y = u * 192, v * 192
+    if inside_rounded(x, y, 2, 2, 190, 176, 52):
         return (1.0, 1.0, 1.0, 1.0)
-    if inside_rounded(x, y, 2, 8, 94, 94, 20):
+    if inside_rounded(x, y, 2, 16, 190, 190, 52):
         return (0.79, 0.83, 0.87, 1.0)
     return (0.0, 0.0, 0.0, 0.0)
 
@@ -77,7 +77,7 @@ def water(u, v):
 def main():
     folder = os.path.join(ROOT, "content", "sprites")
     os.makedirs(folder, exist_ok=True)
-    write_png(os.path.join(folder, "panel.png"), 96, 96, panel)
+    write_png(os.path.join(folder, "panel.png"), 192, 192, panel)
     write_png(os.path.join(folder, "road-dash.png"), 64, 16, road_dash)
     write_png(os.path.join(folder, "water.png"), 64, 64, water)
 

@@ -17,8 +17,8 @@ public sealed partial class Renderer
     /// <summary>The share of light a shadow leaves.</summary>
     private const float ShadowLight = 0.68f;
 
-    /// <summary>Meshes flatter than this (ground, roads, patches) lie on the ground and cast nothing.</summary>
-    private const float FlatHeight = 0.2f;
+    /// <summary>Meshes lower than this (patches, tufts, stones) lie on the ground and cast nothing worth drawing.</summary>
+    private const float FlatHeight = 0.7f;
 
     private Raylib_cs.Material shadowMaterial;
 

@@ -232,6 +232,10 @@ public sealed class UiPainter : IGlyphMetrics
 
     private void DrawIconGraphic(Icon icon, in UiDrawItem item)
     {
+        if (item.Alpha <= 0f)
+        {
+            return;
+        }
         var box = item.Rect;
         if (icon.PreserveAspect)
         {
@@ -342,7 +346,8 @@ public sealed class UiPainter : IGlyphMetrics
         Rlgl.CheckRenderBatchLimit(points.Count / 3 * 4);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Quads);
-        var gradient = !bottom.Equals(top);
+        // Compared field by field: raylib's colour has no typed Equals, and the object one would box.
+        var gradient = bottom.R != top.R || bottom.G != top.G || bottom.B != top.B || bottom.A != top.A;
         Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
         for (var i = 0; i + 2 < points.Count; i += 3)
         {
