@@ -16,7 +16,8 @@ namespace SaucerTown.Bench.Drawing;
 
 /// <summary>
 /// One drawn frame of the game's largest level in a real 540 × 960 window (run under Xvfb where there is no
-/// display), standing and with 5 000 of its blocks' copies in flight: the game's renderer, against a bare raylib
+/// display), standing and with 5 000 of its blocks' copies in flight: the game's renderer (with its ground shadows
+/// and without them), against a bare raylib
 /// loop drawing every block of the frame as instanced cubes lit the same way (the baseline). Frames per
 /// second = 1 / mean.
 /// </summary>
@@ -101,6 +102,18 @@ public class LevelDrawBenchmarks
         Raylib.BeginDrawing();
         renderer.Draw(Width, Height);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The same frame with the sun's ground shadows switched off, the figure the shadows are weighed by.</summary>
+    [Benchmark]
+    public void GameRendererWithoutShadows()
+    {
+        var quality = QualitySettings.Of(game.Session.Runtime);
+        quality.Shadows = false;
+        Raylib.BeginDrawing();
+        renderer.Draw(Width, Height);
+        Raylib.EndDrawing();
+        quality.Shadows = true;
     }
 
     // Copies of the level's own blocks, captured over its middle, so they fly with the level's looks.

@@ -1,7 +1,10 @@
 namespace SaucerTown.Engine.Content;
 
-/// <summary>A file and a path into its JSON, for error messages such as "objects[2].components[1] (Image).color".</summary>
-internal readonly record struct ContentPlace(string File, string Path)
+/// <summary>
+/// A file and a path into its JSON, for error messages such as "objects[2].components[1] (Image).color", with
+/// the palette that "@name" colours there are read from.
+/// </summary>
+internal readonly record struct ContentPlace(string File, string Path, ColorPalette? Palette = null)
 {
     public ContentPlace Member(string name) => this with { Path = Path.Length == 0 ? name : $"{Path}.{name}" };
 

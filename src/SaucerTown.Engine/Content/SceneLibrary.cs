@@ -153,7 +153,7 @@ public sealed class SceneLibrary
         {
             return read;
         }
-        var place = new ContentPlace(file.File, "objects");
+        var place = new ContentPlace(file.File, "objects", Templates.Palette);
         var list = new List<ObjectPlan>();
         var index = 0;
         if (file.Objects.ValueKind == JsonValueKind.Array)

@@ -62,7 +62,11 @@ public sealed class TemplateLibrary
             files.Add(name, path);
         }
         reader = new PlanReader(Plan);
+        Palette = ColorPalette.Load(contentPath);
     }
+
+    /// <summary>The named colours that "@name" colours of templates and scenes read.</summary>
+    public ColorPalette Palette { get; }
 
     /// <summary>The names of every template.</summary>
     public IReadOnlyCollection<string> Names => files.Keys;
@@ -79,7 +83,7 @@ public sealed class TemplateLibrary
     /// </summary>
     public SceneObject Instantiate(string name, Scene scene, Transform? parent = null)
     {
-        var plan = Plan(name, new ContentPlace(shownFolder, ""));
+        var plan = Plan(name, new ContentPlace(shownFolder, "", Palette));
         return new BuildSession(scene).Run([plan], parent)!;
     }
 
@@ -88,7 +92,7 @@ public sealed class TemplateLibrary
     {
         foreach (var name in files.Keys)
         {
-            Plan(name, new ContentPlace(shownFolder, ""));
+            Plan(name, new ContentPlace(shownFolder, "", Palette));
         }
     }
 
@@ -113,7 +117,7 @@ public sealed class TemplateLibrary
         try
         {
             var shown = Shown(path);
-            plan = reader.ReadEntry(ContentFile.Read(path, shown), new ContentPlace(shown, ""), defaultName: own, sceneRoot: false);
+            plan = reader.ReadEntry(ContentFile.Read(path, shown), new ContentPlace(shown, "", Palette), defaultName: own, sceneRoot: false);
         }
         finally
         {

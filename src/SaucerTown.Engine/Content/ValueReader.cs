@@ -80,9 +80,7 @@ internal static class ValueReader
         }
         if (type == typeof(Color))
         {
-            return json.ValueKind == JsonValueKind.String && Color.TryParse(json.GetString()!, out var color)
-                ? color
-                : throw place.Error($"'{Show(json)}' is not a colour (write \"#RRGGBB\" or \"#RRGGBBAA\")");
+            return ReadColor(json, place);
         }
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
         {
@@ -99,6 +97,20 @@ internal static class ValueReader
             return ReadList(json, type, element, place, requests);
         }
         return ReadObject(json, type, place, requests);
+    }
+
+    private static Color ReadColor(JsonElement json, ContentPlace place)
+    {
+        var text = json.ValueKind == JsonValueKind.String ? json.GetString()! : "";
+        if (text.StartsWith('@'))
+        {
+            return (place.Palette ?? ColorPalette.Empty).TryGet(text[1..], out var named)
+                ? named
+                : throw place.Error($"'{text}' names no colour of the palette (content/palette.json)");
+        }
+        return Color.TryParse(text, out var color)
+            ? color
+            : throw place.Error($"'{Show(json)}' is not a colour (write \"#RRGGBB\" or \"#RRGGBBAA\")");
     }
 
     /// <summary>Fills the members of an object from the keys of a JSON object.</summary>

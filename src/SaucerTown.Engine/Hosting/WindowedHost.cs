@@ -145,6 +145,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
     private static void SaveScreenshot(IFrameRenderer renderer, string path)
     {
         // Draw the last frame once more so the back buffer holds it when it is read.
+        renderer.WillSaveScreenshot(Path.GetFullPath(path));
         Raylib.BeginDrawing();
         renderer.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var image = Raylib.LoadImageFromScreen();

@@ -8,7 +8,7 @@ namespace SaucerTown.Engine.Rendering;
 /// revision changes), the moving blocks gathered into a few large meshes each frame (a software rasteriser
 /// pays per draw far more than per face, and a block shows the eye only three faces anyway).
 /// </summary>
-public sealed unsafe class BlockDrawer : IWorldDrawer, IDisposable
+public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposable
 {
     private readonly BlockDrawList list;
     private readonly BlockSectionGeometry geometry = new();
@@ -34,6 +34,19 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IDisposable
         SetLight(bakedMaterial.Shader, view);
         DrawSections();
         DrawMoving(view.Eye);
+    }
+
+    /// <summary>The standing sections and this frame's moving blocks again, flattened into the sun's shadow.</summary>
+    void IShadowCaster.DrawShadow(Raylib_cs.Material material, Matrix4x4 flatten)
+    {
+        foreach (var section in list.Sections)
+        {
+            if (baked.TryGetValue(section.Key, out var entry) && entry.HasMesh)
+            {
+                Raylib.DrawMesh(entry.Mesh, material, Matrix4x4.Transpose(section.Transform * flatten));
+            }
+        }
+        movingMeshes.Redraw(moving.FaceCount, material, Matrix4x4.Transpose(flatten));
     }
 
     /// <inheritdoc />

@@ -11,8 +11,21 @@ namespace SaucerTown.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    private float referenceAspect;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// The width-over-height aspect the field of view was chosen for, or 0 for none. A window narrower than it
+    /// widens the vertical field of view so the horizontal one stays as wide as there, keeping what stood at
+    /// the sides in view; a wider window keeps the vertical field of view and sees more at the sides.
+    /// </summary>
+    public float ReferenceAspect
+    {
+        get => referenceAspect;
+        set => referenceAspect = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
 
     /// <summary>Distance of the near clipping plane.</summary>
     public float NearClip { get; set; } = 0.3f;
@@ -39,7 +52,7 @@ public sealed class Camera : Component
     /// <summary>From camera space to clip space for a width-over-height aspect, depth from -1 (near) to 1 (far).</summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
-        var focal = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var focal = 1f / MathF.Tan(VerticalFieldOfView(aspect) * MathF.PI / 360f);
         var near = NearClip;
         var far = FarClip;
         return new Matrix4x4(
@@ -47,6 +60,17 @@ public sealed class Camera : Component
             0f, focal, 0f, 0f,
             0f, 0f, (far + near) / (far - near), 1f,
             0f, 0f, -2f * far * near / (far - near), 0f);
+    }
+
+    /// <summary>The vertical field of view in degrees the camera draws with at a width-over-height aspect.</summary>
+    public float VerticalFieldOfView(float aspect)
+    {
+        if (referenceAspect <= 0f || aspect >= referenceAspect || aspect <= 0f)
+        {
+            return FieldOfView;
+        }
+        var halfTan = MathF.Tan(FieldOfView * MathF.PI / 360f) * referenceAspect / aspect;
+        return MathF.Min(MathF.Atan(halfTan) * 360f / MathF.PI, 170f);
     }
 
     /// <summary>Where a world point appears on the UI canvas (canvas units, y up), or null when it is behind the camera.</summary>

@@ -37,6 +37,17 @@ internal sealed unsafe class FaceMeshPool : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Draws the faces the last <see cref="Draw"/> filled in again, under a transform (a shadow's flattening).</summary>
+    public void Redraw(int faceCount, Raylib_cs.Material material, Matrix4x4 transform)
+    {
+        for (var part = 0; part * MovingBlockGeometry.FacesPerMesh < faceCount && part < meshes.Count; part++)
+        {
+            var mesh = meshes[part];
+            mesh.TriangleCount = Math.Min(MovingBlockGeometry.FacesPerMesh, faceCount - part * MovingBlockGeometry.FacesPerMesh) * 2;
+            Raylib.DrawMesh(mesh, material, transform);
+        }
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {

@@ -4,13 +4,16 @@ using SaucerTown.Engine.UI;
 namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
-/// The inline icons rich text can show (&lt;sprite=N&gt;), each a drawing routine under its index, registered by
-/// the game before the frames are drawn. An index nothing registered draws nothing, with one warning.
+/// The icons the UI can show, each a drawing routine registered by the game before the frames are drawn: by
+/// name for <see cref="Icon"/> graphics, and by index for the inline icons of rich text (&lt;sprite=N&gt;). A name or
+/// index nothing registered draws nothing, with one warning.
 /// </summary>
 public sealed class IconLibrary
 {
     private readonly Dictionary<int, IconPainter> painters = [];
+    private readonly Dictionary<string, IconPainter> named = new(StringComparer.Ordinal);
     private readonly HashSet<int> reported = [];
+    private readonly HashSet<string> reportedNames = new(StringComparer.Ordinal);
     private readonly EngineLog log;
 
     internal IconLibrary(EngineLog log) => this.log = log;
@@ -23,8 +26,19 @@ public sealed class IconLibrary
         painters[index] = painter;
     }
 
+    /// <summary>Makes icons of this name draw with this routine, in place of any registered before.</summary>
+    public void Register(string name, IconPainter painter)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(painter);
+        named[name] = painter;
+    }
+
     /// <summary>Whether a routine is registered for the index.</summary>
     public bool Contains(int index) => painters.ContainsKey(index);
+
+    /// <summary>Whether a routine is registered for the name.</summary>
+    public bool Contains(string name) => named.ContainsKey(name);
 
     internal void Draw(UiPainter painter, int index, Rect box, float opacity)
     {
@@ -37,6 +51,20 @@ public sealed class IconLibrary
         if (reported.Add(index))
         {
             log.Warning($"A text shows icon {index}, which nothing registered; it is left blank.");
+        }
+    }
+
+    internal void Draw(UiPainter painter, string name, Rect box, float opacity)
+    {
+        if (named.TryGetValue(name, out var draw))
+        {
+            draw(painter, box, opacity);
+            return;
+        }
+
+        if (reportedNames.Add(name))
+        {
+            log.Warning($"An icon named '{name}' is shown, but nothing registered it; it is left blank.");
         }
     }
 }

@@ -22,6 +22,9 @@ public sealed class Light : Component
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => Vector3.Normalize(Transform.Forward);
 
+    /// <summary>Whether the light casts shadows (the quality settings may still switch every shadow off).</summary>
+    public bool CastsShadows { get; set; } = true;
+
     /// <summary>The first running light of a runtime, or null.</summary>
     public static Light? Main(Runtime runtime) => runtime.FindFirst<Light>();
 }

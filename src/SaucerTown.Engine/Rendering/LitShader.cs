@@ -44,4 +44,38 @@ internal static class LitShader
             finalColor = vec4(shade(colDiffuse.rgb, normalize(fragNormal)), colDiffuse.a);
         }
         """;
+
+    /// <summary>The lit shader with a texture laid over the colour, repeated and shifted by two uniforms.</summary>
+    public const string TexturedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec2 textureScale;
+        uniform vec2 textureOffset;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord * textureScale + textureOffset;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string TexturedFragment = "#version 330\n" + Lighting + """
+
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+            finalColor = vec4(shade(texel.rgb, normalize(fragNormal)), texel.a);
+        }
+        """;
 }

@@ -21,6 +21,29 @@ public sealed class Material
     /// <summary>The base colour.</summary>
     public Color Color { get; set; }
 
+    /// <summary>The sprite (content/sprites/NAME.png) laid over the surface, tinted by the colour; null for none.</summary>
+    public string? Texture { get; set; }
+
+    /// <summary>How many times the texture repeats across the mesh, along its width and its depth.</summary>
+    public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
+
+    /// <summary>How far the texture is shifted, in repeats; scrolling it moves the pattern over the surface.</summary>
+    public System.Numerics.Vector2 TextureOffset { get; set; }
+
+    /// <summary>A material of its own with this one's looks, for one object to change without changing the others.</summary>
+    public Material Copy()
+    {
+        var copy = new Material(Name, Color) { Texture = Texture, TextureScale = TextureScale, TextureOffset = TextureOffset, EnableInstancing = EnableInstancing };
+        foreach (var (property, value) in floats)
+        {
+            copy.floats[property] = value;
+        }
+        return copy;
+    }
+
+    /// <summary>Whether meshes of this material may be drawn instanced (the device must support it).</summary>
+    public bool EnableInstancing { get; set; } = true;
+
     /// <summary>Raised whenever the colour or a property changes, so cached drawing data can be refreshed.</summary>
     public int Revision { get; private set; }
 

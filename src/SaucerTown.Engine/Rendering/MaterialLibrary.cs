@@ -5,7 +5,8 @@ namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
 /// The shared materials of a run, by name: those listed in content/materials.json
-/// (<c>{ "Ground": { "color": "#8CCB6B" }, ... }</c>) and those made from colours at run time.
+/// (<c>{ "Ground": { "color": "#8CCB6B" }, "Road": { "color": "#FFFFFF", "texture": "road-dash", "tiling": [120, 1] }, ... }</c>)
+/// and those made from colours at run time.
 /// </summary>
 public sealed class MaterialLibrary
 {
@@ -100,9 +101,21 @@ public sealed class MaterialLibrary
                 var material = GetOrAdd(entry.Name, color);
                 foreach (var property in entry.Value.EnumerateObject())
                 {
-                    if (property.Name != "color")
+                    switch (property.Name)
                     {
-                        material.SetFloat(property.Name, property.Value.GetSingle());
+                        case "color":
+                            break;
+                        case "texture":
+                            material.Texture = property.Value.GetString();
+                            break;
+                        case "tiling" when property.Value.GetArrayLength() == 2:
+                            material.TextureScale = new System.Numerics.Vector2(property.Value[0].GetSingle(), property.Value[1].GetSingle());
+                            break;
+                        case "tiling":
+                            throw new ContentException(Shown, $"{entry.Name}.tiling", "needs two numbers, the repeats across and along");
+                        default:
+                            material.SetFloat(property.Name, property.Value.GetSingle());
+                            break;
                     }
                 }
             }

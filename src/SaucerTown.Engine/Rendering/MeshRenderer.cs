@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Component, IConvertToEntity
     /// <summary>The surface colour.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Whether the mesh casts the sun's shadow onto the ground (meshes lying flat on it never do).</summary>
+    public ShadowMode CastShadows { get; set; } = ShadowMode.On;
+
     /// <summary>The name of a shared material in the run's material library; when set, its colour wins over <see cref="Color"/>.</summary>
     public string? MaterialName { get; set; }
 

@@ -41,6 +41,8 @@ public sealed partial class Renderer
         lightDirectionLocation = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColorLocation = Raylib.GetShaderLocation(shader, "lightColor");
         ambientColorLocation = Raylib.GetShaderLocation(shader, "ambientColor");
+        LoadShadowResources();
+        LoadTexturedResources();
     }
 
     private void UnloadWorldResources()
@@ -51,6 +53,8 @@ public sealed partial class Renderer
         }
         // Unloading the material also unloads its shader.
         Raylib.UnloadMaterial(material);
+        UnloadShadowResources();
+        UnloadTexturedResources();
     }
 
     private void DrawWorld(Camera camera, float aspect)
@@ -87,6 +91,7 @@ public sealed partial class Renderer
         {
             worldDrawers[i].DrawWorld(view);
         }
+        DrawShadows(view, light);
         DrawTranslucent(camera.Transform.Position);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -118,8 +123,12 @@ public sealed partial class Renderer
     private unsafe void DrawMesh(MeshRenderer renderer)
     {
         var index = (int)renderer.Mesh;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(renderer.DrawColor);
         var model = meshOffsets[index] * renderer.Transform.LocalToWorld;
+        if (renderer.SharedMaterial is { Texture: not null } shared && DrawTextured(index, model, shared, renderer.DrawColor))
+        {
+            return;
+        }
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(renderer.DrawColor);
         Raylib.DrawMesh(meshes[index], material, Matrix4x4.Transpose(model));
     }
 
@@ -129,6 +138,7 @@ public sealed partial class Renderer
         Raylib.SetShaderValue(shader, lightDirectionLocation, view.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLocation, Rgb(view.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientColorLocation, Rgb(view.AmbientColor), ShaderUniformDataType.Vec3);
+        SetTexturedLight(view);
     }
 
     private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);

@@ -22,6 +22,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
     private readonly List<IOverlayDrawer> overlays = [];
     private readonly List<IWorldDrawer> worldDrawers = [];
     private string? pendingScreenshot;
+    private string? pendingTexts;
     private bool disposed;
 
     /// <summary>Loads the fonts (content/fonts), the lit shader and the built-in meshes for drawing a runtime.</summary>
@@ -35,8 +36,9 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         bold = FontFace.Load(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), log);
         sprites = new SpriteCache(contentPath, log);
         Icons = new IconLibrary(log);
-        painter = new UiPainter(regular, bold, sprites, Icons);
+        painter = new UiPainter(regular, bold, sprites, Icons, modelViewTextures);
         LoadWorldResources();
+        runtime.Services.Add(GraphicsCapabilities.Query());
     }
 
     /// <summary>The inline icons of rich text; register them before the first frame is drawn.</summary>
@@ -56,9 +58,13 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Saves the next drawn frame as a PNG at this path (relative paths from the current folder): it is read
-    /// back at the end of the next <see cref="Draw"/>, before the frame is shown; a failure is logged.
+    /// back at the end of the next <see cref="Draw"/>, before the frame is shown; a failure is logged. The
+    /// texts drawn in it are listed beside it in NAME.texts.json.
     /// </summary>
-    public void SaveScreenshot(string path) => pendingScreenshot = Path.GetFullPath(path);
+    public void SaveScreenshot(string path) => pendingScreenshot = pendingTexts = Path.GetFullPath(path);
+
+    /// <summary>Lists the texts of the next drawn frame beside the host's screenshot at this path.</summary>
+    public void WillSaveScreenshot(string path) => pendingTexts = Path.GetFullPath(path);
 
     /// <summary>Draws one frame of the runtime for a window of this size in pixels, between the host's BeginDrawing and EndDrawing.</summary>
     public void Draw(int width, int height)
@@ -76,6 +82,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         // UI shapes are emitted in whichever winding their geometry produced.
         Rlgl.DisableBackfaceCulling();
         var items = ui.BuildDrawList();
+        RenderModelViews(items);
         for (var i = 0; i < items.Count; i++)
         {
             painter.Draw(items[i]);
@@ -86,6 +93,11 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        if (pendingTexts is { } shot)
+        {
+            pendingTexts = null;
+            ScreenshotTexts.Write(shot, items, painter, log);
+        }
         WritePendingScreenshot();
     }
 
@@ -98,6 +110,8 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         }
         disposed = true;
         UnloadWorldResources();
+        modelViewTextures.Dispose();
+        painter.Unload();
         sprites.Dispose();
         regular.Dispose();
         bold.Dispose();

@@ -14,19 +14,31 @@ namespace SaucerTown.Engine.Rendering;
 public sealed class UiPainter : IGlyphMetrics
 {
     private const int Quads = 0x0007;
+    private const float EdgeShade = 0.72f;
+
+    /// <summary>The eight directions an outline is stamped in around each glyph.</summary>
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     private readonly FontFace regular;
     private readonly FontFace bold;
     private readonly SpriteCache sprites;
     private readonly IconLibrary icons;
+    private readonly ModelViewTextures modelViews;
     private readonly List<Vector2> outline = [];
     private readonly List<Vector2> scratch = [];
     private readonly List<Vector2> triangles = [];
     private readonly TextLayout layout = new();
     private readonly TextRun[] plainRun = new TextRun[1];
+    private Color tint = Color.White;
+    private Shader? silhouetteShader;
 
-    internal UiPainter(FontFace regular, FontFace bold, SpriteCache sprites, IconLibrary icons)
+    internal UiPainter(FontFace regular, FontFace bold, SpriteCache sprites, IconLibrary icons, ModelViewTextures modelViews)
     {
+        this.modelViews = modelViews;
         this.regular = regular;
         this.bold = bold;
         this.sprites = sprites;
@@ -48,6 +60,45 @@ public sealed class UiPainter : IGlyphMetrics
     /// <summary>Fills the ellipse inscribed in a rectangle.</summary>
     public void FillEllipse(Rect rect, Color color) => FillShape(ImageShape.Circle, rect, 0f, color);
 
+    /// <summary>
+    /// Fills a polygon given by its outline in canvas units; it is fanned from the average of its points, so
+    /// any outline every point of which that centre can see (a star, a pin, a drop) fills correctly.
+    /// </summary>
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3)
+        {
+            return;
+        }
+        var centre = Vector2.Zero;
+        var min = points[0];
+        var max = points[0];
+        foreach (var point in points)
+        {
+            centre += point;
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+        centre /= points.Length;
+        triangles.Clear();
+        for (var i = 0; i < points.Length; i++)
+        {
+            triangles.Add(centre);
+            triangles.Add(points[i]);
+            triangles.Add(points[(i + 1) % points.Length]);
+        }
+        DrawTriangles(triangles, Rect.FromCorners(min, max + Vector2.One), RaylibColor.From(Tinted(color)), null);
+    }
+
+    /// <summary>Draws a registered icon (see <see cref="IconLibrary"/>) in a box; the colour multiplies every shape it draws.</summary>
+    public void DrawIcon(string name, Rect box, Color color)
+    {
+        var outer = tint;
+        tint = RaylibColor.Multiply(outer, color);
+        icons.Draw(this, name, box, 1f);
+        tint = outer;
+    }
+
     /// <summary>Draws plain text (no tags) in a rectangle, wrapping at spaces.</summary>
     public void DrawText(string text, Rect rect, float size, Color color, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false)
     {
@@ -57,7 +108,14 @@ public sealed class UiPainter : IGlyphMetrics
 
     /// <summary>Draws parsed rich text (see <see cref="RichText.Parse(string)"/>) in a rectangle, wrapping at spaces.</summary>
     public void DrawText(IReadOnlyList<TextRun> runs, Rect rect, float size, Color color, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false) =>
-        DrawLaidOut(runs, rect, new TextStyle(size, color, bold, alignment), 1f, Color.White);
+        DrawLaidOut(runs, rect, new TextStyle(size, color, bold, alignment), 1f, Color.White, TextEffects.None);
+
+    /// <summary>Draws plain text with an outline of the given colour and width round every glyph.</summary>
+    public void DrawOutlinedText(string text, Rect rect, float size, Color color, Color outline, float outlineWidth, bool bold = true)
+    {
+        plainRun[0] = new TextRun(text);
+        DrawLaidOut(plainRun, rect, new TextStyle(size, color, bold), 1f, Color.White, new TextEffects(outline, outlineWidth, Color.Clear, Vector2.Zero));
+    }
 
     float IGlyphMetrics.Advance(int codepoint, bool bold, float size) => Face(bold).Advance(codepoint, size);
 
@@ -78,9 +136,114 @@ public sealed class UiPainter : IGlyphMetrics
                 DrawImage(image, item);
                 break;
             case Text text:
-                DrawLaidOut(text.Runs, item.Rect, text.Style(item.Scale.Y), item.Alpha, text.Tint);
+                DrawLaidOut(text.Runs, item.Rect, text.Style(item.Scale.Y), item.Alpha, text.Tint, Effects(text, item.Scale.Y));
+                break;
+            case Icon icon:
+                DrawIconGraphic(icon, item);
+                break;
+            case ModelView view:
+                DrawModelView(view, item);
                 break;
         }
+    }
+
+    private static TextEffects Effects(Text text, float scale) =>
+        text.OutlineColor.A <= 0f && text.ShadowColor.A <= 0f
+            ? TextEffects.None
+            : new TextEffects(text.OutlineColor, text.OutlineWidth * scale, text.ShadowColor, text.ShadowOffset * scale);
+
+    /// <summary>The box the text's glyphs cover on the canvas (descenders to capitals), or null when it shows no ink.</summary>
+    internal Rect? InkBounds(Text text, in UiDrawItem item)
+    {
+        if (text.Runs.Count == 0 || item.Alpha <= 0f || text.Color.A <= 0f)
+        {
+            return null;
+        }
+        layout.Build(text.Runs, item.Rect, text.Style(item.Scale.Y), this);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var glyph in layout.Glyphs)
+        {
+            if (glyph.IsBlank || glyph.IsIcon)
+            {
+                continue;
+            }
+            min = Vector2.Min(min, new Vector2(glyph.X, glyph.Baseline - glyph.Size * 0.2f));
+            max = Vector2.Max(max, new Vector2(glyph.X + glyph.Advance, glyph.Baseline + regular.Ascent(glyph.Size)));
+        }
+        return min.X > max.X ? null : Rect.FromCorners(min, max);
+    }
+
+    /// <summary>The view's texture: the silhouette above the reveal line, the lit model below it.</summary>
+    private void DrawModelView(ModelView view, in UiDrawItem item)
+    {
+        if (modelViews.Get(view) is not { } texture)
+        {
+            return;
+        }
+        var rect = item.Rect;
+        var tint = RaylibColor.Multiply(view.Color, view.Tint);
+        if (view.Reveal < 1f)
+        {
+            var shadow = RaylibColor.Multiply(view.SilhouetteColor, tint);
+            DrawTexturedQuad(rect, texture, 0f, 1f, RaylibColor.From(shadow, item.Alpha), silhouette: true);
+        }
+        if (view.Reveal > 0f)
+        {
+            var lit = rect with { Height = rect.Height * view.Reveal };
+            DrawTexturedQuad(lit, texture, 0f, view.Reveal, RaylibColor.From(tint, item.Alpha), silhouette: false);
+        }
+    }
+
+    /// <summary>A quad of a render texture (rows bottom to top) between two heights of it, as fractions.</summary>
+    private void DrawTexturedQuad(Rect rect, Texture2D texture, float from, float to, RColor color, bool silhouette)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (silhouette)
+        {
+            silhouetteShader ??= Raylib.LoadShaderFromMemory(null, SilhouetteShader.Fragment);
+            Raylib.BeginShaderMode(silhouetteShader.Value);
+        }
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        SliceVertex(rect.X, rect.Y, 0f, from);
+        SliceVertex(rect.X + rect.Width, rect.Y, 1f, from);
+        SliceVertex(rect.X + rect.Width, rect.Y + rect.Height, 1f, to);
+        SliceVertex(rect.X, rect.Y + rect.Height, 0f, to);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (silhouette)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    /// <summary>Frees the silhouette shader, if it was ever needed.</summary>
+    internal void Unload()
+    {
+        if (silhouetteShader is { } shader)
+        {
+            Raylib.UnloadShader(shader);
+            silhouetteShader = null;
+        }
+    }
+
+    private void DrawIconGraphic(Icon icon, in UiDrawItem item)
+    {
+        if (item.Alpha <= 0f)
+        {
+            return;
+        }
+        var box = item.Rect;
+        if (icon.PreserveAspect)
+        {
+            var side = MathF.Min(box.Width, box.Height);
+            box = new Rect(box.Center.X - side * 0.5f, box.Center.Y - side * 0.5f, side, side);
+        }
+        var color = RaylibColor.Multiply(icon.Color, icon.Tint);
+        DrawIcon(icon.Name, box, color with { A = color.A * item.Alpha });
     }
 
     private void DrawImage(Image image, in UiDrawItem item)
@@ -90,27 +253,91 @@ public sealed class UiPainter : IGlyphMetrics
         {
             return;
         }
+        var texture = image.Sprite is { Length: > 0 } name ? sprites.Get(name) : null;
+        var color = RaylibColor.From(RaylibColor.Multiply(image.Color, image.Tint), item.Alpha);
+        if (texture is { } sliced && image.SliceBorder != Vector4.Zero)
+        {
+            DrawNineSlice(rect, image.SliceBorder * MathF.Abs(item.Scale.Y), sliced, image.SliceBorder, color);
+            return;
+        }
         var radius = image.CornerRadius * MathF.Min(MathF.Abs(item.Scale.X), MathF.Abs(item.Scale.Y));
+        var edge = MathF.Min(image.LowerEdge * MathF.Abs(item.Scale.Y), rect.Height * 0.5f);
+        if (edge > 0f)
+        {
+            var band = rect with { Height = rect.Height - edge };
+            ShapeGeometry.Outline(image.Shape, band, radius, Segments(radius), outline);
+            ShapeGeometry.Fill(outline, band, image.FillMethod, image.FillAmount, scratch, triangles);
+            DrawTriangles(triangles, band, Shade(color), texture);
+            rect = new Rect(rect.X, rect.Y + edge, rect.Width, rect.Height - edge);
+        }
         ShapeGeometry.Outline(image.Shape, rect, radius, Segments(radius), outline);
         ShapeGeometry.Fill(outline, rect, image.FillMethod, image.FillAmount, scratch, triangles);
-        var texture = image.Sprite is { Length: > 0 } name ? sprites.Get(name) : null;
-        var color = RaylibColor.Multiply(image.Color, image.Tint);
-        DrawTriangles(triangles, rect, RaylibColor.From(color, item.Alpha), texture);
+        var top = image.GradientColor.A > 0f
+            ? RaylibColor.From(RaylibColor.Multiply(image.GradientColor, image.Tint), item.Alpha)
+            : color;
+        DrawTriangles(triangles, rect, color, texture, top);
     }
+
+    private static byte Mix(byte from, byte to, float t) => (byte)(from + (to - from) * t);
+
+    private static RColor Shade(RColor color) =>
+        new((byte)(color.R * EdgeShade), (byte)(color.G * EdgeShade), (byte)(color.B * EdgeShade), color.A);
+
+    /// <summary>Nine quads: corners at their border size, edges stretched along one axis, the middle along both.</summary>
+    private void DrawNineSlice(Rect rect, Vector4 border, Texture2D texture, Vector4 pixels, RColor color)
+    {
+        // Borders wider than the rectangle shrink together so opposite corners meet without overlapping.
+        var fit = MathF.Min(1f, MathF.Min(rect.Width / MathF.Max(border.X + border.Z, 1e-3f), rect.Height / MathF.Max(border.Y + border.W, 1e-3f)));
+        border *= fit;
+        Span<float> xs = [rect.X, rect.X + border.X, rect.X + rect.Width - border.Z, rect.X + rect.Width];
+        Span<float> ys = [rect.Y, rect.Y + border.Y, rect.Y + rect.Height - border.W, rect.Y + rect.Height];
+        Span<float> us = [0f, pixels.X / texture.Width, 1f - pixels.Z / texture.Width, 1f];
+        // Texture rows run top to bottom, canvas y runs bottom to top.
+        Span<float> vs = [1f, 1f - pixels.Y / texture.Height, pixels.W / texture.Height, 0f];
+        Rlgl.CheckRenderBatchLimit(36);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                SliceVertex(xs[column], ys[row], us[column], vs[row]);
+                SliceVertex(xs[column + 1], ys[row], us[column + 1], vs[row]);
+                SliceVertex(xs[column + 1], ys[row + 1], us[column + 1], vs[row + 1]);
+                SliceVertex(xs[column], ys[row + 1], us[column], vs[row + 1]);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void SliceVertex(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        var pixel = ToPixels(new Vector2(x, y));
+        Rlgl.Vertex2f(pixel.X, pixel.Y);
+    }
+
+    private Color Tinted(Color color) => RaylibColor.Multiply(color, tint);
 
     private void FillShape(ImageShape shape, Rect rect, float radius, Color color)
     {
         ShapeGeometry.Outline(shape, rect, radius, Segments(radius), outline);
         ShapeGeometry.Fill(outline, rect, FillMethod.None, 1f, scratch, triangles);
-        DrawTriangles(triangles, rect, RaylibColor.From(color), null);
+        DrawTriangles(triangles, rect, RaylibColor.From(Tinted(color)), null);
     }
 
     /// <summary>Arc segments per rounded corner: enough that no edge is longer than a few pixels.</summary>
     private int Segments(float radius) => Math.Clamp((int)(radius * PixelsPerUnit / 3f), 2, 16);
 
-    private void DrawTriangles(List<Vector2> points, Rect rect, RColor color, Texture2D? texture)
+    private void DrawTriangles(List<Vector2> points, Rect rect, RColor color, Texture2D? texture) =>
+        DrawTriangles(points, rect, color, texture, color);
+
+    /// <summary>Triangles coloured from <paramref name="bottom"/> at the rectangle's foot to <paramref name="top"/> at its head.</summary>
+    private void DrawTriangles(List<Vector2> points, Rect rect, RColor bottom, Texture2D? texture, RColor top)
     {
-        if (points.Count == 0 || color.A == 0)
+        if (points.Count == 0 || (bottom.A == 0 && top.A == 0))
         {
             return;
         }
@@ -119,33 +346,52 @@ public sealed class UiPainter : IGlyphMetrics
         Rlgl.CheckRenderBatchLimit(points.Count / 3 * 4);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // Compared field by field: raylib's colour has no typed Equals, and the object one would box.
+        var gradient = bottom.R != top.R || bottom.G != top.G || bottom.B != top.B || bottom.A != top.A;
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
         for (var i = 0; i + 2 < points.Count; i += 3)
         {
-            Vertex(points[i], rect);
-            Vertex(points[i + 1], rect);
-            Vertex(points[i + 2], rect);
-            Vertex(points[i + 2], rect);
+            Vertex(points[i], rect, gradient, bottom, top);
+            Vertex(points[i + 1], rect, gradient, bottom, top);
+            Vertex(points[i + 2], rect, gradient, bottom, top);
+            Vertex(points[i + 2], rect, gradient, bottom, top);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private void Vertex(Vector2 point, Rect rect)
+    private void Vertex(Vector2 point, Rect rect, bool gradient, RColor bottom, RColor top)
     {
+        if (gradient)
+        {
+            var t = Math.Clamp((point.Y - rect.Y) / rect.Height, 0f, 1f);
+            Rlgl.Color4ub(Mix(bottom.R, top.R, t), Mix(bottom.G, top.G, t), Mix(bottom.B, top.B, t), Mix(bottom.A, top.A, t));
+        }
         // Texture rows run top to bottom, canvas y runs bottom to top.
         Rlgl.TexCoord2f((point.X - rect.X) / rect.Width, 1f - (point.Y - rect.Y) / rect.Height);
         var pixel = ToPixels(point);
         Rlgl.Vertex2f(pixel.X, pixel.Y);
     }
 
-    private void DrawLaidOut(IReadOnlyList<TextRun> runs, Rect rect, in TextStyle style, float opacity, Color tint)
+    private void DrawLaidOut(IReadOnlyList<TextRun> runs, Rect rect, in TextStyle style, float opacity, Color textTint, in TextEffects effects)
     {
         if (runs.Count == 0)
         {
             return;
         }
         layout.Build(runs, rect, style, this);
+        if (effects.Shadow.A > 0f)
+        {
+            DrawBacking(effects.ShadowOffset, RaylibColor.Multiply(effects.Shadow, textTint), opacity);
+        }
+        if (effects.Outline.A > 0f && effects.OutlineWidth > 0f)
+        {
+            var outlineColor = RaylibColor.Multiply(effects.Outline, textTint);
+            foreach (var direction in OutlineDirections)
+            {
+                DrawBacking(direction * effects.OutlineWidth, outlineColor, opacity);
+            }
+        }
         var glyphs = layout.Glyphs;
         for (var i = 0; i < glyphs.Count; i++)
         {
@@ -154,7 +400,7 @@ public sealed class UiPainter : IGlyphMetrics
             {
                 continue;
             }
-            var color = RaylibColor.Multiply(glyph.Color, tint);
+            var color = Tinted(RaylibColor.Multiply(glyph.Color, textTint));
             if (glyph.IsIcon)
             {
                 icons.Draw(this, glyph.Codepoint, new Rect(glyph.X, glyph.Baseline, glyph.Advance, glyph.Size), color.A * opacity);
@@ -162,6 +408,23 @@ public sealed class UiPainter : IGlyphMetrics
             }
             var pen = ToPixels(new Vector2(glyph.X, glyph.Baseline));
             Face(glyph.Bold).Draw(glyph.Codepoint, pen, glyph.Size * PixelsPerUnit, RaylibColor.From(color, opacity));
+        }
+    }
+
+    /// <summary>The laid-out glyphs again in one colour, shifted: one stamp of an outline or the shadow.</summary>
+    private void DrawBacking(Vector2 offset, Color color, float opacity)
+    {
+        var glyphs = layout.Glyphs;
+        var drawn = RaylibColor.From(Tinted(color), opacity);
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var glyph = glyphs[i];
+            if (glyph.IsBlank || glyph.IsIcon)
+            {
+                continue;
+            }
+            var pen = ToPixels(new Vector2(glyph.X, glyph.Baseline) + offset);
+            Face(glyph.Bold).Draw(glyph.Codepoint, pen, glyph.Size * PixelsPerUnit, drawn);
         }
     }
 

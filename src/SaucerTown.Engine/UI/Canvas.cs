@@ -4,8 +4,9 @@ using SaucerTown.Engine.Objects;
 namespace SaucerTown.Engine.UI;
 
 /// <summary>
-/// The root of a UI tree, put on a root object. The canvas is 1080 units wide whatever the window, and as tall
-/// as the window's aspect makes it; canvases draw in ascending <see cref="SortOrder"/>, each over the 3D scene.
+/// The root of a UI tree, put on a root object. The canvas is at least 1080 × 1920 units: a portrait window
+/// keeps the width and grows taller, a wider window keeps the height and grows wider (see
+/// <see cref="UiSystem.CanvasSize"/>); canvases draw in ascending <see cref="SortOrder"/>, each over the 3D scene.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -1,3 +1,6 @@
+using System.Numerics;
+using SaucerTown.Engine.Rendering;
+
 namespace SaucerTown.Engine.UI;
 
 /// <summary>
@@ -62,6 +65,18 @@ public sealed class Text : Graphic
 
     /// <summary>Distance between lines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.1f;
+
+    /// <summary>A colour drawn around every glyph so the text reads over a busy scene; clear draws none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>The outline's width in canvas units (before scale).</summary>
+    public float OutlineWidth { get; set; } = 4f;
+
+    /// <summary>A colour drawn under the text, offset by <see cref="ShadowOffset"/>; clear draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>The shadow's offset in canvas units (before scale), y up.</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, -6f);
 
     /// <summary>The parsed runs of the current value.</summary>
     public IReadOnlyList<TextRun> Runs => runs;

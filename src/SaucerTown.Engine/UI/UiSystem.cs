@@ -24,11 +24,18 @@ public sealed class UiSystem
     /// <summary>Window height in pixels (1920 until a host says otherwise).</summary>
     public int ScreenHeight { get; private set; } = (int)Canvas.ReferenceHeight;
 
-    /// <summary>The canvas size in canvas units: 1080 wide, and tall as the window's aspect.</summary>
-    public Vector2 CanvasSize => new(Canvas.ReferenceWidth, Canvas.ReferenceWidth * ScreenHeight / ScreenWidth);
+    /// <summary>
+    /// The canvas size in canvas units. A window as narrow as the 1080 × 1920 reference or narrower keeps the
+    /// reference width and grows taller; a wider one keeps the reference height and grows wider, so a layout
+    /// made for the reference always fits whole, anchored to whichever edges it names.
+    /// </summary>
+    public Vector2 CanvasSize =>
+        (long)ScreenWidth * (long)Canvas.ReferenceHeight <= (long)ScreenHeight * (long)Canvas.ReferenceWidth
+            ? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceWidth * ScreenHeight / ScreenWidth)
+            : new Vector2(Canvas.ReferenceHeight * ScreenWidth / ScreenHeight, Canvas.ReferenceHeight);
 
     /// <summary>Window pixels per canvas unit.</summary>
-    public float PixelsPerUnit => ScreenWidth / Canvas.ReferenceWidth;
+    public float PixelsPerUnit => ScreenWidth / CanvasSize.X;
 
     /// <summary>The input field being edited, or null.</summary>
     public InputField? Focused { get; private set; }

@@ -11,6 +11,7 @@ using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 using SaucerTown.Skins;
+using SaucerTown.UI;
 
 namespace SaucerTown.Core;
 
@@ -212,12 +213,15 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         container.SetActive(true);
         levelObject.SetActive(true);
         currLevel = levelObject.GetComponent<Level>();
-        foreach (var child in levelObject.Transform.Children.ToArray())
+        var children = levelObject.Transform.Children.ToArray();
+        var progress = loading?.GetComponent<LoadingProgress>();
+        for (var i = 0; i < children.Length; i++)
         {
-            if (child.Owner.GetComponent<LevelBuilding>() is { } placeholder)
+            if (children[i].Owner.GetComponent<LevelBuilding>() is { } placeholder)
             {
                 Place(placeholder);
             }
+            progress?.Show((i + 1f) / children.Length);
             yield return Wait.Seconds(spawnDelay);
         }
         spawned = true;

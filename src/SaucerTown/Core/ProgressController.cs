@@ -25,6 +25,9 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
 
     public int startMoneyPerBlock;
 
+    /// <summary>Seconds the level-complete banner plays before the level-end menu opens.</summary>
+    public float celebrationSeconds = 1.8f;
+
     public float moneyPerBlockMul;
 
     /// <summary>The pay multiplier while a bonus level is played.</summary>
@@ -199,6 +202,8 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         Saucer?.StopInput();
         if (Runtime.FindFirst<ILevelEndMenu>() is { } menu)
         {
+            // The level-complete banner has the screen to itself before the menu opens over it.
+            yield return Wait.Seconds(celebrationSeconds);
             menu.Open();
             yield break;
         }

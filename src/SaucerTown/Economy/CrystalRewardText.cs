@@ -1,5 +1,6 @@
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
+using SaucerTown.UI;
 
 namespace SaucerTown.Economy;
 
@@ -13,7 +14,7 @@ public sealed class CrystalRewardText : Component
         if (text is not null)
         {
             var reward = CrystallsController.instance?.lastReward ?? 0;
-            text.Value = "+" + StringFormats.FormatBigInt(reward, 3) + CrystallsController.Icon;
+            text.Value = "+" + StringFormats.FormatBigInt(reward, 3) + GameIcons.CrystalTag;
         }
     }
 }

@@ -23,6 +23,9 @@ public sealed class CrystallsController : SceneSingleton<CrystallsController>
     /// <summary>The crystals the last finished level (or bonus level) paid, in hundredths, for the menus to show.</summary>
     public BigInteger lastReward;
 
+    /// <summary>Other places the balance shows, such as the skin shop where crystals are spent.</summary>
+    public List<Text> otherTexts = [];
+
     /// <summary>The balance in hundredths.</summary>
     public BigInteger crystalls;
 
@@ -60,12 +63,6 @@ public sealed class CrystallsController : SceneSingleton<CrystallsController>
         AddCrystalls(lastReward);
     }
 
-    /// <summary>How crystals appear on screen: the crystal mark and the short form.</summary>
-    public static string Format(BigInteger amount) => Icon + StringFormats.FormatBigInt(amount, 3);
-
-    /// <summary>The rich-text tag of the inline crystal icon.</summary>
-    public const string Icon = "<sprite=1>";
-
     protected override void Start()
     {
         LoadCrystalls();
@@ -78,9 +75,14 @@ public sealed class CrystallsController : SceneSingleton<CrystallsController>
 
     private void SetCrystallsText()
     {
+        var text = CoinText.Crystals(crystalls);
         if (crystallsText is not null)
         {
-            crystallsText.Value = CoinText.Of(crystalls);
+            crystallsText.Value = text;
+        }
+        foreach (var other in otherTexts)
+        {
+            other.Value = text;
         }
     }
 }

@@ -3,10 +3,11 @@ using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
+using SaucerTown.UI;
 
 namespace SaucerTown.Hosting;
 
-/// <summary>Draws the game's frames: the engine renderer with the game's coin icon and flying blocks, and the advertisement stand-in over everything.</summary>
+/// <summary>Draws the game's frames: the engine renderer with the game's icons and flying blocks, and the advertisement stand-in over everything.</summary>
 public sealed class GameRenderer : IFrameRenderer, IDisposable
 {
     private readonly Renderer renderer;
@@ -19,9 +20,8 @@ public sealed class GameRenderer : IFrameRenderer, IDisposable
     {
         this.session = session;
         renderer = new Renderer(session.Runtime);
-        CoinIcon.Register(renderer.Icons);
+        GameIcons.Register(renderer.Icons);
         SpeakerIcon.Register(renderer.Icons);
-        CrystalIcon.Register(renderer.Icons);
         PlayIcon.Register(renderer.Icons);
         var list = new BlockDrawList();
         // Captured blocks leave their building's baked mesh and fly as instances.
@@ -38,6 +38,8 @@ public sealed class GameRenderer : IFrameRenderer, IDisposable
         blockList.Update();
         renderer.Draw(width, height);
     }
+
+    public void WillSaveScreenshot(string path) => renderer.WillSaveScreenshot(path);
 
     public void Dispose()
     {

@@ -10,11 +10,13 @@ namespace SaucerTown.Hosting;
 /// </summary>
 public static class SpeakerIcon
 {
+    // Inline indexes 0 and 1 are the coin and the crystal (GameIcons), 2 the advertisement's play mark (PlayIcon).
+
     /// <summary>The icon index of sound on.</summary>
-    public const int OnIndex = 1;
+    public const int OnIndex = 3;
 
     /// <summary>The icon index of sound off.</summary>
-    public const int OffIndex = 2;
+    public const int OffIndex = 4;
 
     private static readonly string[] On =
     [

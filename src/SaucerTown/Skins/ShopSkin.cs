@@ -46,6 +46,9 @@ public sealed class ShopSkin : Component, ISkinBonus
     /// <summary>The revealed logo.</summary>
     public Image? logoAImg;
 
+    /// <summary>The saucer in this skin: lit once revealed, a silhouette before.</summary>
+    public ModelView? modelView;
+
     /// <summary>The placeholder shown until the skin is revealed.</summary>
     public SceneObject? logoDImg;
 
@@ -113,6 +116,10 @@ public sealed class ShopSkin : Component, ISkinBonus
             logoAImg.SceneObject.SetActive(unlocked);
         }
         logoDImg?.SetActive(!unlocked);
+        if (modelView is not null)
+        {
+            modelView.Reveal = unlocked ? 1f : 0f;
+        }
     }
 
     public void UpdateBonusesText()

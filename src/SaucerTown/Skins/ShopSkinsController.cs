@@ -176,7 +176,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
         UpdateButton();
         if (priceText is not null)
         {
-            priceText.Value = CoinText.Of(RollCost);
+            priceText.Value = CoinText.Crystals(RollCost);
         }
     }
 

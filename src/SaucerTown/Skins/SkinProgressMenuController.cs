@@ -35,6 +35,9 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
 
     public Image? outlineImg;
 
+    /// <summary>The saucer in the skin being earned: lit up to the progress, a silhouette above it.</summary>
+    public ModelView? skinView;
+
     public Text? progressText;
 
     public Text? skipText;
@@ -96,6 +99,10 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
         ShopSkin.ShowBonus(powerBonus, powerBonusText, shopSkin.plusPower);
         ShopSkin.ShowBonus(incomeBonus, incomeBonusText, shopSkin.plusIncome);
         ShowPicture(fillImg, shopSkin.openSprite, shopSkin.logoColor);
+        if (skinView is not null)
+        {
+            skinView.Model = shopSkin.modelView?.Model;
+        }
         ShowPicture(outlineImg, shopSkin.outlineSprite, null);
         if (WillFill)
         {
@@ -283,6 +290,10 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
         if (fillImg is not null)
         {
             fillImg.FillAmount = fill;
+        }
+        if (skinView is not null)
+        {
+            skinView.Reveal = fill;
         }
         SetText(progressText, ((int)(fill * 100f)).ToString(CultureInfo.InvariantCulture) + "%");
     }

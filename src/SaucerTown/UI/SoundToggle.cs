@@ -8,10 +8,10 @@ namespace SaucerTown.UI;
 public sealed class SoundToggle : Component
 {
     /// <summary>The rich-text icon of sound on: a speaker with its waves.</summary>
-    public const string SoundOnIcon = "<sprite=1>";
+    public const string SoundOnIcon = "<sprite=3>";
 
     /// <summary>The rich-text icon of sound off: a speaker struck out.</summary>
-    public const string SoundOffIcon = "<sprite=2>";
+    public const string SoundOffIcon = "<sprite=4>";
 
     public Text? label;
 

@@ -67,4 +67,22 @@ public sealed class CameraTests
 
         Assert.Same(second, Camera.Main(engine.Runtime));
     }
+
+    [Theory]
+    [InlineData(0.5625f, 0.5625f, 50f)]
+    [InlineData(0.5625f, 1.7778f, 50f)]
+    [InlineData(0f, 0.4f, 50f)]
+    [InlineData(0.5625f, 0.4f, 66.51f)]
+    public void ANarrowerWindowThanTheReferenceWidensTheVerticalViewToKeepTheSidesInView(float reference, float aspect, float vertical)
+    {
+        var camera = new Camera { FieldOfView = 50f, ReferenceAspect = reference };
+        var horizontalAtReference = MathF.Tan(25f * MathF.PI / 180f) * 0.5625f;
+
+        Assert.Equal(vertical, camera.VerticalFieldOfView(aspect), 1);
+        var focalX = camera.ProjectionMatrix(aspect).M11;
+        if (reference > 0f && aspect < reference)
+        {
+            Assert.Equal(1f / horizontalAtReference, focalX, 3);
+        }
+    }
 }

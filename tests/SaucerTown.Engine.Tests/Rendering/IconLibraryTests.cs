@@ -49,4 +49,22 @@ public sealed class IconLibraryTests
         Assert.Throws<ArgumentNullException>(() => icons.Register(1, null!));
         Assert.False(icons.Contains(1));
     }
+
+    [Fact]
+    public void NamedIconsDrawTheirOwnRoutineApartFromTheIndexesAndAnUnknownNameIsReportedOnce()
+    {
+        icons.Register(0, (_, _, _) => drawn.Add("inline coin"));
+        icons.Register("coin", (_, box, opacity) => drawn.Add($"coin {box} {opacity}"));
+
+        icons.Draw(null!, "coin", Box, 1f);
+        icons.Draw(null!, "lock", Box, 1f);
+        icons.Draw(null!, "lock", Box, 1f);
+
+        Assert.Equal([$"coin {Box} 1"], drawn);
+        Assert.True(icons.Contains("coin"));
+        Assert.False(icons.Contains("lock"));
+        Assert.Single(log);
+        Assert.Contains("'lock'", log[0]);
+        Assert.Throws<ArgumentException>(() => icons.Register("", (_, _, _) => { }));
+    }
 }

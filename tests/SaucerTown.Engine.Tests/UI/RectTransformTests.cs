@@ -57,10 +57,13 @@ public sealed class RectTransformTests
     }
 
     [Theory]
-    [InlineData(540, 960, 1920)]
-    [InlineData(1000, 1000, 1080)]
-    [InlineData(1920, 1080, 607.5f)]
-    public void CanvasKeepsItsWidthAndTakesItsHeightFromTheWindowAspect(int width, int height, float canvasHeight)
+    [InlineData(540, 960, 1080, 1920)]
+    [InlineData(1080, 1920, 1080, 1920)]
+    [InlineData(1080, 2400, 1080, 2400)]
+    [InlineData(1000, 1000, 1920, 1920)]
+    [InlineData(1920, 1080, 3413.3333f, 1920)]
+    [InlineData(1280, 720, 3413.3333f, 1920)]
+    public void CanvasHoldsTheReferenceWholeGrowingAlongTheWindowsLongerSide(int width, int height, float canvasWidth, float canvasHeight)
     {
         RectTransform stretched = null!;
         var engine = new EngineFixture(scene =>
@@ -71,7 +74,8 @@ public sealed class RectTransformTests
         UiSystem.Of(engine.Runtime).SetScreenSize(width, height);
         engine.Frames(1);
 
-        AssertRect(new Rect(0, 0, 1080, canvasHeight), stretched.GetWorldRect());
+        AssertRect(new Rect(0, 0, canvasWidth, canvasHeight), stretched.GetWorldRect());
+        Assert.Equal(width / canvasWidth, UiSystem.Of(engine.Runtime).PixelsPerUnit, 3);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SaucerTown.UI;
 
 namespace SaucerTown.Tests.Economy;
 
@@ -133,7 +134,7 @@ public sealed class WalletTests
         rig.Crystals.WithdrawCrystalls(250);
 
         Assert.Equal("750", rig.Settings.GetString("crystalls"));
-        Assert.Equal("<sprite=0>7.5", rig.Crystals.crystallsText!.Value);
+        Assert.Equal(GameIcons.CrystalTag + "7.5", rig.Crystals.crystallsText!.Value);
         Assert.Equal([100], added);
         Assert.Equal(2, changes);
         Assert.True(rig.Crystals.EnoughCrystalls(750));

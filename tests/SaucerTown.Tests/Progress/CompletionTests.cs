@@ -8,8 +8,11 @@ public sealed class CompletionTests
 {
     private const int HalfSecond = 30;
 
+    /// <summary>The frames the level-complete banner has to itself before the menu opens (1.8 s).</summary>
+    private const int Celebration = 108;
+
     [Fact]
-    public void WithoutThePromptTheLevelEndMenuOpensHalfASecondAfterTheLastBlock()
+    public void WithoutThePromptTheLevelEndMenuOpensAfterHalfASecondAndTheBannerFromTheLastBlock()
     {
         using var rig = new ProgressRig(stored: RatedFiveStars, rateUs: true);
 
@@ -18,16 +21,16 @@ public sealed class CompletionTests
         var end = rig.Frame;
         Assert.Equal(1, rig.Settings.GetInt(ProgressController.FirstResultKey));
         Assert.Equal(1, rig.Settings.GetInt(LevelSpawner.TotalLvlKey, 1));
-        rig.Frames(HalfSecond + 5);
+        rig.Frames(HalfSecond + Celebration + 5);
 
         Assert.Equal(
-            [$"{end}: saucer finish", $"{end + HalfSecond}: stop input", $"{end + HalfSecond}: level-end menu at level 2"],
+            [$"{end}: saucer finish", $"{end + HalfSecond}: stop input", $"{end + HalfSecond + Celebration}: level-end menu at level 2"],
             rig.Calls);
         Assert.Equal(2, rig.Settings.GetInt(LevelSpawner.TotalLvlKey));
     }
 
     [Fact]
-    public void WithThePromptShownTheLevelEndMenuWaitsUntilHalfASecondAfterItCloses()
+    public void WithThePromptShownTheLevelEndMenuWaitsUntilHalfASecondAndTheBannerAfterItCloses()
     {
         using var rig = new ProgressRig(rateUs: true);
 
@@ -39,11 +42,11 @@ public sealed class CompletionTests
         Assert.Equal(1, rig.Settings.GetInt(LevelSpawner.TotalLvlKey, 1));
         RateUsController.instance.DisableMenu(false);
         var closed = rig.Frame;
-        rig.Frames(HalfSecond + 5);
+        rig.Frames(HalfSecond + Celebration + 5);
 
         Assert.Equal(
             [$"{end}: saucer finish", $"{end + HalfSecond}: stop input",
-             $"{closed + 1 + HalfSecond}: stop input", $"{closed + 1 + HalfSecond}: level-end menu at level 2"],
+             $"{closed + 1 + HalfSecond}: stop input", $"{closed + 1 + HalfSecond + Celebration}: level-end menu at level 2"],
             rig.Calls);
     }
 

@@ -34,4 +34,32 @@ public sealed class SkinMenuContentTests
         Assert.Equal("SKIP 25%", progress.skipText!.Value);
         Assert.True(progress.menu!.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void RevealedSkinsShowTheirSaucerLitAndTheOthersItsSilhouetteAsTheProgressMenuFillsIt()
+    {
+        ComponentTypes.Register(typeof(ShopSkin).Assembly);
+        var templates = new TemplateLibrary(GameFixture.ContentPath);
+        ShopSkinsController? shop = null;
+        SkinProgressMenuController? progress = null;
+        SceneObject? model = null;
+        using var rig = new ShellRig(scene =>
+        {
+            scene.CreateObject("Game").AddComponent<MenusQueueController>();
+            shop = templates.Instantiate("SkinShopMenu", scene).GetComponent<ShopSkinsController>();
+            progress = templates.Instantiate("SkinProgressMenu", scene).GetComponent<SkinProgressMenuController>();
+            model = scene.CreateObject("SaucerInSkin1");
+        });
+        rig.Frames(1);
+        shop!.shopSkins[1].modelView!.Model = model;
+
+        Assert.Equal(1f, shop.shopSkins[0].modelView!.Reveal);
+        Assert.All(shop.shopSkins.Skip(1), s => Assert.Equal(0f, s.modelView!.Reveal));
+
+        progress!.Open();
+        rig.Frames(240);
+
+        Assert.Same(model, progress.skinView!.Model);
+        Assert.Equal(progress.percPerLevel, progress.skinView.Reveal, 3);
+    }
 }

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SaucerTown.Engine.Rendering;
+
+public sealed partial class Renderer
+{
+    /// <summary>Lowest height of the ground shadows: above the ground's flat decals, below anything standing on it.</summary>
+    private const float ShadowHeight = 0.05f;
+
+    /// <summary>Height of the first caster's shadow; each caster after it lies one step lower.</summary>
+    private const float ShadowTop = 0.2f;
+
+    /// <summary>Enough height between two casters' shadows for the depth buffer to tell them apart.</summary>
+    private const float ShadowStep = 0.0015f;
+
+    /// <summary>The share of light a shadow leaves.</summary>
+    private const float ShadowLight = 0.68f;
+
+    /// <summary>Meshes lower than this (patches, tufts, stones) lie on the ground and cast nothing worth drawing.</summary>
+    private const float FlatHeight = 0.7f;
+
+    private Raylib_cs.Material shadowMaterial;
+
+    private void LoadShadowResources()
+    {
+        shadowMaterial = Raylib.LoadMaterialDefault();
+        shadowMaterial.Shader = Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.Fragment);
+        if (!Raylib.IsShaderValid(shadowMaterial.Shader))
+        {
+            log.Warning("The shadow shader did not compile; the scene is drawn without shadows.");
+        }
+    }
+
+    /// <summary>
+    /// The sun's shadows on the ground: every standing caster flattened onto the ground along the light and
+    /// multiplied into the frame. Culling keeps one layer of each caster (the faces the sun sees), and each caster
+    /// lies a little below the one before and writes depth, so where two shadows overlap the later one is hidden
+    /// and the ground never darkens twice.
+    /// </summary>
+    private unsafe void DrawShadows(in WorldView view, Light? light)
+    {
+        if (!QualitySettings.Of(runtime).Shadows || light is { CastsShadows: false } || view.LightDirection.Y > -0.05f
+            || !Raylib.IsShaderValid(shadowMaterial.Shader))
+        {
+            return;
+        }
+        var shade = (byte)(ShadowLight * 255f);
+        shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(shade, shade, (byte)Math.Min(255, shade + 12), (byte)255);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Multiplied);
+        var height = ShadowTop;
+        foreach (var renderer in meshRenderers)
+        {
+            if (renderer.DrawColor.A < 1f || renderer.CastShadows == ShadowMode.Off || renderer.Mesh == PrimitiveMesh.Plane)
+            {
+                continue;
+            }
+            var index = (int)renderer.Mesh;
+            var model = meshOffsets[index] * renderer.Transform.LocalToWorld;
+            if (MathF.Abs(model.M12) + MathF.Abs(model.M22) + MathF.Abs(model.M32) < FlatHeight)
+            {
+                continue;
+            }
+            Raylib.DrawMesh(meshes[index], shadowMaterial, Matrix4x4.Transpose(model * ShadowProjection.Flatten(view.LightDirection, height)));
+            height = MathF.Max(ShadowHeight, height - ShadowStep);
+        }
+        for (var i = 0; i < worldDrawers.Count; i++)
+        {
+            if (worldDrawers[i] is IShadowCaster caster)
+            {
+                caster.DrawShadow(shadowMaterial, ShadowProjection.Flatten(view.LightDirection, height));
+                height = MathF.Max(ShadowHeight, height - ShadowStep);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
+    private void UnloadShadowResources() => Raylib.UnloadMaterial(shadowMaterial);
+}
