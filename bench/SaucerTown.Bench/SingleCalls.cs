@@ -5,10 +5,14 @@ namespace SaucerTown.Bench;
 /// <summary>Times calls one by one, for the tails a benchmark's mean hides (see <see cref="SingleCallColumn"/>).</summary>
 internal static class SingleCalls
 {
-    /// <summary>Runs the call warmUp times untimed, then count times timed; returns the durations in timestamp ticks, sorted.</summary>
+    // Long enough for the JIT to have moved the hot methods to optimised code, which it does in the background.
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(2);
+
+    /// <summary>Runs the call untimed (warmUp times and for two seconds at least), then count times timed; returns the durations in timestamp ticks, sorted.</summary>
     public static long[] Time(Action call, int warmUp, int count)
     {
-        for (var i = 0; i < warmUp; i++)
+        var warming = Stopwatch.StartNew();
+        for (var i = 0; i < warmUp || warming.Elapsed < WarmUpTime; i++)
         {
             call();
         }
