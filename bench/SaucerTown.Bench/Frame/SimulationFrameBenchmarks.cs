@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using SaucerTown.Actors;
 using SaucerTown.Bench.Game;
 using SaucerTown.Bench.Physics;
@@ -13,10 +14,12 @@ namespace SaucerTown.Bench.Frame;
 /// the beam) and its end-of-frame command playback: the standing 5 000-block town alone, and with 20 000 captured
 /// blocks in flight. The saucer is the one of a headless game in play, read and given the results as the game
 /// does around every update; its flights are made long enough that no block arrives while the benchmark runs,
-/// so every frame flies all of them. The frame's target is a median.
+/// so every frame flies all of them. The frame's target is a median; p10, median and p99 of 3 000 single frames,
+/// each timed on its own, show how far frames spread.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[Config(typeof(SpreadColumns))]
 public class SimulationFrameBenchmarks
 {
     private PlayingGame game = null!;
@@ -55,6 +58,21 @@ public class SimulationFrameBenchmarks
         link.Apply();
     }
 
+    // A fresh game for the timing, since the columns are filled after the benchmarks ran.
+    private static long[] TimeSingleFrames(string method)
+    {
+        var bench = new SimulationFrameBenchmarks();
+        bench.Setup();
+        try
+        {
+            return SingleCalls.Time(method == nameof(StandingTown) ? bench.StandingTown : bench.TwentyThousandInFlight, warmUp: 300, count: 3_000);
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
     private (EntityWorld World, BlockSystemsLink Link) GameWorld(int flying)
     {
         var world = EntityTown.CreateWorld(out _);
@@ -69,5 +87,13 @@ public class SimulationFrameBenchmarks
             Frame(world, link);
         }
         return (world, link);
+    }
+
+    private sealed class SpreadColumns : ManualConfig
+    {
+        public SpreadColumns() => AddColumn(
+            new SingleCallColumn("Frame p10", 10, TimeSingleFrames),
+            new SingleCallColumn("Frame median", 50, TimeSingleFrames),
+            new SingleCallColumn("Frame p99", 99, TimeSingleFrames));
     }
 }

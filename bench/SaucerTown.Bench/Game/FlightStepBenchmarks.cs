@@ -8,8 +8,8 @@ using SaucerTown.Engine.Entities.Jobs;
 namespace SaucerTown.Bench.Game;
 
 /// <summary>
-/// One frame of flight for 20 000 captured blocks: the game's own flight job over the entity chunks (on one worker
-/// and on all), against the same maths as a hand-written loop over plain arrays (the practical limit) and as a
+/// One frame of flight for 20 000 captured blocks: the game's own flight job over the entity chunks (whole on the
+/// calling thread, and fanned out over all workers), against the same maths as a hand-written loop over plain arrays (the practical limit) and as a
 /// loop over a list of block objects (what a simple implementation would do).
 /// </summary>
 [MemoryDiagnoser]
@@ -20,7 +20,7 @@ public class FlightStepBenchmarks
     private EntityWorld world = null!;
     private EntityQuery flying = null!;
     private Func<JobScheduler, EntityQuery, JobHandle> flightInParallel = null!;
-    private Func<JobScheduler, EntityQuery, JobHandle> flightOnOneWorker = null!;
+    private Func<JobScheduler, EntityQuery, JobHandle> flightOnOneThread = null!;
     private FlightArrays arrays = null!;
     private List<FlyingBlock> objects = null!;
 
@@ -34,7 +34,7 @@ public class FlightStepBenchmarks
             .Set("Target", BlockTown.Target)
             .Set("Random", new BlockRandom(7));
         flightInParallel = job.OverChunksInParallel();
-        flightOnOneWorker = job.OverChunks();
+        flightOnOneThread = job.OverChunks();
         arrays = new FlightArrays(Blocks);
         objects = FlyingBlock.Shuffled(Blocks);
     }
@@ -45,11 +45,13 @@ public class FlightStepBenchmarks
     [Benchmark(Baseline = true)]
     public void HandWrittenArrays() => arrays.Step(BlockTown.Target);
 
+    // Run by the calling thread as the scheduler runs a small job, so no worker ever takes it: the job's own cost on
+    // one thread, without a hand-over (a waiting caller claimed the single batch itself anyway).
     [Benchmark]
-    public void GameJobOneWorker() => Run(flightOnOneWorker);
+    public void GameJobCallingThread() => Run(flightOnOneThread, inlineBelow: int.MaxValue);
 
     [Benchmark]
-    public void GameJobAllWorkers() => Run(flightInParallel);
+    public void GameJobAllWorkers() => Run(flightInParallel, inlineBelow: JobScheduler.DefaultInlineBelow);
 
     [Benchmark]
     public void ListOfObjects()
@@ -61,8 +63,9 @@ public class FlightStepBenchmarks
         }
     }
 
-    private void Run(Func<JobScheduler, EntityQuery, JobHandle> schedule)
+    private void Run(Func<JobScheduler, EntityQuery, JobHandle> schedule, int inlineBelow)
     {
+        world.Jobs.InlineBelow = inlineBelow;
         schedule(world.Jobs, flying).Complete();
         world.Jobs.CompleteAll();
     }

@@ -30,7 +30,7 @@ internal sealed class NestedJob
     /// <summary>Schedules the job over a query on all workers.</summary>
     public Func<JobScheduler, EntityQuery, JobHandle> OverChunksInParallel() => Bind<Func<JobScheduler, EntityQuery, JobHandle>>(nameof(Parallel));
 
-    /// <summary>Schedules the job over a query on one worker.</summary>
+    /// <summary>Schedules the job over a query on one thread, chunk after chunk.</summary>
     public Func<JobScheduler, EntityQuery, JobHandle> OverChunks() => Bind<Func<JobScheduler, EntityQuery, JobHandle>>(nameof(Single));
 
     /// <summary>Schedules the job once, after a dependency.</summary>

@@ -77,6 +77,25 @@ public sealed partial class SqliteSettingsStore
         }
     }
 
+    // The checkpointer of a store opened for writing, over a connection of its own (syncing is set per connection).
+    // Should that connection fail, the writer checkpoints again itself, as SQLite does by default.
+    private static WalCheckpointer? StartCheckpoints(string path, SqliteConnection writer)
+    {
+        var connection = Connect(path, SqliteOpenMode.ReadWrite);
+        try
+        {
+            connection.Open();
+            Scalar(connection, "PRAGMA synchronous = NORMAL");
+            return new WalCheckpointer(connection);
+        }
+        catch (SqliteException)
+        {
+            connection.Dispose();
+            Scalar(writer, "PRAGMA wal_autocheckpoint = 1000");
+            return null;
+        }
+    }
+
     private static string ImmutableUri(string path) =>
         "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
 
@@ -141,12 +160,14 @@ public sealed partial class SqliteSettingsStore
         return columns is [("key", 1), ("type", 0), ("value", 0)] ? null : "its settings table has another layout";
     }
 
-    // Write-ahead logging with normal syncing: each change is one small append, and a crash of the game still
-    // loses nothing that was committed.
+    // Write-ahead logging with normal syncing: each change is one small append that waits for no disk, and a crash
+    // of the game still loses nothing that was committed (a crash of the whole system may lose the last changes
+    // since a checkpoint, never the file). Checkpoints are left to the store's checkpointer thread.
     private static void Prepare(SqliteConnection connection)
     {
         Scalar(connection, "PRAGMA journal_mode = WAL");
         Scalar(connection, "PRAGMA synchronous = NORMAL");
+        Scalar(connection, "PRAGMA wal_autocheckpoint = 0");
         Scalar(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
     }
 

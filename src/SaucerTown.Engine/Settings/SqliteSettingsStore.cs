@@ -19,6 +19,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
     private readonly EngineLog log;
+    private readonly WalCheckpointer? checkpointer;
     private bool savingFails;
 
     private SqliteSettingsStore(string filePath, string? movedAsideTo, SqliteConnection connection, EngineLog log, bool readOnly = false)
@@ -35,6 +36,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
             "$key", "$type", "$value");
         delete = Command("DELETE FROM settings WHERE key = $key", "$key");
         deleteAll = Command("DELETE FROM settings");
+        checkpointer = readOnly ? null : StartCheckpoints(filePath, connection);
     }
 
     /// <summary>The full path of the store's file.</summary>
@@ -98,6 +100,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
     /// <summary>Closes the file.</summary>
     public void Dispose()
     {
+        checkpointer?.Dispose();
         upsert.Dispose();
         delete.Dispose();
         deleteAll.Dispose();
@@ -131,6 +134,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
         {
             command.ExecuteNonQuery();
             savingFails = false;
+            checkpointer?.Wrote();
         }
         catch (SqliteException e)
         {

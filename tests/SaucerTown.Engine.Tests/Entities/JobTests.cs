@@ -71,6 +71,44 @@ public sealed class JobTests : IDisposable
         Assert.True(slow.IsCompleted && other.IsCompleted && after.IsCompleted);
     }
 
+    [Theory]
+    [InlineData(JobScheduler.DefaultInlineBelow - 1, JobScheduler.DefaultInlineBelow, true)]
+    [InlineData(JobScheduler.DefaultInlineBelow, JobScheduler.DefaultInlineBelow, false)]
+    [InlineData(10, 0, false)]
+    public void AChunkJobSmallerThanTheInlineSizeRunsWholeOnTheSchedulingThread(int entities, int inlineBelow, bool runsHere)
+    {
+        world.Jobs.InlineBelow = inlineBelow;
+        var query = CreateHealthy(entities);
+        using var gate = new ManualResetEventSlim(initialState: runsHere);
+        var threads = new ConcurrentBag<int>();
+
+        var handle = world.Jobs.ScheduleParallel(new GatedChunkJob(gate, threads), query);
+
+        // Handed to the pool, the job waits for the gate, so it cannot have finished yet.
+        Assert.Equal(runsHere, handle.IsCompleted);
+        gate.Set();
+        handle.Complete();
+        Assert.True(!runsHere || threads.All(thread => thread == Environment.CurrentManagedThreadId));
+    }
+
+    [Fact]
+    public void ASmallJobRunsOnTheWorkerThatFinishedWhatItWaitedFor()
+    {
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        var threads = new ConcurrentBag<int>();
+        var query = CreateHealthy(10);
+
+        var first = world.Jobs.Schedule(new StartedJob(started, gate, threads));
+        started.Wait();
+        var small = world.Jobs.ScheduleParallel(new GatedChunkJob(gate, threads), query, first);
+        gate.Set();
+        small.Complete();
+
+        Assert.Single(threads.Distinct());
+        Assert.NotEqual(Environment.CurrentManagedThreadId, threads.First());
+    }
+
     [Fact]
     public void AnExceptionInAJobIsRethrownWhenItIsCompleted()
     {
@@ -170,6 +208,25 @@ public sealed class JobTests : IDisposable
     private readonly struct WaitJob(ManualResetEventSlim gate) : IJob
     {
         public void Execute() => gate.Wait();
+    }
+
+    private readonly struct GatedChunkJob(ManualResetEventSlim gate, ConcurrentBag<int> threads) : IJobChunk
+    {
+        public void Execute(in ChunkView chunk, int chunkIndex, int firstEntityIndex)
+        {
+            threads.Add(Environment.CurrentManagedThreadId);
+            gate.Wait(TimeSpan.FromSeconds(5));
+        }
+    }
+
+    private readonly struct StartedJob(ManualResetEventSlim started, ManualResetEventSlim gate, ConcurrentBag<int> threads) : IJob
+    {
+        public void Execute()
+        {
+            threads.Add(Environment.CurrentManagedThreadId);
+            started.Set();
+            gate.Wait();
+        }
     }
 
     private struct BumpJob : IJobChunk

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
@@ -155,6 +156,28 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void ChangesAreCopiedFromTheLogIntoTheFileItselfWhileTheStoreStaysOpen()
+    {
+        using var store = Open();
+        for (var i = 0; i < 600; i++)
+        {
+            store.SetInt("collected", i);
+        }
+
+        // The copying happens on the store's own thread, so it is waited for, generously.
+        var waited = Stopwatch.StartNew();
+        var copied = ReadFileWithoutLog("collected");
+        while (copied is null && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(10);
+            copied = ReadFileWithoutLog("collected");
+        }
+
+        // The first few hundred writes start a checkpoint; none may stay in the log alone.
+        Assert.InRange(copied ?? -1, 255, 599);
+    }
+
+    [Fact]
     public void EveryChangeIsInTheFileWhileTheStoreIsStillOpen()
     {
         using var store = Open();
@@ -268,6 +291,26 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         }
         var bytes = File.ReadAllBytes(path);
         File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+    }
+
+    // The file as it lies on disk, the write-ahead log left out: what checkpoints have copied so far, or null.
+    private long? ReadFileWithoutLog(string key)
+    {
+        var uri = "file:" + Uri.EscapeDataString(StorePath).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+        try
+        {
+            using var reader = new SqliteConnection($"Data Source={uri};Mode=ReadOnly;Pooling=False");
+            reader.Open();
+            using var select = reader.CreateCommand();
+            select.CommandText = "SELECT value FROM settings WHERE key = $key";
+            select.Parameters.AddWithValue("$key", key);
+            return select.ExecuteScalar() as long?;
+        }
+        catch (SqliteException)
+        {
+            // No table yet, or a page caught mid-copy.
+            return null;
+        }
     }
 
     private static void Sql(string path, string sql)

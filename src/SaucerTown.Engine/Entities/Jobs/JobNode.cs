@@ -9,14 +9,20 @@ namespace SaucerTown.Engine.Entities.Jobs;
 /// </summary>
 internal abstract class JobNode : IThreadPoolWorkItem
 {
+    // About a tenth of a millisecond of spinning and yielding: most waits end inside it, and a longer one would
+    // keep a core busy that a worker could use.
+    private const int SpinsBeforeBlocking = 64;
+
     private readonly List<JobHandle> dependencies = [];
     private readonly List<JobNode> dependents = [];
     private readonly Lock gate = new();
+    private readonly ManualResetEventSlim finished = new(initialState: false, spinCount: 1);
     private int pendingDependencies;
     private int batchCount;
     private int nextBatch;
     private int finishedBatches;
     private int queuedWorkItems;
+    private bool runHere;
     private volatile bool closed;
     private volatile bool dispatched;
     private volatile bool done;
@@ -35,10 +41,14 @@ internal abstract class JobNode : IThreadPoolWorkItem
     /// <summary>Takes the node for a new job; handles of the previous one now read as completed.</summary>
     public void Rent() => Generation++;
 
-    /// <summary>Starts the job once every dependency has finished (at once when they already have).</summary>
-    public void Start(int batches, ReadOnlySpan<JobHandle> dependsOn)
+    /// <summary>
+    /// Starts the job once every dependency has finished (at once when they already have). A job run here is run
+    /// by the thread that starts it, without a hand-over to the pool: too small to gain from other threads.
+    /// </summary>
+    public void Start(int batches, bool runsHere, ReadOnlySpan<JobHandle> dependsOn)
     {
         batchCount = batches;
+        runHere = runsHere;
         nextBatch = 0;
         finishedBatches = 0;
         closed = false;
@@ -46,6 +56,7 @@ internal abstract class JobNode : IThreadPoolWorkItem
         done = false;
         error = null;
         errorReported = false;
+        finished.Reset();
         Interlocked.Increment(ref Scheduler.IncompleteCount);
         // Held until every dependency is registered, so that none finishing meanwhile can start the job early.
         pendingDependencies = 1;
@@ -70,7 +81,10 @@ internal abstract class JobNode : IThreadPoolWorkItem
         }
     }
 
-    /// <summary>Waits on the calling (main) thread, first for the dependencies, running batches while it waits.</summary>
+    /// <summary>
+    /// Waits on the calling (main) thread, first for the dependencies, running batches while it waits; when no batch
+    /// is left to run it spins a little (never sleeping a whole scheduler tick), then blocks until the job finishes.
+    /// </summary>
     public void Complete(int generation)
     {
         if (Generation != generation)
@@ -88,7 +102,14 @@ internal abstract class JobNode : IThreadPoolWorkItem
             {
                 continue;
             }
-            spin.SpinOnce();
+            if (spin.Count < SpinsBeforeBlocking)
+            {
+                spin.SpinOnce(sleep1Threshold: -1);
+            }
+            else
+            {
+                finished.Wait();
+            }
         }
         if (error is { } failure && !errorReported)
         {
@@ -138,7 +159,7 @@ internal abstract class JobNode : IThreadPoolWorkItem
             Finish();
             return;
         }
-        if (Scheduler.RunInline)
+        if (Scheduler.RunInline || runHere)
         {
             while (TryRunBatch())
             {
@@ -193,6 +214,8 @@ internal abstract class JobNode : IThreadPoolWorkItem
         }
         // The count first: whoever sees the job done may change the entity structure at once.
         Interlocked.Decrement(ref Scheduler.IncompleteCount);
+        // Before done: a waiter woken early only looks again, but once done is seen the node may be recycled.
+        finished.Set();
         // Last: once done is seen, the main thread may recycle the node.
         done = true;
     }

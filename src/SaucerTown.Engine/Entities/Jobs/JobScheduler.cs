@@ -10,6 +10,9 @@ namespace SaucerTown.Engine.Entities.Jobs;
 /// </summary>
 public sealed class JobScheduler
 {
+    /// <summary>The default of <see cref="InlineBelow"/>: fanning a light per-entity job out lost at 1 000 entities and won from 2 000 on.</summary>
+    public const int DefaultInlineBelow = 1024;
+
     internal int IncompleteCount;
 
     private readonly List<JobNode> live = [];
@@ -17,6 +20,7 @@ public sealed class JobScheduler
     private readonly Dictionary<Type, Stack<JobNode>> pools = [];
     private int ownerThread;
     private int workerCount = Environment.ProcessorCount;
+    private int inlineBelow = DefaultInlineBelow;
 
     /// <summary>Runs every job at once on the scheduling thread, for tests and determinism checks.</summary>
     public bool RunInline { get; set; }
@@ -28,6 +32,17 @@ public sealed class JobScheduler
         set => workerCount = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one worker is needed.");
     }
 
+    /// <summary>
+    /// A chunk job over fewer entities than this runs whole on the thread that starts it (the scheduling thread, or
+    /// the worker that finished its last dependency): handing it to the pool costs more than it saves. 0 fans out
+    /// every job.
+    /// </summary>
+    public int InlineBelow
+    {
+        get => inlineBelow;
+        set => inlineBelow = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The size cannot be negative.");
+    }
+
     /// <summary>True while a scheduled job has not finished.</summary>
     public bool HasIncompleteJobs => Volatile.Read(ref IncompleteCount) > 0;
 
@@ -36,7 +51,7 @@ public sealed class JobScheduler
     {
         var node = Rent<SingleJobNode<T>>();
         node.Prepare(job);
-        return Start(node, 1, new ReadOnlySpan<JobHandle>(in dependsOn));
+        return Start(node, 1, runsHere: false, new ReadOnlySpan<JobHandle>(in dependsOn));
     }
 
     /// <summary>Schedules a job over a query's chunks on one thread, chunk after chunk, after another job.</summary>
@@ -51,7 +66,7 @@ public sealed class JobScheduler
     public JobHandle Combine(JobHandle first, JobHandle second)
     {
         var node = Rent<CombinedJobNode>();
-        return Start(node, 0, [first, second]);
+        return Start(node, 0, runsHere: false, [first, second]);
     }
 
     /// <summary>Completes every job scheduled so far and takes their nodes back; rethrows the first exception not yet seen.</summary>
@@ -96,14 +111,15 @@ public sealed class JobScheduler
     private JobHandle ScheduleChunks<T>(T job, EntityQuery query, JobHandle dependsOn, bool parallel) where T : struct, IJobChunk
     {
         var node = Rent<ChunkJobNode<T>>();
+        var small = query.CalculateEntityCount() < inlineBelow;
         var batches = node.Prepare(job, query, parallel, workerCount);
-        return Start(node, batches, new ReadOnlySpan<JobHandle>(in dependsOn));
+        return Start(node, batches, small, new ReadOnlySpan<JobHandle>(in dependsOn));
     }
 
-    private JobHandle Start(JobNode node, int batches, ReadOnlySpan<JobHandle> dependsOn)
+    private JobHandle Start(JobNode node, int batches, bool runsHere, ReadOnlySpan<JobHandle> dependsOn)
     {
         var handle = new JobHandle(node, node.Generation);
-        node.Start(batches, dependsOn);
+        node.Start(batches, runsHere, dependsOn);
         return handle;
     }
 
