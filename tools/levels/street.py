@@ -98,9 +98,9 @@ def car_template():
             {"name": "Smoke", "position": [0, top - 0.3, 1.0],
              "components": [{"type": "ParticleEffect", "rate": 0, "maxParticles": 96,
                              "lifetime": {"min": 0.9, "max": 1.5}, "speed": {"min": 0.8, "max": 1.6},
-                             "size": {"min": 0.3, "max": 0.5}, "spin": {"min": 30, "max": 120},
+                             "size": {"min": 0.45, "max": 0.75}, "spin": {"min": 30, "max": 120},
                              "startColorA": "#5E636B", "startColorB": "#A9AEB5", "spread": 25,
-                             "gravity": [0, 1.2, 0], "endSize": 2.6, "endColor": "#D8DADD00"}]},
+                             "gravity": [0, 1.2, 0], "endSize": 3, "endColor": "#D8DADD00"}]},
             # Where the car blows up: the explosion is copied to this point.
             {"name": "Explosion", "position": [0, 0.8, 0]},
             # The radar's pulse when the car takes hold of the town: rings of red and blue sweeping out flat.
@@ -108,8 +108,8 @@ def car_template():
              "components": [{"type": "ParticleEffect", "playOnAwake": False, "loop": False, "duration": 0.9,
                              "rate": 0, "maxParticles": 160, "space": "Local",
                              "bursts": [{"time": 0, "count": 40}, {"time": 0.3, "count": 40}, {"time": 0.6, "count": 40}],
-                             "lifetime": {"min": 0.8, "max": 0.8}, "speed": {"min": 6, "max": 6},
-                             "size": {"min": 0.25, "max": 0.3}, "startColorA": "#FF2E2E", "startColorB": "#2E6BFF",
+                             "lifetime": {"min": 0.8, "max": 0.8}, "speed": {"min": 7, "max": 7},
+                             "size": {"min": 0.35, "max": 0.45}, "startColorA": "#FF2E2E", "startColorB": "#2E6BFF",
                              "spread": 90, "shape": [1, 0.3, 1], "endSize": 0.5, "endColor": "#FFFFFF00"}]},
             # Behind the car and above, turned toward the town it circles; only the cars that show it use it.
             {"name": "PovCam", "position": [-3.0, 5.5, -9.0], "rotation": [24, 16, 0],
@@ -124,9 +124,9 @@ def explosion_template():
         "name": "PoliceExplosion",
         "components": [
             {"type": "ParticleEffect", "loop": False, "duration": 0.3, "rate": 0, "maxParticles": 96,
-             "bursts": [{"time": 0, "count": 60}, {"time": 0.12, "count": 24}],
-             "lifetime": {"min": 0.45, "max": 0.85}, "speed": {"min": 4, "max": 9},
-             "size": {"min": 0.45, "max": 0.8}, "spin": {"min": 90, "max": 360},
+             "bursts": [{"time": 0, "count": 70}, {"time": 0.12, "count": 26}],
+             "lifetime": {"min": 0.5, "max": 0.95}, "speed": {"min": 5, "max": 11},
+             "size": {"min": 0.9, "max": 1.5}, "spin": {"min": 90, "max": 360},
              "startColorA": "#FFE27A", "startColorB": "#FF6A1A", "spread": 180,
              "gravity": [0, 2, 0], "endSize": 0.3, "endColor": "#B0301000"},
             # Long enough for the slowest piece of debris to land and fade.
@@ -137,7 +137,7 @@ def explosion_template():
                 {"type": "ParticleEffect", "loop": False, "duration": 0.1, "rate": 0, "maxParticles": 32,
                  "bursts": [{"time": 0, "count": 24}],
                  "lifetime": {"min": 1.2, "max": 1.9}, "speed": {"min": 6, "max": 11},
-                 "size": {"min": 0.25, "max": 0.4}, "spin": {"min": 240, "max": 720},
+                 "size": {"min": 0.4, "max": 0.7}, "spin": {"min": 240, "max": 720},
                  "startColorA": "#22262B", "startColorB": "#1F4FD1", "spread": 60,
                  "gravity": [0, -16, 0], "endSize": 0.8, "endColor": "#FFFFFF00"}]},
         ],
