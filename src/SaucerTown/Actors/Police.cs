@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Particles;
 using SaucerTown.Engine.Paths;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Services;
@@ -35,6 +37,9 @@ public sealed class Police : Component
     /// <summary>The body's animator, with the trigger "Pulse" shown on every hit short of the last.</summary>
     public Animator? carBodyAnims;
 
+    /// <summary>The damage smoke: its emission rate grows with the hits taken.</summary>
+    public ParticleEffect? smokeParticle;
+
     /// <summary>Damage smoke a second, at no damage and at full damage.</summary>
     public MinMaxSliderInt smokeValue = new() { minVal = 0, maxVal = 20 };
 
@@ -43,8 +48,17 @@ public sealed class Police : Component
 
     public float endHitDelay = 1.5f;
 
+    /// <summary>Where the car blows up: a copy of <see cref="destroyTemplate"/> is placed here, scaled with the body.</summary>
+    public Transform? destroyParticle;
+
+    /// <summary>The template of the explosion left behind when the car is destroyed; it removes itself when done.</summary>
+    public string destroyTemplate = "";
+
     /// <summary>A part of the car that keeps facing the level's building.</summary>
     public Transform? radarTransform;
+
+    /// <summary>The radar's pulse, played when the car arrives and takes hold of the town.</summary>
+    public ParticleEffect? radarParticle;
 
     /// <summary>The car's police camera, when it has one.</summary>
     public PolicePovCam? povCamObj;
@@ -78,6 +92,7 @@ public sealed class Police : Component
         canGetHit = isActive = true;
         arrived = false;
         pathFollower.Follow(paths[pathID]);
+        smokeParticle?.Play();
         body.Transform.Position = body.Transform.Position with { X = 1000f, Z = 1000f };
         body.SetActive(true);
         pathID = (pathID + 1) % paths.Count;
@@ -117,6 +132,8 @@ public sealed class Police : Component
         Pulse(3);
         Seam<ITownHold>.instance?.MakeAllActive(this);
         StopRoutine(nameof(HitDelayRoutine));
+        Explode();
+        smokeParticle?.Stop();
         body?.SetActive(false);
         isActive = false;
         if (povCamObj is not null)
@@ -146,6 +163,10 @@ public sealed class Police : Component
     protected override void Update()
     {
         UpdateArrive();
+        if (smokeParticle is not null)
+        {
+            smokeParticle.Rate = SmokeRate;
+        }
         AimRadar();
         if (isActive && LevelOver)
         {
@@ -171,6 +192,7 @@ public sealed class Police : Component
             if (arrived)
             {
                 Seam<ITownHold>.instance?.MakeAllInactive(this);
+                radarParticle?.Play();
             }
         }
         else if (!isActive && LevelOver)
@@ -181,6 +203,26 @@ public sealed class Police : Component
         {
             povCamObj.GoToPlayer();
         }
+    }
+
+    // The explosion outlives the hidden body, so it is a copy placed beside the car rather than a part of it.
+    private void Explode()
+    {
+        if (destroyParticle is null || body is null || destroyTemplate.Length == 0 || SceneObject.Scene is not { } scene
+            || Runtime.Services.TryGet<TemplateLibrary>() is not { } templates)
+        {
+            return;
+        }
+        if (!templates.Contains(destroyTemplate))
+        {
+            Runtime.Log.Warning($"Police car '{SceneObject.Name}' names no known explosion template '{destroyTemplate}'.");
+            return;
+        }
+        var copy = templates.Instantiate(destroyTemplate, scene, Transform);
+        copy.Transform.Position = destroyParticle.Position;
+        copy.Transform.Rotation = destroyParticle.Rotation;
+        copy.Transform.LocalScale = destroyParticle.LocalScale * body.Transform.LocalScale.X;
+        copy.SetActive(true);
     }
 
     private void AimRadar()

@@ -45,7 +45,7 @@ public static class SaucerInputs
     public static bool FeverActive => FeverController.instance?.isActive() ?? false;
 
     /// <summary>Whether the money ad bonus runs.</summary>
-    public static bool MoneyBonusActive => false;
+    public static bool MoneyBonusActive => AdsBonusesController.instance?.moneyBonusActive ?? false;
 
     /// <summary>The look a captured block takes.</summary>
     public static Material? CollectedMaterial(Runtime runtime) =>

@@ -80,6 +80,24 @@ public sealed partial class UfoController
                 Angles.MoveTowards(c.B, startColor.B, dt), c.A);
         }
         constPulseAnim?.SetBool("Pulse", SaucerInputs.FeverActive);
+        ShowMoneyBonus(SaucerInputs.MoneyBonusActive);
+    }
+
+    private void ShowMoneyBonus(bool active)
+    {
+        if (moneyBonusParticle is null || active == isPlayingMoneyBonusParticle)
+        {
+            return;
+        }
+        isPlayingMoneyBonusParticle = active;
+        if (active)
+        {
+            moneyBonusParticle.Play();
+        }
+        else
+        {
+            moneyBonusParticle.Stop();
+        }
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using SaucerTown.Economy;
 using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Particles;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Shared;
 using SaucerTown.Skins;
@@ -85,6 +86,11 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
 
     /// <summary>Size factor reached during fever.</summary>
     public float maxBonusSize = 1.4f;
+
+    /// <summary>Coins streaming around the saucer while the advertised money bonus runs.</summary>
+    public ParticleEffect? moneyBonusParticle;
+
+    public bool isPlayingMoneyBonusParticle;
 
     /// <summary>The extra beam that extends while the player steers.</summary>
     public Transform? activeLaserScaleTransform;

@@ -1,5 +1,7 @@
+using SaucerTown.Actors;
 using SaucerTown.Blocks;
 using SaucerTown.Core;
+using SaucerTown.Economy;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Tests.Support;
@@ -52,6 +54,32 @@ public sealed class SteadyFrameAllocationTests
 
         Assert.Equal(0, BytesPerRun(() => game.Runtime.Step(GameFixture.Step, default)));
         Assert.True(town.isInactive);
+    }
+
+    [Fact]
+    public void AFrameWithASmokingCarAndTheMoneyBonusCoinsAllocatesNothing()
+    {
+        using var game = new GameFixture(firstLevel: 3);
+        game.ToLobby();
+        game.FramesUntil(() => LevelSpawner.instance is { spawned: true });
+        game.StartLevel();
+        var car = game.Runtime.FindFirst<Police>()!;
+        car.arrivedForCamera = true;
+        if (!car.isActive)
+        {
+            car.Activate();
+        }
+        // Showing the car wakes its camera, which then counts as not yet back.
+        game.Frames(1);
+        car.povCamObj?.returnedCamera = true;
+        car.pathFollower!.speed = 0f;
+        car.GetHit();
+        AdsBonusesController.instance!.moneyBonusActive = true;
+        game.Frames(120);
+        game.Entities.Jobs.RunInline = true;
+
+        Assert.Equal(0, BytesPerRun(() => game.Runtime.Step(GameFixture.Step, default)));
+        Assert.True(car.smokeParticle!.AliveCount > 0 && UfoController.instance!.moneyBonusParticle!.AliveCount > 0);
     }
 
     [Fact]
