@@ -13,6 +13,11 @@ internal sealed class WalCheckpointer : IDisposable
     // About 2 MB of log at most between checkpoints; the store's writes are a page or two each.
     private const int WritesPerCheckpoint = 256;
 
+    // A passive checkpoint stops short where the writer is busy or a reader still needs older pages: it is tried
+    // again a few times, so the log that was due is copied even when no further writes come to wake it.
+    private const int Attempts = 40;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(5);
+
     private readonly SqliteConnection connection;
     private readonly SemaphoreSlim due = new(0);
     private readonly Thread thread;
@@ -55,19 +60,33 @@ internal sealed class WalCheckpointer : IDisposable
         while (true)
         {
             due.Wait();
+            for (var attempt = 0; attempt < Attempts && !stopping; attempt++)
+            {
+                if (CopiedAll(checkpoint))
+                {
+                    break;
+                }
+                Thread.Sleep(RetryPause);
+            }
             if (stopping)
             {
                 return;
             }
-            try
-            {
-                checkpoint.ExecuteNonQuery();
-            }
-            catch (SqliteException)
-            {
-                // The log keeps every change meanwhile and the next wake tries again; a store that cannot be
-                // written at all is reported by its writes.
-            }
+        }
+    }
+
+    private static bool CopiedAll(SqliteCommand checkpoint)
+    {
+        try
+        {
+            // One row: busy (0 or 1), pages in the log, pages copied into the file.
+            using var result = checkpoint.ExecuteReader();
+            return result.Read() && result.GetInt64(0) == 0 && result.GetInt64(2) >= result.GetInt64(1);
+        }
+        catch (SqliteException)
+        {
+            // The log keeps every change meanwhile; a store that cannot be written at all is reported by its writes.
+            return false;
         }
     }
 }
