@@ -136,12 +136,12 @@ def render_layer(layer, seconds, beat, loop, seed):
     return [v * gain for v in out]
 
 
-def apply_filter(samples, spec):
+def apply_filter(samples, settings):
     """A state-variable filter (two integrators), its cutoff gliding from one frequency to another over the sound."""
-    kind = spec["type"]
-    cutoff = spec["cutoff"]
+    kind = settings["type"]
+    cutoff = settings["cutoff"]
     start, end = (cutoff, cutoff) if isinstance(cutoff, (int, float)) else cutoff
-    damping = 1 / spec.get("q", 0.7)
+    damping = 1 / settings.get("q", 0.7)
     low = band = 0.0
     out = []
     count = max(1, len(samples) - 1)
