@@ -7,9 +7,7 @@ public sealed partial class Renderer
 {
     private readonly HashSet<uint> repeating = [];
     private Raylib_cs.Material texturedMaterial;
-    private int texturedLightDirection;
-    private int texturedLightColor;
-    private int texturedAmbientColor;
+    private LightUniforms texturedLight;
     private int textureScaleLocation;
     private int textureOffsetLocation;
 
@@ -22,19 +20,9 @@ public sealed partial class Renderer
         }
         texturedMaterial = Raylib.LoadMaterialDefault();
         texturedMaterial.Shader = shader;
-        texturedLightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-        texturedLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        texturedAmbientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+        texturedLight = new LightUniforms(shader);
         textureScaleLocation = Raylib.GetShaderLocation(shader, "textureScale");
         textureOffsetLocation = Raylib.GetShaderLocation(shader, "textureOffset");
-    }
-
-    private void SetTexturedLight(in WorldView view)
-    {
-        var shader = texturedMaterial.Shader;
-        Raylib.SetShaderValue(shader, texturedLightDirection, view.LightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, texturedLightColor, Rgb(view.LightColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, texturedAmbientColor, Rgb(view.AmbientColor), ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Draws a mesh with its material's texture repeated and shifted over it; false when the texture cannot be drawn.</summary>

@@ -17,9 +17,7 @@ public sealed partial class Renderer
     private readonly List<MeshRenderer> translucent = [];
     private readonly FarthestFirst farthestFirst = new();
     private Raylib_cs.Material material;
-    private int lightDirectionLocation;
-    private int lightColorLocation;
-    private int ambientColorLocation;
+    private LightUniforms light;
 
     private void LoadWorldResources()
     {
@@ -38,9 +36,7 @@ public sealed partial class Renderer
         }
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        lightDirectionLocation = Raylib.GetShaderLocation(shader, "lightDirection");
-        lightColorLocation = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientColorLocation = Raylib.GetShaderLocation(shader, "ambientColor");
+        light = new LightUniforms(shader);
         LoadShadowResources();
         LoadTexturedResources();
     }
@@ -134,14 +130,10 @@ public sealed partial class Renderer
 
     private void SetLight(in WorldView view)
     {
-        var shader = material.Shader;
-        Raylib.SetShaderValue(shader, lightDirectionLocation, view.LightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColorLocation, Rgb(view.LightColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientColorLocation, Rgb(view.AmbientColor), ShaderUniformDataType.Vec3);
-        SetTexturedLight(view);
+        light.Set(material.Shader, view);
+        texturedLight.Set(texturedMaterial.Shader, view);
     }
 
-    private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
 
     private static Color Scale(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);
 
