@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Transforms;
 
@@ -6,8 +8,8 @@ namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
 /// Fills the block draw list from the entity world once per frame, after the simulation: frozen entities by
-/// section (a section is rebuilt only when its entities or their looks changed), every other drawn cube as an
-/// instance of its material.
+/// section (blocks that leave a section are taken out of it; it is laid afresh only when blocks join it or their
+/// looks change), every other drawn cube as an instance of its material.
 /// </summary>
 public sealed class EntityDrawSystem
 {
@@ -78,7 +80,7 @@ public sealed class EntityDrawSystem
             }
             else if (state.Changed)
             {
-                Rebuild(list.Section(key), state);
+                Refresh(list.Section(key), state);
             }
         }
         foreach (var key in gone)
@@ -88,32 +90,47 @@ public sealed class EntityDrawSystem
         }
     }
 
+    /// <summary>
+    /// Takes the blocks that left out of the section; when any block is new to it or changed its looks, lays the
+    /// whole section afresh instead.
+    /// </summary>
+    private void Refresh(BlockSection section, SectionState state)
+    {
+        if (state.TakeOutLeavers(section))
+        {
+            state.MarkBuilt();
+            return;
+        }
+        Rebuild(section, state);
+    }
+
     /// <summary>Lays the section's blocks on the grid of its first block: its rotation, its size.</summary>
-    private void Rebuild(BlockSection section, SectionState state)
+    private static void Rebuild(BlockSection section, SectionState state)
     {
         section.Cells.Clear();
         section.Colors.Clear();
+        state.Forget();
         var first = true;
         var frame = Matrix4x4.Identity;
         var toGrid = Matrix4x4.Identity;
         var size = 1f;
-        foreach (var chunk in frozen.Chunks)
+        foreach (var chunk in state.Chunks)
         {
-            if (chunk.GetShared<FrozenRenderSceneTag>().SectionIndex != section.Key)
-            {
-                continue;
-            }
             var color = chunk.GetShared<RenderMesh>().Material.Color;
-            foreach (ref readonly var transform in chunk.GetReadOnlySpan<LocalToWorld>())
+            var entities = chunk.GetEntities();
+            var transforms = chunk.GetReadOnlySpan<LocalToWorld>();
+            for (var i = 0; i < transforms.Length; i++)
             {
                 if (first)
                 {
-                    (frame, toGrid, size) = GridOf(transform.Value);
+                    (frame, toGrid, size) = GridOf(transforms[i].Value);
                     first = false;
                 }
-                var local = Vector3.Transform(transform.Value.Translation, toGrid) / size;
-                section.Cells.Add(new Int3((int)MathF.Round(local.X), (int)MathF.Round(local.Y), (int)MathF.Round(local.Z)));
+                var local = Vector3.Transform(transforms[i].Value.Translation, toGrid) / size;
+                var cell = new Int3((int)MathF.Round(local.X), (int)MathF.Round(local.Y), (int)MathF.Round(local.Z));
+                section.Cells.Add(cell);
                 section.Colors.Add(color);
+                state.Know(entities[i], cell, color);
             }
         }
         section.CellSize = size;
@@ -130,10 +147,18 @@ public sealed class EntityDrawSystem
         return (frame, toGrid, Math.Max(scale.X, 1e-4f));
     }
 
-    /// <summary>A signature of the section's entities and looks, to tell whether its mesh must be rebuilt.</summary>
+    /// <summary>
+    /// A section's chunks this frame, a signature of its entities and looks (to tell whether its mesh must change)
+    /// and the cell and colour each of its entities was laid with.
+    /// </summary>
     private sealed class SectionState
     {
+        private readonly Dictionary<Entity, Laid> laid = [];
+        private readonly List<Entity> leavers = [];
         private long built = long.MinValue;
+        private int stamp;
+
+        public List<ChunkView> Chunks { get; } = [];
 
         public int Count { get; private set; }
 
@@ -145,10 +170,12 @@ public sealed class EntityDrawSystem
         {
             Signature = 0;
             Count = 0;
+            Chunks.Clear();
         }
 
         public void Add(in ChunkView chunk, Material material)
         {
+            Chunks.Add(chunk);
             Count += chunk.Count;
             long hash = material.GetHashCode() * 31L + material.Revision;
             foreach (var entity in chunk.GetEntities())
@@ -159,5 +186,56 @@ public sealed class EntityDrawSystem
         }
 
         public void MarkBuilt() => built = Signature;
+
+        public void Forget() => laid.Clear();
+
+        public void Know(Entity entity, Int3 cell, Color color) => laid[entity] = new Laid(cell, color, stamp);
+
+        /// <summary>
+        /// Takes the cells of the entities that are gone out of the section; false (the section untouched) when
+        /// some entity was not laid yet or its colour changed, which only a fresh bake shows.
+        /// </summary>
+        public bool TakeOutLeavers(BlockSection section)
+        {
+            if (laid.Count == 0 || !StampStayers())
+            {
+                return false;
+            }
+            leavers.Clear();
+            foreach (var (entity, entry) in laid)
+            {
+                if (entry.Stamp != stamp)
+                {
+                    leavers.Add(entity);
+                }
+            }
+            foreach (var entity in leavers)
+            {
+                laid.Remove(entity, out var entry);
+                section.Remove(entry.Cell);
+            }
+            return true;
+        }
+
+        private bool StampStayers()
+        {
+            stamp++;
+            foreach (var chunk in Chunks)
+            {
+                var color = chunk.GetShared<RenderMesh>().Material.Color;
+                foreach (var entity in chunk.GetEntities())
+                {
+                    ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(laid, entity);
+                    if (Unsafe.IsNullRef(ref entry) || entry.Color != color)
+                    {
+                        return false;
+                    }
+                    entry.Stamp = stamp;
+                }
+            }
+            return true;
+        }
+
+        private record struct Laid(Int3 Cell, Color Color, int Stamp);
     }
 }

@@ -55,6 +55,48 @@ public sealed class EntityDrawSystemTests : IDisposable
         Assert.Equal((brick, 1), (batch.Material, batch.Count));
     }
 
+    public static TheoryData<string, bool, Int3[]> Changes => new()
+    {
+        { "a block flies off", false, [new(1, 0, 0)] },
+        { "a block is destroyed", false, [new(1, 0, 0)] },
+        { "a block joins", true, [new(0, 0, 0), new(1, 0, 0), new(2, 0, 0)] },
+        { "the blocks are recoloured", true, [new(0, 0, 0), new(1, 0, 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void BlocksThatLeaveAreTakenOutWhileNewcomersAndNewColoursLayTheSectionAfresh(string change, bool laidAfresh, Int3[] cells)
+    {
+        var first = Block(Vector3.Zero, Quaternion.Identity, section: 0);
+        Block(Vector3.UnitX * 0.5f, Quaternion.Identity, section: 0);
+        system.Update();
+        var section = list.Section(0);
+        var layout = section.LayoutRevision;
+
+        switch (change)
+        {
+            case "a block flies off":
+                world.EntityManager.AddComponent<Flying>(first);
+                break;
+            case "a block is destroyed":
+                world.EntityManager.DestroyEntity(first);
+                break;
+            case "a block joins":
+                Block(Vector3.UnitX, Quaternion.Identity, section: 0);
+                break;
+            default:
+                brick.SetColor(new Color(0.1f, 0.6f, 0.3f));
+                break;
+        }
+        system.Update();
+
+        Assert.Equal(laidAfresh, layout != section.LayoutRevision);
+        Assert.Equal(cells.ToHashSet(), section.Cells.ToHashSet());
+        Assert.Equal(cells.Length, section.Cells.Count);
+        Assert.All(section.Colors, color => Assert.Equal(brick.Color, color));
+        Assert.Equal(laidAfresh ? [] : [new Int3(0, 0, 0)], section.Removed);
+    }
+
     [Fact]
     public void ASectionWhoseBlocksAreAllGoneIsForgotten()
     {
