@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Transforms;
 
@@ -20,6 +19,7 @@ public sealed class EntityDrawSystem
     private readonly EntityQuery released;
     private readonly Dictionary<int, SectionState> sections = [];
     private readonly List<int> gone = [];
+    private readonly LaidBlocks laid = new();
 
     /// <summary>
     /// Creates the system over an entity world and the list it fills. A frozen entity that gains the
@@ -67,7 +67,7 @@ public sealed class EntityDrawSystem
             var key = chunk.GetShared<FrozenRenderSceneTag>().SectionIndex;
             if (!sections.TryGetValue(key, out var state))
             {
-                sections[key] = state = new SectionState();
+                sections[key] = state = new SectionState(laid);
             }
             state.Add(chunk, chunk.GetShared<RenderMesh>().Material);
         }
@@ -94,7 +94,7 @@ public sealed class EntityDrawSystem
     /// Takes the blocks that left out of the section; when any block is new to it or changed its looks, lays the
     /// whole section afresh instead.
     /// </summary>
-    private void Refresh(BlockSection section, SectionState state)
+    private static void Refresh(BlockSection section, SectionState state)
     {
         if (state.TakeOutLeavers(section))
         {
@@ -149,12 +149,11 @@ public sealed class EntityDrawSystem
 
     /// <summary>
     /// A section's chunks this frame, a signature of its entities and looks (to tell whether its mesh must change)
-    /// and the cell and colour each of its entities was laid with.
+    /// and the entities laid in it.
     /// </summary>
-    private sealed class SectionState
+    private sealed class SectionState(LaidBlocks laid)
     {
-        private readonly Dictionary<Entity, Laid> laid = [];
-        private readonly List<Entity> leavers = [];
+        private readonly List<Entity> members = [];
         private long built = long.MinValue;
         private int stamp;
 
@@ -187,32 +186,47 @@ public sealed class EntityDrawSystem
 
         public void MarkBuilt() => built = Signature;
 
-        public void Forget() => laid.Clear();
+        public void Forget()
+        {
+            foreach (var entity in members)
+            {
+                laid.Forget(this, entity);
+            }
+            members.Clear();
+        }
 
-        public void Know(Entity entity, Int3 cell, Color color) => laid[entity] = new Laid(cell, color, stamp);
+        public void Know(Entity entity, Int3 cell, Color color)
+        {
+            laid.Know(this, entity, cell, color, stamp);
+            members.Add(entity);
+        }
 
         /// <summary>
-        /// Takes the cells of the entities that are gone out of the section; false (the section untouched) when
-        /// some entity was not laid yet or its colour changed, which only a fresh bake shows.
+        /// Takes the cells of the entities that are gone out of the section; false when some entity was not laid
+        /// yet or its colour changed, which only a fresh bake shows.
         /// </summary>
         public bool TakeOutLeavers(BlockSection section)
         {
-            if (laid.Count == 0 || !StampStayers())
+            if (members.Count == 0 || !StampStayers())
             {
                 return false;
             }
-            leavers.Clear();
-            foreach (var (entity, entry) in laid)
+            for (var i = members.Count - 1; i >= 0; i--)
             {
-                if (entry.Stamp != stamp)
+                ref var entry = ref laid.Find(this, members[i]);
+                if (Unsafe.IsNullRef(ref entry))
                 {
-                    leavers.Add(entity);
+                    // Its slot went to a newer entity laid elsewhere, and the cell it stood in with it.
+                    return false;
                 }
-            }
-            foreach (var entity in leavers)
-            {
-                laid.Remove(entity, out var entry);
+                if (entry.Stamp == stamp)
+                {
+                    continue;
+                }
                 section.Remove(entry.Cell);
+                laid.Forget(this, members[i]);
+                members[i] = members[^1];
+                members.RemoveAt(members.Count - 1);
             }
             return true;
         }
@@ -225,7 +239,7 @@ public sealed class EntityDrawSystem
                 var color = chunk.GetShared<RenderMesh>().Material.Color;
                 foreach (var entity in chunk.GetEntities())
                 {
-                    ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(laid, entity);
+                    ref var entry = ref laid.Find(this, entity);
                     if (Unsafe.IsNullRef(ref entry) || entry.Color != color)
                     {
                         return false;
@@ -235,7 +249,52 @@ public sealed class EntityDrawSystem
             }
             return true;
         }
+    }
 
-        private record struct Laid(Int3 Cell, Color Color, int Stamp);
+    /// <summary>
+    /// The cell and colour each standing entity was laid with, by entity slot (an array, as every standing entity
+    /// is looked up each frame its section changes).
+    /// </summary>
+    private sealed class LaidBlocks
+    {
+        private Laid[] slots = [];
+
+        public void Know(SectionState owner, Entity entity, Int3 cell, Color color, int stamp)
+        {
+            if (entity.Index >= slots.Length)
+            {
+                Array.Resize(ref slots, Math.Max(entity.Index + 1, slots.Length * 2));
+            }
+            slots[entity.Index] = new Laid(owner, entity.Version, cell, color, stamp);
+        }
+
+        /// <summary>The entity's entry when it is laid in that section; a null reference otherwise.</summary>
+        public ref Laid Find(SectionState owner, Entity entity)
+        {
+            if (entity.Index >= slots.Length)
+            {
+                return ref Unsafe.NullRef<Laid>();
+            }
+            ref var entry = ref slots[entity.Index];
+            return ref entry.Owner == owner && entry.Version == entity.Version ? ref entry : ref Unsafe.NullRef<Laid>();
+        }
+
+        public void Forget(SectionState owner, Entity entity)
+        {
+            ref var entry = ref Find(owner, entity);
+            if (!Unsafe.IsNullRef(ref entry))
+            {
+                entry = default;
+            }
+        }
+    }
+
+    private struct Laid(SectionState owner, int version, Int3 cell, Color color, int stamp)
+    {
+        public readonly SectionState? Owner = owner;
+        public readonly int Version = version;
+        public readonly Int3 Cell = cell;
+        public readonly Color Color = color;
+        public int Stamp = stamp;
     }
 }

@@ -98,6 +98,45 @@ public sealed class EntityDrawSystemTests : IDisposable
     }
 
     [Fact]
+    public void ABlockThatLeavesAndComesBackIsDrawnAgain()
+    {
+        var first = Block(Vector3.Zero, Quaternion.Identity, section: 0);
+        Block(Vector3.UnitX * 0.5f, Quaternion.Identity, section: 0);
+        system.Update();
+
+        world.EntityManager.AddComponent<Flying>(first);
+        system.Update();
+        world.EntityManager.RemoveComponent<Flying>(first);
+        system.Update();
+
+        var section = list.Section(0);
+        var centres = section.Cells.Select(c => Vector3.Transform(new Vector3(c.X, c.Y, c.Z) * section.CellSize, section.Transform).X).Order();
+        Assert.Equal([0f, 0.5f], centres.Select(x => MathF.Round(x, 3)));
+    }
+
+    [Fact]
+    public void ABlockDestroyedWhileANewOneTakesItsPlaceInAnotherSectionLeavesBothSectionsRight()
+    {
+        // Section 1 is met first, so it lays the newcomer before section 0 looks for the block that slot held.
+        Block(new Vector3(5f, 0f, 0f), Quaternion.Identity, section: 1);
+        system.Update();
+        var doomed = Block(Vector3.Zero, Quaternion.Identity, section: 0);
+        var kept = Block(Vector3.UnitX * 0.5f, Quaternion.Identity, section: 0);
+        system.Update();
+
+        world.EntityManager.DestroyEntity(doomed);
+        var newcomer = Block(new Vector3(5.5f, 0f, 0f), Quaternion.Identity, section: 1);
+        system.Update();
+        world.EntityManager.AddComponent<Flying>(newcomer);
+        world.EntityManager.AddComponent<Flying>(kept);
+        system.Update();
+
+        Assert.Equal(newcomer.Index, doomed.Index);
+        Assert.Equal([new Int3(0, 0, 0)], list.Section(1).Cells);
+        Assert.DoesNotContain(list.Sections, section => section.Key == 0);
+    }
+
+    [Fact]
     public void ASectionWhoseBlocksAreAllGoneIsForgotten()
     {
         var only = Block(Vector3.Zero, Quaternion.Identity, section: 1);
