@@ -6,8 +6,9 @@ namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
 /// Draws the blocks of a <see cref="BlockDrawList"/>: each standing section as baked meshes (baked afresh when its
-/// layout changes; a block taken out only rewrites the part of the index list it touched), the moving blocks gathered into a few large meshes each frame (a software rasteriser
-/// pays per draw far more than per face, and a block shows the eye only three faces anyway).
+/// layout changes; a block taken out only rewrites the tail of the index list it touched), the moving blocks
+/// gathered into a few large meshes each frame (a software rasteriser pays per draw far more than per face, and a
+/// block shows the eye only three faces anyway).
 /// </summary>
 public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposable
 {
