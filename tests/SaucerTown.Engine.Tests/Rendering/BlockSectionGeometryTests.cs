@@ -91,17 +91,16 @@ public sealed class BlockSectionGeometryTests
     }
 
     [Fact]
-    public void TakingOutACellWithNoBlockChangesNothing()
+    public void ACellWithNoBlockIsNotTakenOut()
     {
         var geometry = new BlockSectionGeometry();
         geometry.Build(Box(2, 1, 1), White(2), 1f);
         var before = DrawnFaces(geometry);
 
         Assert.False(geometry.Remove(new Int3(5, 0, 0)));
+        Assert.Equal(before, DrawnFaces(geometry));
         Assert.True(geometry.Remove(new Int3(0, 0, 0)));
         Assert.False(geometry.Remove(new Int3(0, 0, 0)));
-
-        Assert.NotEqual(before, DrawnFaces(geometry));
         Assert.Equal(6, geometry.FaceCount);
     }
 
