@@ -40,12 +40,10 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
     /// <summary>The standing sections and this frame's moving blocks again, flattened into the sun's shadow.</summary>
     void IShadowCaster.DrawShadow(Raylib_cs.Material material, Matrix4x4 flatten)
     {
+        // Whichever pass draws a section first this frame brings its meshes up to date.
         foreach (var section in list.Sections)
         {
-            if (baked.TryGetValue(section.Key, out var entry))
-            {
-                entry.Draw(material, Matrix4x4.Transpose(section.Transform * flatten));
-            }
+            Current(section).Draw(material, Matrix4x4.Transpose(section.Transform * flatten));
         }
         movingMeshes.Redraw(moving.FaceCount, material, Matrix4x4.Transpose(flatten));
     }
