@@ -163,4 +163,77 @@ public class LevelDrawBenchmarks
         var table = MemoryMarshal.Read<nint>(bytes[IntPtr.Size..]);
         Marshal.WriteInt32(table, (int)ShaderLocationIndex.MatrixModel * sizeof(int), location);
     }
+
+    /// <summary>Frames of collecting in one iteration: with a block from each building a frame, well short of the level's blocks.</summary>
+    private const int CollectingFrames = 64;
+
+    private readonly List<List<Entity>> buildings = [];
+    private readonly List<Entity> flying = [];
+    private readonly List<(Entity Block, LocalToWorld Transform)> arrived = [];
+    private int collectedFrames;
+
+    /// <summary>
+    /// The standing frame while collecting: every frame the top block of each building leaves it (13 a frame on
+    /// this level) and last frame's leavers arrive, so the figure over <see cref="GameRenderer"/> is what taking
+    /// blocks out of the baked buildings costs. The level stands whole again, baked untimed, before each iteration.
+    /// </summary>
+    [Benchmark]
+    [InvocationCount(CollectingFrames)]
+    public void GameRendererWhileCollecting()
+    {
+        var manager = game.Session.Entities.EntityManager;
+        foreach (var block in flying)
+        {
+            arrived.Add((block, manager.GetComponent<LocalToWorld>(block)));
+            manager.RemoveComponent<LocalToWorld>(block);
+        }
+        flying.Clear();
+        foreach (var building in buildings)
+        {
+            if (collectedFrames < building.Count)
+            {
+                manager.AddComponent(building[collectedFrames], new ColledtedBlock());
+                flying.Add(building[collectedFrames]);
+            }
+        }
+        collectedFrames++;
+        GameRenderer();
+    }
+
+    [IterationSetup(Target = nameof(GameRendererWhileCollecting))]
+    public void StandTheLevelUpAgain()
+    {
+        var manager = game.Session.Entities.EntityManager;
+        foreach (var (block, transform) in arrived)
+        {
+            manager.AddComponent(block, transform);
+        }
+        arrived.Clear();
+        flying.Clear();
+        foreach (var building in buildings)
+        {
+            for (var i = 0; i < Math.Min(collectedFrames, building.Count); i++)
+            {
+                manager.RemoveComponent<ColledtedBlock>(building[i]);
+            }
+        }
+        collectedFrames = 0;
+        if (buildings.Count == 0)
+        {
+            GatherBuildings();
+        }
+        GameRenderer();
+    }
+
+    // Each building's standing blocks, top first, the way the beam takes them.
+    private void GatherBuildings()
+    {
+        var manager = game.Session.Entities.EntityManager;
+        var blocks = new List<Entity>();
+        manager.CreateQuery(new QueryDesc().WithAll<BlockData, FrozenRenderSceneTag, LocalToWorld>().WithNone<ColledtedBlock>()).ToEntityArray(blocks);
+        buildings.AddRange(blocks
+            .GroupBy(block => manager.GetSharedComponent<FrozenRenderSceneTag>(block).SectionIndex)
+            .Select(building => building.OrderByDescending(block => manager.GetComponent<LocalToWorld>(block).Value.Translation.Y).ToList()));
+        Console.WriteLine($"// buildings collected from: {buildings.Count}");
+    }
 }

@@ -4,8 +4,8 @@ namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
 /// What the block drawer draws this frame, filled on the main thread by whoever owns the blocks: standing blocks
-/// grouped in sections that are baked into one mesh each (rebuilt only when a section's revision changes), and
-/// moving blocks as instances grouped by material. It holds no GPU data, so a headless run fills it too.
+/// grouped in sections that are baked into meshes (baked afresh only when a section's layout changes; blocks taken
+/// out of it just leave the baked meshes), and moving blocks as instances grouped by material. It holds no GPU data, so a headless run fills it too.
 /// </summary>
 public sealed class BlockDrawList
 {

@@ -1,18 +1,19 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
-/// Draws the blocks of a <see cref="BlockDrawList"/>: each standing section as one baked mesh (rebuilt when its
-/// revision changes), the moving blocks gathered into a few large meshes each frame (a software rasteriser
-/// pays per draw far more than per face, and a block shows the eye only three faces anyway).
+/// Draws the blocks of a <see cref="BlockDrawList"/>: each standing section as baked meshes (baked afresh when its
+/// layout changes; a block taken out only rewrites the tail of the index list it touched), the moving blocks
+/// gathered into a few large meshes each frame (a software rasteriser pays per draw far more than per face, and a
+/// block shows the eye only three faces anyway).
 /// </summary>
 public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposable
 {
     private readonly BlockDrawList list;
-    private readonly BlockSectionGeometry geometry = new();
-    private readonly Dictionary<int, (int Revision, Mesh Mesh, bool HasMesh)> baked = [];
+    private readonly Dictionary<int, BakedSection> baked = [];
     private readonly List<int> stale = [];
     private readonly MovingBlockGeometry moving = new();
     private readonly FaceMeshPool movingMeshes = new();
@@ -39,12 +40,10 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
     /// <summary>The standing sections and this frame's moving blocks again, flattened into the sun's shadow.</summary>
     void IShadowCaster.DrawShadow(Raylib_cs.Material material, Matrix4x4 flatten)
     {
+        // Whichever pass draws a section first this frame brings its meshes up to date.
         foreach (var section in list.Sections)
         {
-            if (baked.TryGetValue(section.Key, out var entry) && entry.HasMesh)
-            {
-                Raylib.DrawMesh(entry.Mesh, material, Matrix4x4.Transpose(section.Transform * flatten));
-            }
+            Current(section).Draw(material, Matrix4x4.Transpose(section.Transform * flatten));
         }
         movingMeshes.Redraw(moving.FaceCount, material, Matrix4x4.Transpose(flatten));
     }
@@ -54,10 +53,7 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
     {
         foreach (var entry in baked.Values)
         {
-            if (entry.HasMesh)
-            {
-                Raylib.UnloadMesh(entry.Mesh);
-            }
+            entry.Unload();
         }
         baked.Clear();
         movingMeshes.Dispose();
@@ -74,11 +70,7 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
         foreach (var section in list.Sections)
         {
             stale.Remove(section.Key);
-            var entry = EnsureBaked(section);
-            if (entry.HasMesh)
-            {
-                Raylib.DrawMesh(entry.Mesh, bakedMaterial, Matrix4x4.Transpose(section.Transform));
-            }
+            Current(section).Draw(bakedMaterial, Matrix4x4.Transpose(section.Transform));
         }
         foreach (var key in stale)
         {
@@ -86,51 +78,21 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
         }
     }
 
-    private (int Revision, Mesh Mesh, bool HasMesh) EnsureBaked(BlockSection section)
+    private BakedSection Current(BlockSection section)
     {
-        if (baked.TryGetValue(section.Key, out var entry) && entry.Revision == section.Revision)
+        if (!baked.TryGetValue(section.Key, out var entry))
         {
-            return entry;
+            baked[section.Key] = entry = new BakedSection();
         }
-        Release(section.Key);
-        geometry.Build(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(section.Cells),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(section.Colors), section.CellSize);
-        entry = geometry.FaceCount == 0 ? (section.Revision, default, false) : (section.Revision, Upload(), true);
-        baked[section.Key] = entry;
+        entry.Follow(section);
         return entry;
-    }
-
-    private Mesh Upload()
-    {
-        var vertexCount = geometry.Positions.Count;
-        var mesh = new Mesh(vertexCount, geometry.Indices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        var vertices = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var colors = mesh.ColorsAs<uint>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (var i = 0; i < vertexCount; i++)
-        {
-            vertices[i] = geometry.Positions[i];
-            normals[i] = geometry.Normals[i];
-            colors[i] = geometry.Colors[i];
-        }
-        for (var i = 0; i < geometry.Indices.Count; i++)
-        {
-            indices[i] = geometry.Indices[i];
-        }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 
     private void Release(int key)
     {
-        if (baked.Remove(key, out var entry) && entry.HasMesh)
+        if (baked.Remove(key, out var entry))
         {
-            Raylib.UnloadMesh(entry.Mesh);
+            entry.Unload();
         }
     }
 
@@ -180,4 +142,103 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
     }
 
     private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
+
+    /// <summary>A section's geometry and its meshes on the graphics card, one a part.</summary>
+    private sealed class BakedSection
+    {
+        private readonly BlockSectionGeometry geometry = new();
+        private Mesh[] meshes = [];
+        private int layoutRevision = int.MinValue;
+        private int removals;
+
+        /// <summary>Brings the meshes up to the section: a fresh bake when its layout changed, else its new removals.</summary>
+        public void Follow(BlockSection section)
+        {
+            if (layoutRevision != section.LayoutRevision)
+            {
+                Bake(section);
+            }
+            else if (removals < section.Removed.Count)
+            {
+                TakeOut(section.Removed);
+            }
+        }
+
+        public void Draw(Raylib_cs.Material material, Matrix4x4 transform)
+        {
+            foreach (var mesh in meshes)
+            {
+                if (mesh.TriangleCount > 0)
+                {
+                    Raylib.DrawMesh(mesh, material, transform);
+                }
+            }
+        }
+
+        public void Unload()
+        {
+            foreach (var mesh in meshes)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
+            meshes = [];
+        }
+
+        private void Bake(BlockSection section)
+        {
+            Unload();
+            geometry.Build(CollectionsMarshal.AsSpan(section.Cells), CollectionsMarshal.AsSpan(section.Colors), section.CellSize);
+            meshes = new Mesh[geometry.Parts.Count];
+            for (var i = 0; i < meshes.Length; i++)
+            {
+                meshes[i] = Upload(geometry.Parts[i]);
+            }
+            layoutRevision = section.LayoutRevision;
+            removals = section.Removed.Count;
+        }
+
+        private void TakeOut(IReadOnlyList<Int3> removed)
+        {
+            for (; removals < removed.Count; removals++)
+            {
+                geometry.Remove(removed[removals]);
+            }
+            for (var i = 0; i < meshes.Length; i++)
+            {
+                UploadChangedIndices(geometry.Parts[i], ref meshes[i]);
+            }
+        }
+
+        /// <summary>Sends the changed tail of a part's drawn indices; the faces past the drawn count are never drawn, so they need no clearing.</summary>
+        private static void UploadChangedIndices(BlockSectionPart part, ref Mesh mesh)
+        {
+            var first = part.FirstChangedFace * BlockSectionPart.IndicesPerFace;
+            if (first < part.IndexSpan.Length)
+            {
+                Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, part.IndexSpan[first..], first * sizeof(ushort));
+            }
+            part.MarkUploaded();
+            mesh.TriangleCount = part.FaceCount * 2;
+        }
+
+        /// <summary>Uploads a part with room in its index list for every face it holds, so showing faces never outgrows it.</summary>
+        private static Mesh Upload(BlockSectionPart part)
+        {
+            var mesh = new Mesh(part.Positions.Count, part.FaceCapacity * 2);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            part.PositionSpan.CopyTo(mesh.VerticesAs<Vector3>());
+            part.NormalSpan.CopyTo(mesh.NormalsAs<Vector3>());
+            part.ColorSpan.CopyTo(mesh.ColorsAs<uint>());
+            var indices = mesh.IndicesAs<ushort>();
+            part.IndexSpan.CopyTo(indices);
+            indices[part.IndexSpan.Length..].Clear();
+            Raylib.UploadMesh(ref mesh, true);
+            part.MarkUploaded();
+            mesh.TriangleCount = part.FaceCount * 2;
+            return mesh;
+        }
+    }
 }

@@ -3,12 +3,21 @@ using System.Numerics;
 namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
-/// Turns the standing blocks of one section (a structure) into one mesh: a cube per block on a grid, without the
-/// faces two neighbours share, each face in its block's colour. The buffers are kept and reused between rebuilds.
+/// Turns the standing blocks of one section (a structure) into meshes: a cube per block on a grid, each face in its
+/// block's colour, the faces two neighbours share left undrawn. Every face is laid down once and only the index
+/// lists say which show, so taking a block out (a capture) hides its faces and shows the neighbours' faces it
+/// covered without laying anything down again.
 /// </summary>
 public sealed class BlockSectionGeometry
 {
-    private static readonly (Int3 Step, Vector3 Normal, Vector3 U, Vector3 V)[] Faces =
+    /// <summary>Most vertices one 16-bit-indexed mesh can address.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    /// <summary>Most blocks one part holds, all of their faces laid down.</summary>
+    public const int CellsPerPart = MaxVertices / BlockSectionPart.VerticesPerCell;
+
+    // Opposite sides sit next to each other, so a side's opposite is side ^ 1.
+    private static readonly (Int3 Step, Vector3 Normal, Vector3 U, Vector3 V)[] Sides =
     [
         (new(1, 0, 0), Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
         (new(-1, 0, 0), -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
@@ -18,77 +27,94 @@ public sealed class BlockSectionGeometry
         (new(0, 0, -1), -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
     ];
 
-    private readonly HashSet<Int3> occupied = [];
-    private readonly List<Vector3> positions = [];
-    private readonly List<Vector3> normals = [];
-    private readonly List<uint> colors = [];
-    private readonly List<ushort> indices = [];
+    private readonly Dictionary<Int3, int> numberOf = [];
+    private readonly List<Int3> laid = [];
+    private readonly List<BlockSectionPart> parts = [];
 
-    /// <summary>Vertex positions of the last build (section space).</summary>
-    public IReadOnlyList<Vector3> Positions => positions;
+    /// <summary>The meshes of the last build, in order; each holds up to <see cref="CellsPerPart"/> blocks.</summary>
+    public IReadOnlyList<BlockSectionPart> Parts => parts;
 
-    /// <summary>Vertex normals of the last build.</summary>
-    public IReadOnlyList<Vector3> Normals => normals;
+    /// <summary>Number of faces drawn over all parts.</summary>
+    public int FaceCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var part in parts)
+            {
+                count += part.FaceCount;
+            }
+            return count;
+        }
+    }
 
-    /// <summary>Vertex colours of the last build, packed as 0xAABBGGRR.</summary>
-    public IReadOnlyList<uint> Colors => colors;
+    /// <summary>Number of blocks standing.</summary>
+    public int CellCount => numberOf.Count;
 
-    /// <summary>Triangle indices of the last build (raylib meshes take 16-bit indices).</summary>
-    public IReadOnlyList<ushort> Indices => indices;
-
-    /// <summary>Number of faces in the last build.</summary>
-    public int FaceCount => indices.Count / 6;
-
-    /// <summary>Most blocks whose faces all fit one 16-bit-indexed mesh.</summary>
-    public const int MaxVertices = ushort.MaxValue + 1;
-
-    /// <summary>Builds the mesh of the given blocks (grid cells and colours) with cells of the given size.</summary>
+    /// <summary>Builds the meshes of the given blocks (grid cells and colours) with cells of the given size; a cell given twice is laid once.</summary>
     public void Build(ReadOnlySpan<Int3> cells, ReadOnlySpan<Color> cellColors, float cellSize)
     {
-        occupied.Clear();
-        positions.Clear();
-        normals.Clear();
-        colors.Clear();
-        indices.Clear();
-        foreach (var cell in cells)
-        {
-            occupied.Add(cell);
-        }
+        numberOf.Clear();
+        laid.Clear();
+        parts.Clear();
         var half = cellSize / 2f;
         for (var i = 0; i < cells.Length; i++)
         {
-            var centre = new Vector3(cells[i].X, cells[i].Y, cells[i].Z) * cellSize;
-            var packed = Pack(cellColors[i]);
-            foreach (var (step, normal, u, v) in Faces)
+            if (numberOf.TryAdd(cells[i], laid.Count))
             {
-                if (occupied.Contains(cells[i] + step) || positions.Count + 4 > MaxVertices)
+                Lay(cells[i], Pack(cellColors[i]), cellSize, half);
+            }
+        }
+        for (var number = 0; number < laid.Count; number++)
+        {
+            for (var side = 0; side < Sides.Length; side++)
+            {
+                if (!numberOf.ContainsKey(laid[number] + Sides[side].Step))
                 {
-                    continue;
+                    Show(number, side);
                 }
-                AddFace(centre + normal * half, normal, u * half, v * half, packed);
             }
         }
     }
 
-    private void AddFace(Vector3 centre, Vector3 normal, Vector3 u, Vector3 v, uint color)
+    /// <summary>
+    /// Takes a block out: its faces stop being drawn and its neighbours' faces toward it start. False when the cell
+    /// holds no block.
+    /// </summary>
+    public bool Remove(Int3 cell)
     {
-        var first = (ushort)positions.Count;
-        positions.Add(centre - u - v);
-        positions.Add(centre + u - v);
-        positions.Add(centre + u + v);
-        positions.Add(centre - u + v);
-        for (var k = 0; k < 4; k++)
+        if (!numberOf.Remove(cell, out var number))
         {
-            normals.Add(normal);
-            colors.Add(color);
+            return false;
         }
-        indices.Add(first);
-        indices.Add((ushort)(first + 1));
-        indices.Add((ushort)(first + 2));
-        indices.Add(first);
-        indices.Add((ushort)(first + 2));
-        indices.Add((ushort)(first + 3));
+        var part = parts[number / CellsPerPart];
+        for (var side = 0; side < Sides.Length; side++)
+        {
+            part.Hide(number % CellsPerPart, side);
+            if (numberOf.TryGetValue(cell + Sides[side].Step, out var neighbour))
+            {
+                Show(neighbour, side ^ 1);
+            }
+        }
+        return true;
     }
+
+    private void Lay(Int3 cell, uint color, float cellSize, float half)
+    {
+        if (laid.Count % CellsPerPart == 0)
+        {
+            parts.Add(new BlockSectionPart());
+        }
+        laid.Add(cell);
+        var centre = new Vector3(cell.X, cell.Y, cell.Z) * cellSize;
+        var part = parts[^1];
+        foreach (var (_, normal, u, v) in Sides)
+        {
+            part.AddFace(centre + normal * half, normal, u * half, v * half, color);
+        }
+    }
+
+    private void Show(int number, int side) => parts[number / CellsPerPart].Show(number % CellsPerPart, side);
 
     /// <summary>A colour as four bytes, red first, the way the meshes take it per corner.</summary>
     public static uint Pack(Color color) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Transforms;
 
@@ -6,8 +7,8 @@ namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
 /// Fills the block draw list from the entity world once per frame, after the simulation: frozen entities by
-/// section (a section is rebuilt only when its entities or their looks changed), every other drawn cube as an
-/// instance of its material.
+/// section (blocks that leave a section are taken out of it; it is laid afresh only when blocks join it or their
+/// looks change), every other drawn cube as an instance of its material.
 /// </summary>
 public sealed class EntityDrawSystem
 {
@@ -18,6 +19,7 @@ public sealed class EntityDrawSystem
     private readonly EntityQuery released;
     private readonly Dictionary<int, SectionState> sections = [];
     private readonly List<int> gone = [];
+    private readonly LaidBlocks laid = new();
 
     /// <summary>
     /// Creates the system over an entity world and the list it fills. A frozen entity that gains the
@@ -65,7 +67,7 @@ public sealed class EntityDrawSystem
             var key = chunk.GetShared<FrozenRenderSceneTag>().SectionIndex;
             if (!sections.TryGetValue(key, out var state))
             {
-                sections[key] = state = new SectionState();
+                sections[key] = state = new SectionState(laid);
             }
             state.Add(chunk, chunk.GetShared<RenderMesh>().Material);
         }
@@ -78,7 +80,7 @@ public sealed class EntityDrawSystem
             }
             else if (state.Changed)
             {
-                Rebuild(list.Section(key), state);
+                Refresh(list.Section(key), state);
             }
         }
         foreach (var key in gone)
@@ -88,32 +90,47 @@ public sealed class EntityDrawSystem
         }
     }
 
+    /// <summary>
+    /// Takes the blocks that left out of the section; when any block is new to it or changed its looks, lays the
+    /// whole section afresh instead.
+    /// </summary>
+    private static void Refresh(BlockSection section, SectionState state)
+    {
+        if (state.TakeOutLeavers(section))
+        {
+            state.MarkBuilt();
+            return;
+        }
+        Rebuild(section, state);
+    }
+
     /// <summary>Lays the section's blocks on the grid of its first block: its rotation, its size.</summary>
-    private void Rebuild(BlockSection section, SectionState state)
+    private static void Rebuild(BlockSection section, SectionState state)
     {
         section.Cells.Clear();
         section.Colors.Clear();
+        state.Forget();
         var first = true;
         var frame = Matrix4x4.Identity;
         var toGrid = Matrix4x4.Identity;
         var size = 1f;
-        foreach (var chunk in frozen.Chunks)
+        foreach (var chunk in state.Chunks)
         {
-            if (chunk.GetShared<FrozenRenderSceneTag>().SectionIndex != section.Key)
-            {
-                continue;
-            }
             var color = chunk.GetShared<RenderMesh>().Material.Color;
-            foreach (ref readonly var transform in chunk.GetReadOnlySpan<LocalToWorld>())
+            var entities = chunk.GetEntities();
+            var transforms = chunk.GetReadOnlySpan<LocalToWorld>();
+            for (var i = 0; i < transforms.Length; i++)
             {
                 if (first)
                 {
-                    (frame, toGrid, size) = GridOf(transform.Value);
+                    (frame, toGrid, size) = GridOf(transforms[i].Value);
                     first = false;
                 }
-                var local = Vector3.Transform(transform.Value.Translation, toGrid) / size;
-                section.Cells.Add(new Int3((int)MathF.Round(local.X), (int)MathF.Round(local.Y), (int)MathF.Round(local.Z)));
+                var local = Vector3.Transform(transforms[i].Value.Translation, toGrid) / size;
+                var cell = new Int3((int)MathF.Round(local.X), (int)MathF.Round(local.Y), (int)MathF.Round(local.Z));
+                section.Cells.Add(cell);
                 section.Colors.Add(color);
+                state.Know(entities[i], cell, color);
             }
         }
         section.CellSize = size;
@@ -130,10 +147,17 @@ public sealed class EntityDrawSystem
         return (frame, toGrid, Math.Max(scale.X, 1e-4f));
     }
 
-    /// <summary>A signature of the section's entities and looks, to tell whether its mesh must be rebuilt.</summary>
-    private sealed class SectionState
+    /// <summary>
+    /// A section's chunks this frame, a signature of its entities and looks (to tell whether its mesh must change)
+    /// and the entities laid in it.
+    /// </summary>
+    private sealed class SectionState(LaidBlocks laid)
     {
+        private readonly List<Entity> members = [];
         private long built = long.MinValue;
+        private int stamp;
+
+        public List<ChunkView> Chunks { get; } = [];
 
         public int Count { get; private set; }
 
@@ -145,10 +169,12 @@ public sealed class EntityDrawSystem
         {
             Signature = 0;
             Count = 0;
+            Chunks.Clear();
         }
 
         public void Add(in ChunkView chunk, Material material)
         {
+            Chunks.Add(chunk);
             Count += chunk.Count;
             long hash = material.GetHashCode() * 31L + material.Revision;
             foreach (var entity in chunk.GetEntities())
@@ -159,5 +185,116 @@ public sealed class EntityDrawSystem
         }
 
         public void MarkBuilt() => built = Signature;
+
+        public void Forget()
+        {
+            foreach (var entity in members)
+            {
+                laid.Forget(this, entity);
+            }
+            members.Clear();
+        }
+
+        public void Know(Entity entity, Int3 cell, Color color)
+        {
+            laid.Know(this, entity, cell, color, stamp);
+            members.Add(entity);
+        }
+
+        /// <summary>
+        /// Takes the cells of the entities that are gone out of the section; false when some entity was not laid
+        /// yet or its colour changed, which only a fresh bake shows.
+        /// </summary>
+        public bool TakeOutLeavers(BlockSection section)
+        {
+            if (members.Count == 0 || !StampStayers())
+            {
+                return false;
+            }
+            for (var i = members.Count - 1; i >= 0; i--)
+            {
+                ref var entry = ref laid.Find(this, members[i]);
+                if (Unsafe.IsNullRef(ref entry))
+                {
+                    // Its slot went to a newer entity laid elsewhere, and the cell it stood in with it.
+                    return false;
+                }
+                if (entry.Stamp == stamp)
+                {
+                    continue;
+                }
+                section.Remove(entry.Cell);
+                laid.Forget(this, members[i]);
+                members[i] = members[^1];
+                members.RemoveAt(members.Count - 1);
+            }
+            return true;
+        }
+
+        private bool StampStayers()
+        {
+            stamp++;
+            foreach (var chunk in Chunks)
+            {
+                var color = chunk.GetShared<RenderMesh>().Material.Color;
+                foreach (var entity in chunk.GetEntities())
+                {
+                    ref var entry = ref laid.Find(this, entity);
+                    if (Unsafe.IsNullRef(ref entry) || entry.Color != color)
+                    {
+                        return false;
+                    }
+                    entry.Stamp = stamp;
+                }
+            }
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The cell and colour each standing entity was laid with, by entity slot (an array, as every standing entity
+    /// is looked up each frame its section changes).
+    /// </summary>
+    private sealed class LaidBlocks
+    {
+        private Laid[] slots = [];
+
+        public void Know(SectionState owner, Entity entity, Int3 cell, Color color, int stamp)
+        {
+            if (entity.Index >= slots.Length)
+            {
+                Array.Resize(ref slots, Math.Max(entity.Index + 1, slots.Length * 2));
+            }
+            slots[entity.Index] = new Laid(owner, entity.Version, cell, color, stamp);
+        }
+
+        /// <summary>The entity's entry when it is laid in that section; a null reference otherwise.</summary>
+        public ref Laid Find(SectionState owner, Entity entity)
+        {
+            if (entity.Index >= slots.Length)
+            {
+                return ref Unsafe.NullRef<Laid>();
+            }
+            ref var entry = ref slots[entity.Index];
+            return ref entry.Owner == owner && entry.Version == entity.Version ? ref entry : ref Unsafe.NullRef<Laid>();
+        }
+
+        public void Forget(SectionState owner, Entity entity)
+        {
+            ref var entry = ref Find(owner, entity);
+            if (!Unsafe.IsNullRef(ref entry))
+            {
+                entry = default;
+            }
+        }
+    }
+
+    private struct Laid(SectionState owner, int version, Int3 cell, Color color, int stamp)
+    {
+        public readonly SectionState? Owner = owner;
+        public readonly int Version = version;
+        public readonly Int3 Cell = cell;
+        public readonly Color Color = color;
+        public int Stamp = stamp;
     }
 }

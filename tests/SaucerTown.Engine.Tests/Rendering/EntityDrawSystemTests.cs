@@ -55,6 +55,87 @@ public sealed class EntityDrawSystemTests : IDisposable
         Assert.Equal((brick, 1), (batch.Material, batch.Count));
     }
 
+    public static TheoryData<string, bool, Int3[]> Changes => new()
+    {
+        { "a block flies off", false, [new(1, 0, 0)] },
+        { "a block is destroyed", false, [new(1, 0, 0)] },
+        { "a block joins", true, [new(0, 0, 0), new(1, 0, 0), new(2, 0, 0)] },
+        { "the blocks are recoloured", true, [new(0, 0, 0), new(1, 0, 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void BlocksThatLeaveAreTakenOutWhileNewcomersAndNewColoursLayTheSectionAfresh(string change, bool laidAfresh, Int3[] cells)
+    {
+        var first = Block(Vector3.Zero, Quaternion.Identity, section: 0);
+        Block(Vector3.UnitX * 0.5f, Quaternion.Identity, section: 0);
+        system.Update();
+        var section = list.Section(0);
+        var layout = section.LayoutRevision;
+
+        switch (change)
+        {
+            case "a block flies off":
+                world.EntityManager.AddComponent<Flying>(first);
+                break;
+            case "a block is destroyed":
+                world.EntityManager.DestroyEntity(first);
+                break;
+            case "a block joins":
+                Block(Vector3.UnitX, Quaternion.Identity, section: 0);
+                break;
+            default:
+                brick.SetColor(new Color(0.1f, 0.6f, 0.3f));
+                break;
+        }
+        system.Update();
+
+        Assert.Equal(laidAfresh, layout != section.LayoutRevision);
+        Assert.Equal(cells.ToHashSet(), section.Cells.ToHashSet());
+        Assert.Equal(cells.Length, section.Cells.Count);
+        Assert.All(section.Colors, color => Assert.Equal(brick.Color, color));
+        Assert.Equal(laidAfresh ? [] : [new Int3(0, 0, 0)], section.Removed);
+    }
+
+    [Fact]
+    public void ABlockThatLeavesAndComesBackIsDrawnAgain()
+    {
+        var first = Block(Vector3.Zero, Quaternion.Identity, section: 0);
+        Block(Vector3.UnitX * 0.5f, Quaternion.Identity, section: 0);
+        system.Update();
+
+        world.EntityManager.AddComponent<Flying>(first);
+        system.Update();
+        world.EntityManager.RemoveComponent<Flying>(first);
+        system.Update();
+
+        var section = list.Section(0);
+        var centres = section.Cells.Select(c => Vector3.Transform(new Vector3(c.X, c.Y, c.Z) * section.CellSize, section.Transform).X).Order();
+        Assert.Equal([0f, 0.5f], centres.Select(x => MathF.Round(x, 3)));
+    }
+
+    [Fact]
+    public void ABlockDestroyedWhileANewOneTakesItsPlaceInAnotherSectionLeavesBothSectionsRight()
+    {
+        // Section 1 is met first, so it lays the newcomer before section 0 looks for the block that slot held.
+        Block(new Vector3(5f, 0f, 0f), Quaternion.Identity, section: 1);
+        system.Update();
+        var doomed = Block(Vector3.Zero, Quaternion.Identity, section: 0);
+        var kept = Block(Vector3.UnitX * 0.5f, Quaternion.Identity, section: 0);
+        system.Update();
+
+        world.EntityManager.DestroyEntity(doomed);
+        var newcomer = Block(new Vector3(5.5f, 0f, 0f), Quaternion.Identity, section: 1);
+        system.Update();
+        world.EntityManager.AddComponent<Flying>(newcomer);
+        world.EntityManager.AddComponent<Flying>(kept);
+        system.Update();
+
+        Assert.Equal(newcomer.Index, doomed.Index);
+        Assert.Equal([new Int3(0, 0, 0)], list.Section(1).Cells);
+        Assert.DoesNotContain(list.Sections, section => section.Key == 0);
+    }
+
     [Fact]
     public void ASectionWhoseBlocksAreAllGoneIsForgotten()
     {
