@@ -46,7 +46,7 @@ public sealed partial class EntityManager
         return archetype;
     }
 
-    private Archetype With(Archetype archetype, int typeIndex)
+    internal Archetype With(Archetype archetype, int typeIndex)
     {
         if (!archetype.WithEdges.TryGetValue(typeIndex, out var target))
         {
@@ -56,7 +56,7 @@ public sealed partial class EntityManager
         return target;
     }
 
-    private Archetype Without(Archetype archetype, int typeIndex)
+    internal Archetype Without(Archetype archetype, int typeIndex)
     {
         if (!archetype.WithoutEdges.TryGetValue(typeIndex, out var target))
         {
@@ -108,6 +108,28 @@ public sealed partial class EntityManager
         chunk.MarkChanged(ChangeVersion);
         archetype.RowAdded(chunk);
         return (chunk, row);
+    }
+
+    /// <summary>
+    /// Moves an entity that exists straight to a component set: shared values both sets have are kept, shared
+    /// types new to the entity get their default value.
+    /// </summary>
+    internal void ChangeArchetype(Entity entity, Archetype target)
+    {
+        var (chunk, _) = Locate(entity);
+        var source = chunk.Archetype;
+        if (source == target)
+        {
+            return;
+        }
+        Span<int> shared = stackalloc int[target.SharedTypes.Length];
+        for (var i = 0; i < shared.Length; i++)
+        {
+            var type = target.SharedTypes[i];
+            var slot = source.SharedSlot(type);
+            shared[i] = slot >= 0 ? chunk.SharedIndices[slot] : Store(type).FindOrAddDefault();
+        }
+        Move(entity, target, shared);
     }
 
     /// <summary>Moves an entity to another archetype or shared-value group, keeping the components both have.</summary>
