@@ -67,6 +67,13 @@ public sealed partial class EntityManager
         chunk.ChangeVersions[slot] = ChangeVersion;
     }
 
+    /// <summary>Writes a value a command buffer recorded into a column of the entity's row.</summary>
+    internal void SetRecorded(Chunk chunk, int row, int slot, ReadOnlySpan<byte> data, object? boxed)
+    {
+        chunk.Archetype.ColumnOps[slot].Write(chunk.Columns[slot], row, data, boxed);
+        chunk.ChangeVersions[slot] = ChangeVersion;
+    }
+
     internal void RemoveComponent(Entity entity, int typeIndex)
     {
         var (chunk, _) = Locate(entity);

@@ -18,6 +18,9 @@ public sealed partial class EntityManager
 
     internal IReadOnlyList<Archetype> Archetypes => archetypeList;
 
+    /// <summary>The component set of entities without components.</summary>
+    internal Archetype EmptyArchetype => emptyArchetype;
+
     internal uint AdvanceChangeVersion() => ++ChangeVersion;
 
     internal void BeginStructuralChange()

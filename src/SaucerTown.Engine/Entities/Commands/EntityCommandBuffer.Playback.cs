@@ -12,17 +12,21 @@ public sealed partial class EntityCommandBuffer
     {
         try
         {
-            var count = Gather();
-            order.AsSpan(0, count).Sort();
+            var count = Gather(out var inOrder);
+            if (!inOrder)
+            {
+                order.AsSpan(0, count).Sort();
+            }
             PrepareDeferred();
             foreach (var item in order.AsSpan(0, count))
             {
-                var lane = lanes[item.Lane]!;
-                Apply(manager, lane, ref lane[item.Index]);
+                Play(manager, item);
             }
+            EndRun(manager);
         }
         finally
         {
+            ForgetRun();
             Clear();
         }
     }
@@ -39,20 +43,24 @@ public sealed partial class EntityCommandBuffer
         stamp = NextStamp();
     }
 
-    private int Gather()
+    /// <summary>Lists the commands lane by lane, noting whether that listing is already in playback order.</summary>
+    private int Gather(out bool inOrder)
     {
         var count = CommandCount;
         if (order.Length < count)
         {
             order = new PlaybackItem[Math.Max(count, order.Length * 2)];
         }
+        inOrder = true;
         var next = 0;
         for (var l = 0; l < lanes.Length; l++)
         {
             var lane = lanes[l];
             for (var i = 0; i < (lane?.Count ?? 0); i++)
             {
-                order[next++] = new PlaybackItem(lane![i].SortKey, lane[i].Sequence, l, i);
+                var item = new PlaybackItem(lane![i].SortKey, lane[i].Sequence, l, i);
+                inOrder &= next == 0 || order[next - 1].CompareTo(item) <= 0;
+                order[next++] = item;
             }
         }
         return count;
@@ -68,37 +76,30 @@ public sealed partial class EntityCommandBuffer
         Array.Clear(played, 0, deferredCount);
     }
 
-    private void Apply(EntityManager manager, CommandLane lane, ref CommandEntry entry)
+    private void Play(EntityManager manager, PlaybackItem item)
     {
+        var lane = lanes[item.Lane]!;
+        ref var entry = ref lane[item.Index];
+        var onEntity = entry.Kind is not (CommandKind.CreateEntity or CommandKind.Instantiate);
+        if (onEntity && run.State != RunState.None && entry.Entity == run.Recorded)
+        {
+            Fold(manager, item, ref entry);
+            return;
+        }
+        EndRun(manager);
         switch (entry.Kind)
         {
             case CommandKind.CreateEntity:
-                var archetype = (Archetype?)lane.Objects[entry.Payload];
-                Resolved(entry.Created, archetype is null ? manager.CreateEntity() : manager.CreateEntity(new EntityArchetype(archetype.Manager, archetype)));
-                return;
+                var archetype = (Archetype?)lane.Objects[entry.Payload] ?? manager.EmptyArchetype;
+                BeginCreating(manager.Own(new EntityArchetype(archetype.Manager, archetype)), entry.Created);
+                break;
             case CommandKind.Instantiate:
                 var prototype = Resolve(entry.Entity);
                 Resolved(entry.Created, manager.Exists(prototype) ? manager.Instantiate(prototype) : Entity.Null);
-                return;
-        }
-        var entity = Resolve(entry.Entity);
-        if (!manager.Exists(entity))
-        {
-            return;
-        }
-        switch (entry.Kind)
-        {
-            case CommandKind.DestroyEntity:
-                manager.DestroyEntity(entity);
-                break;
-            case CommandKind.RemoveComponent:
-                manager.RemoveComponent(entity, entry.TypeIndex);
                 break;
             default:
-                var ops = ComponentRegistry.Get(entry.TypeIndex).Ops;
-                var boxed = entry.Payload >= 0 && !ops.RecordsAsBytes ? lane.Objects[entry.Payload] : null;
-                var data = entry.Payload >= 0 && ops.RecordsAsBytes ? lane.Data(entry.Payload) : default;
-                ops.Play(manager, entry.Kind, entity, data, boxed);
+                BeginRun(manager, entry.Entity);
+                Fold(manager, item, ref entry);
                 break;
         }
     }

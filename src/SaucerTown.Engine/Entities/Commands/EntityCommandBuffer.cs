@@ -127,8 +127,10 @@ public sealed partial class EntityCommandBuffer
     private Entity Deferred(ref CommandEntry entry)
     {
         entry.Created = Interlocked.Increment(ref deferredCount) - 1;
-        return new Entity(-(entry.Created + 1), stamp);
+        return DeferredHandle(entry.Created);
     }
+
+    private Entity DeferredHandle(int number) => new(-(number + 1), stamp);
 
     private CommandLane Lane()
     {
