@@ -14,7 +14,8 @@ namespace SaucerTown.Bench.Game;
 /// Playing back 10 000 captures, each with the beam's exact commands (collider and velocity off, the flight and
 /// count tags on, the shrunk scale), followed by 10 000 give-backs so the next invocation meets the same town;
 /// against the same structural changes made directly (each block moved once to its final component set, the same
-/// values set), and against the same blocks merely tagged and untagged (one move each way).
+/// values set), against the same blocks merely tagged and untagged (one move each way), and against recording the
+/// commands alone (cleared instead of played), the share of the first that is not playback.
 /// </summary>
 [MemoryDiagnoser]
 public class CaptureCommandsBenchmarks
@@ -86,13 +87,33 @@ public class CaptureCommandsBenchmarks
     [Benchmark]
     public void CaptureAndGiveBack()
     {
+        RecordCaptures();
+        buffer.Playback(world.EntityManager);
+        RecordGiveBacks();
+        buffer.Playback(world.EntityManager);
+    }
+
+    [Benchmark]
+    public void RecordOnly()
+    {
+        RecordCaptures();
+        buffer.Clear();
+        RecordGiveBacks();
+        buffer.Clear();
+    }
+
+    private void RecordCaptures()
+    {
         var writer = buffer.AsParallelWriter();
         foreach (var block in blocks)
         {
             BlockCapture.Record(writer, block.Index, block, countIt: true);
             writer.SetComponent(block.Index, block, shrunkScale);
         }
-        buffer.Playback(world.EntityManager);
+    }
+
+    private void RecordGiveBacks()
+    {
         foreach (var block in blocks)
         {
             buffer.RemoveComponent<ColledtedBlock>(block);
@@ -100,6 +121,5 @@ public class CaptureCommandsBenchmarks
             buffer.AddComponent(block, collider);
             buffer.SetComponent(block, standingScale);
         }
-        buffer.Playback(world.EntityManager);
     }
 }

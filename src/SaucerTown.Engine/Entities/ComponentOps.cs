@@ -1,10 +1,10 @@
 namespace SaucerTown.Engine.Entities;
 
 /// <summary>The operations on one component type that storage and command buffers need without knowing the type.</summary>
-internal abstract class ComponentOps
+internal abstract class ComponentOps(bool recordsAsBytes)
 {
     /// <summary>True when a recorded value can be kept as raw bytes (no references inside).</summary>
-    public abstract bool RecordsAsBytes { get; }
+    public bool RecordsAsBytes { get; } = recordsAsBytes;
 
     public abstract Array CreateColumn(int capacity);
 

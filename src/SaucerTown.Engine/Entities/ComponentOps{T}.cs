@@ -4,10 +4,9 @@ using System.Runtime.InteropServices;
 namespace SaucerTown.Engine.Entities;
 
 /// <summary>The type-erased operations of component type T.</summary>
-internal sealed class ComponentOps<T>(ComponentKind kind) : ComponentOps
+internal sealed class ComponentOps<T>(ComponentKind kind)
+    : ComponentOps(kind != ComponentKind.Shared && !RuntimeHelpers.IsReferenceOrContainsReferences<T>())
 {
-    public override bool RecordsAsBytes => kind != ComponentKind.Shared && !RuntimeHelpers.IsReferenceOrContainsReferences<T>();
-
     public override Array CreateColumn(int capacity) => new T[capacity];
 
     public override void Copy(Array source, int sourceRow, Array destination, int destinationRow) =>

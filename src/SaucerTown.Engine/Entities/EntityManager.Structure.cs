@@ -49,25 +49,13 @@ public sealed partial class EntityManager
         return archetype;
     }
 
-    internal Archetype With(Archetype archetype, int typeIndex)
-    {
-        if (!archetype.WithEdges.TryGetValue(typeIndex, out var target))
-        {
-            target = GetOrCreateArchetype([.. archetype.TypeIndices.Append(typeIndex).Order()]);
-            archetype.WithEdges.Add(typeIndex, target);
-        }
-        return target;
-    }
+    internal Archetype With(Archetype archetype, int typeIndex) =>
+        archetype.WithEdges.Find(typeIndex)
+        ?? archetype.WithEdges.Add(typeIndex, GetOrCreateArchetype([.. archetype.TypeIndices.Append(typeIndex).Order()]));
 
-    internal Archetype Without(Archetype archetype, int typeIndex)
-    {
-        if (!archetype.WithoutEdges.TryGetValue(typeIndex, out var target))
-        {
-            target = GetOrCreateArchetype(TypesWithout(archetype.TypeIndices, typeIndex));
-            archetype.WithoutEdges.Add(typeIndex, target);
-        }
-        return target;
-    }
+    internal Archetype Without(Archetype archetype, int typeIndex) =>
+        archetype.WithoutEdges.Find(typeIndex)
+        ?? archetype.WithoutEdges.Add(typeIndex, GetOrCreateArchetype(TypesWithout(archetype.TypeIndices, typeIndex)));
 
     // Apart from Without: a lambda capturing the type there would allocate on every call, cached or not.
     private static int[] TypesWithout(int[] types, int typeIndex) => [.. types.Where(t => t != typeIndex)];

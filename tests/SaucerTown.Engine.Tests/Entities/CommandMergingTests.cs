@@ -95,6 +95,13 @@ public sealed class CommandMergingTests : IDisposable
                 w.Add(e[2], new Speed(6));
                 w.AddShared(e[2], new Look("blue"));
             } },
+        { "a value for a component taken off again before a shared value", (w, e) =>
+            {
+                w.Add(e[0], new Speed(3));
+                w.Remove<Speed>(e[0]);
+                w.AddShared(e[0], new Look("red"));
+                w.Add(e[0], new Speed(5));
+            } },
         { "a copy of a prototype changed in the same buffer", (w, e) =>
             {
                 w.Add(e[2], new Speed(8));

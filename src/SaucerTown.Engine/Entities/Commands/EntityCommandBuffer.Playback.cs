@@ -12,15 +12,14 @@ public sealed partial class EntityCommandBuffer
     {
         try
         {
-            var count = Gather(out var inOrder);
-            if (!inOrder)
-            {
-                order.AsSpan(0, count).Sort();
-            }
             PrepareDeferred();
-            foreach (var item in order.AsSpan(0, count))
+            if (SoleLaneInOrder() is var sole and >= 0)
             {
-                Play(manager, item);
+                PlayLane(manager, sole);
+            }
+            else
+            {
+                PlaySorted(manager);
             }
             EndRun(manager);
         }
@@ -41,6 +40,46 @@ public sealed partial class EntityCommandBuffer
         sequence = 0;
         deferredCount = 0;
         stamp = NextStamp();
+    }
+
+    /// <summary>The number of the lane holding every command when its sort keys already run in order, or -1.</summary>
+    private int SoleLaneInOrder()
+    {
+        var sole = -1;
+        for (var l = 0; l < lanes.Length; l++)
+        {
+            if (lanes[l] is not { Count: > 0 })
+            {
+                continue;
+            }
+            if (sole >= 0)
+            {
+                return -1;
+            }
+            sole = l;
+        }
+        return sole >= 0 && lanes[sole]!.InOrder ? sole : -1;
+    }
+
+    private void PlayLane(EntityManager manager, int lane)
+    {
+        for (var i = 0; i < lanes[lane]!.Count; i++)
+        {
+            Play(manager, lane, i);
+        }
+    }
+
+    private void PlaySorted(EntityManager manager)
+    {
+        var count = Gather(out var inOrder);
+        if (!inOrder)
+        {
+            order.AsSpan(0, count).Sort();
+        }
+        foreach (var item in order.AsSpan(0, count))
+        {
+            Play(manager, item.Lane, item.Index);
+        }
     }
 
     /// <summary>Lists the commands lane by lane, noting whether that listing is already in playback order.</summary>
@@ -76,14 +115,14 @@ public sealed partial class EntityCommandBuffer
         Array.Clear(played, 0, deferredCount);
     }
 
-    private void Play(EntityManager manager, PlaybackItem item)
+    private void Play(EntityManager manager, int laneNumber, int index)
     {
-        var lane = lanes[item.Lane]!;
-        ref var entry = ref lane[item.Index];
+        var lane = lanes[laneNumber]!;
+        ref var entry = ref lane[index];
         var onEntity = entry.Kind is not (CommandKind.CreateEntity or CommandKind.Instantiate);
         if (onEntity && run.State != RunState.None && entry.Entity == run.Recorded)
         {
-            Fold(manager, item, ref entry);
+            Fold(manager, laneNumber, ref entry);
             return;
         }
         EndRun(manager);
@@ -99,7 +138,7 @@ public sealed partial class EntityCommandBuffer
                 break;
             default:
                 BeginRun(manager, entry.Entity);
-                Fold(manager, item, ref entry);
+                Fold(manager, laneNumber, ref entry);
                 break;
         }
     }

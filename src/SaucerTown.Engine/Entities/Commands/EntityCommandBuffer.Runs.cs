@@ -7,7 +7,7 @@ namespace SaucerTown.Engine.Entities.Commands;
 public sealed partial class EntityCommandBuffer
 {
     private EntityRun run;
-    private PlaybackItem[] writes = [];
+    private RecordedWrite[] writes = [];
     private int writeCount;
 
     private void BeginCreating(Archetype archetype, int deferred) =>
@@ -21,7 +21,7 @@ public sealed partial class EntityCommandBuffer
             : new EntityRun { Recorded = recorded, State = RunState.Gone };
     }
 
-    private void Fold(EntityManager manager, PlaybackItem item, ref CommandEntry entry)
+    private void Fold(EntityManager manager, int lane, ref CommandEntry entry)
     {
         if (run.State == RunState.Gone)
         {
@@ -38,7 +38,7 @@ public sealed partial class EntityCommandBuffer
                 {
                     run.Target = manager.With(run.Target, type);
                 }
-                AddWrite(item, type);
+                AddWrite(lane, ref entry);
                 break;
             case CommandKind.SetComponent:
                 if (!run.Target.Has(type))
@@ -47,7 +47,7 @@ public sealed partial class EntityCommandBuffer
                     Flush(manager);
                     throw EntityManager.Missing(run.Entity, type);
                 }
-                AddWrite(item, type);
+                AddWrite(lane, ref entry);
                 break;
             case CommandKind.RemoveComponent:
                 if (run.Target.Has(type))
@@ -58,16 +58,16 @@ public sealed partial class EntityCommandBuffer
             default:
                 // A new shared value picks a chunk group, not just a component set: apply it as it comes.
                 Flush(manager);
-                manager.SetSharedBoxed(run.Entity, type, lanes[item.Lane]!.Objects[entry.Payload]!, mustExist: entry.Kind == CommandKind.SetShared);
+                manager.SetSharedBoxed(run.Entity, type, lanes[lane]!.Objects[entry.Payload]!, mustExist: entry.Kind == CommandKind.SetShared);
                 run.Target = manager.Locate(run.Entity).Chunk.Archetype;
                 break;
         }
     }
 
     /// <summary>Keeps a value to write once the entity is in its final set (tags have none).</summary>
-    private void AddWrite(PlaybackItem item, int type)
+    private void AddWrite(int lane, ref CommandEntry entry)
     {
-        if (run.Target.ColumnSlot(type) < 0)
+        if (run.Target.ColumnSlot(entry.TypeIndex) < 0)
         {
             return;
         }
@@ -75,7 +75,7 @@ public sealed partial class EntityCommandBuffer
         {
             Array.Resize(ref writes, Math.Max(16, writes.Length * 2));
         }
-        writes[writeCount++] = item;
+        writes[writeCount++] = new RecordedWrite(lane, entry.TypeIndex, entry.Payload);
     }
 
     private void Destroy(EntityManager manager)
@@ -120,28 +120,27 @@ public sealed partial class EntityCommandBuffer
             default:
                 return;
         }
-        WriteValues(manager);
+        WriteKeptValues(manager);
     }
 
-    private void WriteValues(EntityManager manager)
+    private void WriteKeptValues(EntityManager manager)
     {
         if (writeCount == 0)
         {
             return;
         }
         var (chunk, row) = manager.Locate(run.Entity);
-        foreach (var item in writes.AsSpan(0, writeCount))
+        foreach (var write in writes.AsSpan(0, writeCount))
         {
-            var lane = lanes[item.Lane]!;
-            ref var entry = ref lane[item.Index];
             // A value of a component removed again later in the run has nowhere to go.
-            var slot = chunk.Archetype.ColumnSlot(entry.TypeIndex);
+            var slot = chunk.Archetype.ColumnSlot(write.TypeIndex);
             if (slot < 0)
             {
                 continue;
             }
+            var lane = lanes[write.Lane]!;
             var asBytes = chunk.Archetype.ColumnOps[slot].RecordsAsBytes;
-            manager.SetRecorded(chunk, row, slot, asBytes ? lane.Data(entry.Payload) : default, asBytes ? null : lane.Objects[entry.Payload]);
+            manager.SetRecorded(chunk, row, slot, asBytes ? lane.Data(write.Payload) : default, asBytes ? null : lane.Objects[write.Payload]);
         }
         writeCount = 0;
     }
