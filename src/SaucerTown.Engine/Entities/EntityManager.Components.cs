@@ -32,7 +32,7 @@ public sealed partial class EntityManager
     /// Moves an entity to another component set in one move: components both sets have keep their values, new
     /// ones start at their default value (shared ones at the default shared value), the others are dropped.
     /// </summary>
-    public void SetArchetype(Entity entity, EntityArchetype archetype) => ChangeArchetype(entity, Own(archetype));
+    public void SetArchetype(Entity entity, EntityArchetype archetype) => _ = ChangeArchetype(entity, Own(archetype));
 
     /// <summary>Replaces the value of component T; throws when the entity does not have it.</summary>
     public void SetComponent<T>(Entity entity, T value) where T : IComponentData => SetComponentCore(entity, value);

@@ -102,16 +102,16 @@ public sealed partial class EntityManager
     }
 
     /// <summary>
-    /// Moves an entity that exists straight to a component set: shared values both sets have are kept, shared
-    /// types new to the entity get their default value.
+    /// Moves an entity that exists straight to a component set and tells where it is now: shared values both sets
+    /// have are kept, shared types new to the entity get their default value.
     /// </summary>
-    internal void ChangeArchetype(Entity entity, Archetype target)
+    internal (Chunk Chunk, int Row) ChangeArchetype(Entity entity, Archetype target)
     {
-        var (chunk, _) = Locate(entity);
+        var (chunk, row) = Locate(entity);
         var source = chunk.Archetype;
         if (source == target)
         {
-            return;
+            return (chunk, row);
         }
         Span<int> shared = stackalloc int[target.SharedTypes.Length];
         for (var i = 0; i < shared.Length; i++)
@@ -120,11 +120,11 @@ public sealed partial class EntityManager
             var slot = source.SharedSlot(type);
             shared[i] = slot >= 0 ? chunk.SharedIndices[slot] : Store(type).FindOrAddDefault();
         }
-        Move(entity, target, shared);
+        return Move(entity, target, shared);
     }
 
     /// <summary>Moves an entity to another archetype or shared-value group, keeping the components both have.</summary>
-    private void Move(Entity entity, Archetype target, ReadOnlySpan<int> targetShared)
+    private (Chunk Chunk, int Row) Move(Entity entity, Archetype target, ReadOnlySpan<int> targetShared)
     {
         BeginStructuralChange();
         ref var record = ref records[entity.Index];
@@ -144,6 +144,7 @@ public sealed partial class EntityManager
         record = ref records[entity.Index];
         record.Chunk = chunk;
         record.Row = row;
+        return (chunk, row);
     }
 
     /// <summary>Takes a row out of its chunk by moving the chunk's last row into it.</summary>

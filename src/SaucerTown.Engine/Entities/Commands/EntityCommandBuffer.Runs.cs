@@ -107,29 +107,27 @@ public sealed partial class EntityCommandBuffer
     /// <summary>Moves or creates the run's entity in its target set and writes the kept values; the run stays open.</summary>
     private void Flush(EntityManager manager)
     {
+        Chunk chunk;
+        int row;
         switch (run.State)
         {
             case RunState.Creating:
                 run.Entity = manager.CreateEntity(new EntityArchetype(manager, run.Target));
                 Resolved(run.Deferred, run.Entity);
                 run.State = RunState.Live;
+                (chunk, row) = manager.Locate(run.Entity);
                 break;
             case RunState.Live:
-                manager.ChangeArchetype(run.Entity, run.Target);
+                (chunk, row) = manager.ChangeArchetype(run.Entity, run.Target);
                 break;
             default:
                 return;
         }
-        WriteKeptValues(manager);
+        WriteKeptValues(manager, chunk, row);
     }
 
-    private void WriteKeptValues(EntityManager manager)
+    private void WriteKeptValues(EntityManager manager, Chunk chunk, int row)
     {
-        if (writeCount == 0)
-        {
-            return;
-        }
-        var (chunk, row) = manager.Locate(run.Entity);
         foreach (var write in writes.AsSpan(0, writeCount))
         {
             // A value of a component removed again later in the run has nowhere to go.

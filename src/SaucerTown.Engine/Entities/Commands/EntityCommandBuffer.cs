@@ -23,7 +23,7 @@ public sealed partial class EntityCommandBuffer
 
     private readonly Lock gate = new();
     private CommandLane?[] lanes = [];
-    private long sequence;
+    private int sequence;
     private int deferredCount;
     private int stamp = NextStamp();
 
