@@ -77,10 +77,10 @@ internal sealed class Archetype
     public int EntityCount { get; private set; }
 
     /// <summary>The archetype reached by adding a type, cached once found.</summary>
-    public Dictionary<int, Archetype> WithEdges { get; } = [];
+    public ArchetypeEdges WithEdges { get; } = new();
 
     /// <summary>The archetype reached by removing a type, cached once found.</summary>
-    public Dictionary<int, Archetype> WithoutEdges { get; } = [];
+    public ArchetypeEdges WithoutEdges { get; } = new();
 
     public bool Has(int typeIndex) => typeIndex < slotOf.Length && slotOf[typeIndex] != Absent;
 

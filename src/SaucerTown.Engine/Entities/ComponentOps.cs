@@ -1,10 +1,10 @@
 namespace SaucerTown.Engine.Entities;
 
 /// <summary>The operations on one component type that storage and command buffers need without knowing the type.</summary>
-internal abstract class ComponentOps
+internal abstract class ComponentOps(bool recordsAsBytes)
 {
     /// <summary>True when a recorded value can be kept as raw bytes (no references inside).</summary>
-    public abstract bool RecordsAsBytes { get; }
+    public bool RecordsAsBytes { get; } = recordsAsBytes;
 
     public abstract Array CreateColumn(int capacity);
 
@@ -14,6 +14,6 @@ internal abstract class ComponentOps
 
     public abstract SharedStore CreateSharedStore();
 
-    /// <summary>Applies a recorded add or set of this type to an entity that exists.</summary>
-    public abstract void Play(EntityManager manager, Commands.CommandKind kind, Entity entity, ReadOnlySpan<byte> data, object? boxed);
+    /// <summary>Writes a recorded value (raw bytes, or the boxed value when it is not kept as bytes) into a row of a column.</summary>
+    public abstract void Write(Array column, int row, ReadOnlySpan<byte> data, object? boxed);
 }

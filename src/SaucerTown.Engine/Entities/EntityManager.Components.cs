@@ -28,6 +28,12 @@ public sealed partial class EntityManager
         return chunk.Archetype.Has(ComponentTypeIndex<T>.Value) ? default! : throw Missing<T>(entity);
     }
 
+    /// <summary>
+    /// Moves an entity to another component set in one move: components both sets have keep their values, new
+    /// ones start at their default value (shared ones at the default shared value), the others are dropped.
+    /// </summary>
+    public void SetArchetype(Entity entity, EntityArchetype archetype) => _ = ChangeArchetype(entity, Own(archetype));
+
     /// <summary>Replaces the value of component T; throws when the entity does not have it.</summary>
     public void SetComponent<T>(Entity entity, T value) where T : IComponentData => SetComponentCore(entity, value);
 
@@ -61,6 +67,13 @@ public sealed partial class EntityManager
         chunk.ChangeVersions[slot] = ChangeVersion;
     }
 
+    /// <summary>Writes a value a command buffer recorded into a column of the entity's row.</summary>
+    internal void SetRecorded(Chunk chunk, int row, int slot, ReadOnlySpan<byte> data, object? boxed)
+    {
+        chunk.Archetype.ColumnOps[slot].Write(chunk.Columns[slot], row, data, boxed);
+        chunk.ChangeVersions[slot] = ChangeVersion;
+    }
+
     internal void RemoveComponent(Entity entity, int typeIndex)
     {
         var (chunk, _) = Locate(entity);
@@ -82,6 +95,8 @@ public sealed partial class EntityManager
         Move(entity, target, shared);
     }
 
-    private static ArgumentException Missing<T>(Entity entity) =>
-        new($"{entity} has no {typeof(T).Name} component.", nameof(entity));
+    internal static ArgumentException Missing(Entity entity, int typeIndex) =>
+        new($"{entity} has no {ComponentRegistry.Get(typeIndex).Type.Name} component.", nameof(entity));
+
+    private static ArgumentException Missing<T>(Entity entity) => Missing(entity, ComponentTypeIndex<T>.Value);
 }

@@ -35,7 +35,7 @@ public sealed partial class EntityManager
         var (chunk, _) = Locate(entity);
         if (mustExist && chunk.Archetype.SharedSlot(typeIndex) < 0)
         {
-            throw new ArgumentException($"{entity} has no {ComponentRegistry.Get(typeIndex).Type.Name} component.", nameof(entity));
+            throw Missing(entity, typeIndex);
         }
         SetSharedIndex(entity, typeIndex, Store(typeIndex).FindOrAddBoxed(value));
     }

@@ -18,6 +18,9 @@ public sealed partial class EntityManager
 
     internal IReadOnlyList<Archetype> Archetypes => archetypeList;
 
+    /// <summary>The component set of entities without components.</summary>
+    internal Archetype EmptyArchetype => emptyArchetype;
+
     internal uint AdvanceChangeVersion() => ++ChangeVersion;
 
     internal void BeginStructuralChange()
@@ -46,25 +49,13 @@ public sealed partial class EntityManager
         return archetype;
     }
 
-    private Archetype With(Archetype archetype, int typeIndex)
-    {
-        if (!archetype.WithEdges.TryGetValue(typeIndex, out var target))
-        {
-            target = GetOrCreateArchetype([.. archetype.TypeIndices.Append(typeIndex).Order()]);
-            archetype.WithEdges.Add(typeIndex, target);
-        }
-        return target;
-    }
+    internal Archetype With(Archetype archetype, int typeIndex) =>
+        archetype.WithEdges.Find(typeIndex)
+        ?? archetype.WithEdges.Add(typeIndex, GetOrCreateArchetype([.. archetype.TypeIndices.Append(typeIndex).Order()]));
 
-    private Archetype Without(Archetype archetype, int typeIndex)
-    {
-        if (!archetype.WithoutEdges.TryGetValue(typeIndex, out var target))
-        {
-            target = GetOrCreateArchetype(TypesWithout(archetype.TypeIndices, typeIndex));
-            archetype.WithoutEdges.Add(typeIndex, target);
-        }
-        return target;
-    }
+    internal Archetype Without(Archetype archetype, int typeIndex) =>
+        archetype.WithoutEdges.Find(typeIndex)
+        ?? archetype.WithoutEdges.Add(typeIndex, GetOrCreateArchetype(TypesWithout(archetype.TypeIndices, typeIndex)));
 
     // Apart from Without: a lambda capturing the type there would allocate on every call, cached or not.
     private static int[] TypesWithout(int[] types, int typeIndex) => [.. types.Where(t => t != typeIndex)];
@@ -110,8 +101,30 @@ public sealed partial class EntityManager
         return (chunk, row);
     }
 
+    /// <summary>
+    /// Moves an entity that exists straight to a component set and tells where it is now: shared values both sets
+    /// have are kept, shared types new to the entity get their default value.
+    /// </summary>
+    internal (Chunk Chunk, int Row) ChangeArchetype(Entity entity, Archetype target)
+    {
+        var (chunk, row) = Locate(entity);
+        var source = chunk.Archetype;
+        if (source == target)
+        {
+            return (chunk, row);
+        }
+        Span<int> shared = stackalloc int[target.SharedTypes.Length];
+        for (var i = 0; i < shared.Length; i++)
+        {
+            var type = target.SharedTypes[i];
+            var slot = source.SharedSlot(type);
+            shared[i] = slot >= 0 ? chunk.SharedIndices[slot] : Store(type).FindOrAddDefault();
+        }
+        return Move(entity, target, shared);
+    }
+
     /// <summary>Moves an entity to another archetype or shared-value group, keeping the components both have.</summary>
-    private void Move(Entity entity, Archetype target, ReadOnlySpan<int> targetShared)
+    private (Chunk Chunk, int Row) Move(Entity entity, Archetype target, ReadOnlySpan<int> targetShared)
     {
         BeginStructuralChange();
         ref var record = ref records[entity.Index];
@@ -131,6 +144,7 @@ public sealed partial class EntityManager
         record = ref records[entity.Index];
         record.Chunk = chunk;
         record.Row = row;
+        return (chunk, row);
     }
 
     /// <summary>Takes a row out of its chunk by moving the chunk's last row into it.</summary>

@@ -157,7 +157,7 @@ public sealed partial class EntityManager
             ? (chunk, row)
             : throw new ArgumentException($"{entity} does not exist.", nameof(entity));
 
-    private Archetype Own(EntityArchetype archetype) =>
+    internal Archetype Own(EntityArchetype archetype) =>
         archetype.IsValid && archetype.Owner == this
             ? archetype.Archetype
             : throw new ArgumentException("The archetype was not made by this entity manager.", nameof(archetype));

@@ -114,6 +114,32 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
+    public void SettingTheArchetypeKeepsWhatBothSetsHaveAndStartsTheRestAtDefault()
+    {
+        var entity = CreateWithLook(4, "gold");
+        Manager.AddComponent(entity, new Speed(2));
+        Manager.AddComponent(entity, new Label("kept"));
+        var structure = Manager.StructureVersion;
+
+        Manager.SetArchetype(entity, Manager.CreateArchetype(
+            ComponentType.Of<Health>(), ComponentType.Of<Label>(), ComponentType.Of<Look>(), ComponentType.Of<Frozen>()));
+
+        Assert.Equal(structure + 1, Manager.StructureVersion);
+        Assert.Equal(4, Manager.GetComponent<Health>(entity).Value);
+        Assert.Equal("kept", Manager.GetComponent<Label>(entity).Text);
+        Assert.Equal(new Look("gold"), Manager.GetSharedComponent<Look>(entity));
+        Assert.True(Manager.HasComponent<Frozen>(entity));
+        Assert.False(Manager.HasComponent<Speed>(entity));
+
+        Manager.SetArchetype(entity, Manager.CreateArchetype(ComponentType.Of<Speed>()));
+        Manager.SetArchetype(entity, Manager.CreateArchetype(ComponentType.Of<Speed>(), ComponentType.Of<Look>()));
+
+        Assert.Equal(0, Manager.GetComponent<Speed>(entity).Value);
+        Assert.Equal(default, Manager.GetSharedComponent<Look>(entity));
+        Assert.False(Manager.HasComponent<Health>(entity));
+    }
+
+    [Fact]
     public void InstantiateCopiesValuesTagsSharedValuesAndManagedInstances()
     {
         var prototype = CreateWithLook(7, "gold");
@@ -158,6 +184,7 @@ public sealed class EntityManagerTests : IDisposable
         { "set a missing shared value", (m, e) => m.SetSharedComponent(e, new Look("x")) },
         { "add to a destroyed entity", (m, e) => { m.DestroyEntity(e); m.AddComponent(e, new Speed(1)); } },
         { "copy a destroyed entity", (m, e) => { m.DestroyEntity(e); m.Instantiate(e); } },
+        { "move a destroyed entity to a set", (m, e) => { m.DestroyEntity(e); m.SetArchetype(e, m.CreateArchetype(ComponentType.Of<Frozen>())); } },
     };
 
     [Theory]

@@ -4,7 +4,10 @@ namespace SaucerTown.Engine.Entities.Commands;
 internal struct CommandEntry
 {
     public int SortKey;
-    public long Sequence;
+
+    /// <summary>The order of recording across lanes; an int keeps the entry at 32 bytes, and no frame records 2^31 commands.</summary>
+    public int Sequence;
+
     public CommandKind Kind;
     public int TypeIndex;
     public Entity Entity;

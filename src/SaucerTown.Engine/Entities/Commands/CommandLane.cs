@@ -11,19 +11,26 @@ internal sealed class CommandLane
 
     public int Count { get; private set; }
 
+    /// <summary>True while every command's sort key is at least that of the one before (a lane is in recording order).</summary>
+    public bool InOrder { get; private set; } = true;
+
     public List<object?> Objects { get; } = [];
 
     public ref CommandEntry this[int index] => ref entries[index];
 
     public ReadOnlySpan<byte> Data(int offset) => data.AsSpan(offset);
 
-    public ref CommandEntry Add()
+    public ref CommandEntry Add(int sortKey)
     {
         if (Count == entries.Length)
         {
             Array.Resize(ref entries, entries.Length * 2);
         }
-        return ref entries[Count++];
+        // Noted while recording, so that playback need not look through the commands for it.
+        InOrder &= Count == 0 || entries[Count - 1].SortKey <= sortKey;
+        ref var entry = ref entries[Count++];
+        entry.SortKey = sortKey;
+        return ref entry;
     }
 
     public int WriteBytes<T>(in T value)
@@ -48,6 +55,7 @@ internal sealed class CommandLane
     public void Clear()
     {
         Count = 0;
+        InOrder = true;
         dataLength = 0;
         Objects.Clear();
     }

@@ -12,17 +12,20 @@ public sealed partial class EntityCommandBuffer
     {
         try
         {
-            var count = Gather();
-            order.AsSpan(0, count).Sort();
             PrepareDeferred();
-            foreach (var item in order.AsSpan(0, count))
+            if (SoleLaneInOrder() is var sole and >= 0)
             {
-                var lane = lanes[item.Lane]!;
-                Apply(manager, lane, ref lane[item.Index]);
+                PlayLane(manager, sole);
             }
+            else
+            {
+                PlaySorted(manager);
+            }
+            EndRun(manager);
         }
         finally
         {
+            ForgetRun();
             Clear();
         }
     }
@@ -39,20 +42,64 @@ public sealed partial class EntityCommandBuffer
         stamp = NextStamp();
     }
 
-    private int Gather()
+    /// <summary>The number of the lane holding every command when its sort keys already run in order, or -1.</summary>
+    private int SoleLaneInOrder()
+    {
+        var sole = -1;
+        for (var l = 0; l < lanes.Length; l++)
+        {
+            if (lanes[l] is not { Count: > 0 })
+            {
+                continue;
+            }
+            if (sole >= 0)
+            {
+                return -1;
+            }
+            sole = l;
+        }
+        return sole >= 0 && lanes[sole]!.InOrder ? sole : -1;
+    }
+
+    private void PlayLane(EntityManager manager, int lane)
+    {
+        for (var i = 0; i < lanes[lane]!.Count; i++)
+        {
+            Play(manager, lane, i);
+        }
+    }
+
+    private void PlaySorted(EntityManager manager)
+    {
+        var count = Gather(out var inOrder);
+        if (!inOrder)
+        {
+            order.AsSpan(0, count).Sort();
+        }
+        foreach (var item in order.AsSpan(0, count))
+        {
+            Play(manager, item.Lane, item.Index);
+        }
+    }
+
+    /// <summary>Lists the commands lane by lane, noting whether that listing is already in playback order.</summary>
+    private int Gather(out bool inOrder)
     {
         var count = CommandCount;
         if (order.Length < count)
         {
             order = new PlaybackItem[Math.Max(count, order.Length * 2)];
         }
+        inOrder = true;
         var next = 0;
         for (var l = 0; l < lanes.Length; l++)
         {
             var lane = lanes[l];
             for (var i = 0; i < (lane?.Count ?? 0); i++)
             {
-                order[next++] = new PlaybackItem(lane![i].SortKey, lane[i].Sequence, l, i);
+                var item = new PlaybackItem(lane![i].SortKey, lane[i].Sequence, l, i);
+                inOrder &= next == 0 || order[next - 1].CompareTo(item) <= 0;
+                order[next++] = item;
             }
         }
         return count;
@@ -68,37 +115,30 @@ public sealed partial class EntityCommandBuffer
         Array.Clear(played, 0, deferredCount);
     }
 
-    private void Apply(EntityManager manager, CommandLane lane, ref CommandEntry entry)
+    private void Play(EntityManager manager, int laneNumber, int index)
     {
+        var lane = lanes[laneNumber]!;
+        ref var entry = ref lane[index];
+        var onEntity = entry.Kind is not (CommandKind.CreateEntity or CommandKind.Instantiate);
+        if (onEntity && run.State != RunState.None && entry.Entity == run.Recorded)
+        {
+            Fold(manager, laneNumber, ref entry);
+            return;
+        }
+        EndRun(manager);
         switch (entry.Kind)
         {
             case CommandKind.CreateEntity:
-                var archetype = (Archetype?)lane.Objects[entry.Payload];
-                Resolved(entry.Created, archetype is null ? manager.CreateEntity() : manager.CreateEntity(new EntityArchetype(archetype.Manager, archetype)));
-                return;
+                var archetype = (Archetype?)lane.Objects[entry.Payload] ?? manager.EmptyArchetype;
+                BeginCreating(manager.Own(new EntityArchetype(archetype.Manager, archetype)), entry.Created);
+                break;
             case CommandKind.Instantiate:
                 var prototype = Resolve(entry.Entity);
                 Resolved(entry.Created, manager.Exists(prototype) ? manager.Instantiate(prototype) : Entity.Null);
-                return;
-        }
-        var entity = Resolve(entry.Entity);
-        if (!manager.Exists(entity))
-        {
-            return;
-        }
-        switch (entry.Kind)
-        {
-            case CommandKind.DestroyEntity:
-                manager.DestroyEntity(entity);
-                break;
-            case CommandKind.RemoveComponent:
-                manager.RemoveComponent(entity, entry.TypeIndex);
                 break;
             default:
-                var ops = ComponentRegistry.Get(entry.TypeIndex).Ops;
-                var boxed = entry.Payload >= 0 && !ops.RecordsAsBytes ? lane.Objects[entry.Payload] : null;
-                var data = entry.Payload >= 0 && ops.RecordsAsBytes ? lane.Data(entry.Payload) : default;
-                ops.Play(manager, entry.Kind, entity, data, boxed);
+                BeginRun(manager, entry.Entity);
+                Fold(manager, laneNumber, ref entry);
                 break;
         }
     }

@@ -10,7 +10,8 @@ namespace SaucerTown.Engine.Entities.Commands;
 /// <remarks>
 /// Entities created by a buffer get deferred handles that only this buffer's later commands understand; values
 /// stored inside components are not rewritten. A command whose entity no longer exists at playback is skipped,
-/// so several jobs may record the same change or destruction of one entity.
+/// so several jobs may record the same change or destruction of one entity. Consecutive commands on one entity
+/// play back as one structural change, with the same result as playing them one by one.
 /// </remarks>
 public sealed partial class EntityCommandBuffer
 {
@@ -22,7 +23,7 @@ public sealed partial class EntityCommandBuffer
 
     private readonly Lock gate = new();
     private CommandLane?[] lanes = [];
-    private long sequence;
+    private int sequence;
     private int deferredCount;
     private int stamp = NextStamp();
 
@@ -113,9 +114,8 @@ public sealed partial class EntityCommandBuffer
 
     private ref CommandEntry Add(CommandLane lane, CommandKind kind, int sortKey, Entity entity, int typeIndex)
     {
-        ref var entry = ref lane.Add();
+        ref var entry = ref lane.Add(sortKey);
         entry.Kind = kind;
-        entry.SortKey = sortKey;
         entry.Sequence = Interlocked.Increment(ref sequence);
         entry.Entity = entity;
         entry.TypeIndex = typeIndex;
@@ -127,8 +127,10 @@ public sealed partial class EntityCommandBuffer
     private Entity Deferred(ref CommandEntry entry)
     {
         entry.Created = Interlocked.Increment(ref deferredCount) - 1;
-        return new Entity(-(entry.Created + 1), stamp);
+        return DeferredHandle(entry.Created);
     }
+
+    private Entity DeferredHandle(int number) => new(-(number + 1), stamp);
 
     private CommandLane Lane()
     {

@@ -1,11 +1,11 @@
 namespace SaucerTown.Engine.Entities.Commands;
 
 /// <summary>A command's place in playback: by sort key, then by the order it was recorded in.</summary>
-internal readonly struct PlaybackItem(int sortKey, long sequence, int lane, int index) : IComparable<PlaybackItem>
+internal readonly struct PlaybackItem(int sortKey, int sequence, int lane, int index) : IComparable<PlaybackItem>
 {
     public int SortKey { get; } = sortKey;
 
-    public long Sequence { get; } = sequence;
+    public int Sequence { get; } = sequence;
 
     public int Lane { get; } = lane;
 
