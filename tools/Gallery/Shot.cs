@@ -31,8 +31,8 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         new("shop", 330, Accept + "250 click ShopButton\n", []),
         new("days", 330, Accept + "250 click WeekButton\n", []),
         new("map", 330, Accept + "250 click MapButton\n", []),
-        new("world2", 300, Accept, ["--world", "2"]),
-        new("world3", 300, Accept, ["--world", "3"]),
+        new("world2", 420, Accept, ["--world", "2"]),
+        new("world3", 420, Accept, ["--world", "3"]),
         // The bot finishes level 1 near frame 1940; the banner and the confetti follow half a second later, the
         // reward menu 1.8 s after them.
         new("level-end", 2000, "", ["--bot"]),
