@@ -12,7 +12,7 @@ internal static class Runner
         Directory.CreateDirectory(data);
         var png = Path.GetFullPath(Path.Combine(outFolder, $"{shot.Name}-{size}.png"));
         File.Delete(png);
-        if (shot.Before is { } before)
+        foreach (var before in shot.Before ?? [])
         {
             var earlier = await Arguments(game, data, "before", before.Frames, before.Script, ["--headless", .. before.Flags], token);
             if (await Play(earlier, windowed: false, token) is { } failure)
