@@ -15,7 +15,7 @@ namespace SaucerTown.Core;
 /// </summary>
 public sealed class LevelConfetti : SceneSingleton<LevelConfetti>
 {
-    /// <summary>The effect at the left edge; its pieces leave along its up axis, turned toward the middle in content.</summary>
+    /// <summary>The effect at the left edge; its pieces leave along its up axis, which is turned toward the aim.</summary>
     public ParticleEffect? left;
 
     /// <summary>The effect at the right edge.</summary>
