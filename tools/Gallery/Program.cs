@@ -30,7 +30,7 @@ finally
     work.Delete(recursive: true);
 }
 var failures = 0;
-var shots = new List<(string Label, string Path)>();
+var shots = new List<(string Label, string Path, Shot Shot)>();
 for (var i = 0; i < jobs.Count; i++)
 {
     var label = $"{jobs[i].shot.Name} {jobs[i].size}";
@@ -40,19 +40,19 @@ for (var i = 0; i < jobs.Count; i++)
         failures++;
         continue;
     }
-    shots.Add((label, path));
+    shots.Add((label, path, jobs[i].shot));
 }
 var sheet = Path.Combine(options.Out, "contact-sheet.png");
-ContactSheet.Write(shots, options.Shots.Count, sheet);
+ContactSheet.Write([.. shots.Select(s => (s.Label, s.Path))], options.Shots.Count, sheet);
 Console.WriteLine($"{shots.Count} shots in {clock.Elapsed.TotalSeconds:F0} s; contact sheet {sheet} (columns: {string.Join(", ", options.Shots.Select(s => s.Name))}; rows: {string.Join(", ", options.Sizes)})");
-foreach (var (label, path) in shots)
+foreach (var (label, path, shot) in shots)
 {
     var problems = new List<string>();
     if (Checks.Blank(path) is { } blank)
     {
         problems.Add(blank);
     }
-    if (options.Contrast)
+    if (options.Contrast && !shot.Veiled)
     {
         problems.AddRange(Checks.Contrast(path));
     }

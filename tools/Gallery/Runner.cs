@@ -12,27 +12,52 @@ internal static class Runner
         Directory.CreateDirectory(data);
         var png = Path.GetFullPath(Path.Combine(outFolder, $"{shot.Name}-{size}.png"));
         File.Delete(png);
-        var arguments = new List<string>
+        foreach (var before in shot.Before ?? [])
         {
-            game, "--dt", "0.0166667", "--seed", "1", "--data-dir", data, "--width", parts[0], "--height", parts[1], "--screenshot", png,
-        };
-        if (shot.Frames is { } frames)
-        {
-            arguments.AddRange(["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            var earlier = await Arguments(game, data, "before", before.Frames, before.Script, ["--headless", .. before.Flags], token);
+            if (await Play(earlier, windowed: false, token) is { } failure)
+            {
+                Console.Error.WriteLine($"{shot.Name} {size}: the run before it failed\n{failure}");
+                return null;
+            }
         }
-        if (shot.Script.Length > 0)
+        var arguments = await Arguments(game, data, "run", shot.Frames, shot.Script, ["--width", parts[0], "--height", parts[1], "--screenshot", png, .. shot.Flags], token);
+        var problem = await Play(arguments, windowed: true, token);
+        if (problem is not null || !File.Exists(png))
         {
-            var script = Path.Combine(data, "run.script");
-            await File.WriteAllTextAsync(script, shot.Script, token);
-            arguments.AddRange(["--script", script]);
+            Console.Error.WriteLine($"{shot.Name} {size}: no screenshot\n{problem}");
+            return null;
         }
-        arguments.AddRange(shot.Flags);
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } ? "dotnet" : "xvfb-run")
+        return png;
+    }
+
+    private static async Task<List<string>> Arguments(string game, string data, string name, int? frames, string script, string[] flags, CancellationToken token)
+    {
+        var arguments = new List<string> { game, "--dt", "0.0166667", "--seed", "1", "--data-dir", data };
+        if (frames is { } count)
+        {
+            arguments.AddRange(["--frames", count.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        }
+        if (script.Length > 0)
+        {
+            var file = Path.Combine(data, $"{name}.script");
+            await File.WriteAllTextAsync(file, script, token);
+            arguments.AddRange(["--script", file]);
+        }
+        arguments.AddRange(flags);
+        return arguments;
+    }
+
+    // Null when the game ran to its end; otherwise its exit code and what it printed.
+    private static async Task<string?> Play(List<string> arguments, bool windowed, CancellationToken token)
+    {
+        var underXvfb = windowed && Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
+        var start = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        if (start.FileName == "xvfb-run")
+        if (underXvfb)
         {
             foreach (var argument in new[] { "-a", "-s", "-screen 0 2048x2048x24", "dotnet" })
             {
@@ -47,11 +72,6 @@ internal static class Runner
         var output = process.StandardOutput.ReadToEndAsync(token);
         var errors = process.StandardError.ReadToEndAsync(token);
         await process.WaitForExitAsync(token);
-        if (process.ExitCode != 0 || !File.Exists(png))
-        {
-            Console.Error.WriteLine($"{shot.Name} {size}: the game exited with {process.ExitCode}\n{await output}{await errors}");
-            return null;
-        }
-        return png;
+        return process.ExitCode == 0 ? null : $"the game exited with {process.ExitCode}\n{await output}{await errors}";
     }
 }

@@ -1,10 +1,31 @@
 namespace Gallery;
 
-/// <summary>One screen of the gallery: how long to play, the input that gets there and any extra flags.</summary>
-internal sealed record Shot(string Name, int? Frames, string Script, string[] Flags)
+/// <summary>
+/// One screen of the gallery: how long to play, the input that gets there, any extra flags, the headless runs
+/// played before it on the same data folder when the screen needs earlier days' play, and whether an
+/// advertisement veils the whole game (its texts are then not there to be read, and the advertisement's own are
+/// drawn by the engine, not listed).
+/// </summary>
+internal sealed record Shot(string Name, int? Frames, string Script, string[] Flags, Setup[]? Before = null, bool Veiled = false)
 {
     private const string Accept = "60 click AcceptButton\n";
     private const string Start = Accept + "200 click StartButton\n";
+    // Five taps on the level title open the developer menu.
+    private const string DevMenu = Accept + "300 click LevelText/SecretTaps\n302 click LevelText/SecretTaps\n304 click LevelText/SecretTaps\n"
+        + "306 click LevelText/SecretTaps\n308 click LevelText/SecretTaps\n";
+
+    // The bot's first level played headless: the level counters move on and the bonus level is due.
+    private static readonly Setup FirstLevel = new(2100, "", ["--bot"]);
+
+    // A first launch in the morning, two hours before the offline-earnings screen's own launch.
+    private static readonly Setup Morning = new(240, Accept, ["--now", "2027-01-04T10:00:00"]);
+
+    // Four days of play before a fifth gives the weekly skin, worn from then on.
+    private static readonly Setup[] FourDays =
+    [
+        new(240, Accept, ["--now", "2027-01-03T10:00:00"]),
+        .. new[] { "2027-01-04", "2027-01-06", "2027-01-09" }.Select(day => new Setup(240, "", ["--now", $"{day}T10:00:00"])),
+    ];
 
     /// <summary>Every screen, in the order of the contact sheet's columns.</summary>
     public static readonly Shot[] All =
@@ -15,10 +36,21 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         new("flight", 480, Start + "240 down 540 900\n300 move 760 1000\n380 move 320 1050\n470 up\n", []),
         new("idle", 1260, Start, []),
         new("shop", 330, Accept + "250 click ShopButton\n", []),
-        new("world2", 300, Accept, ["--world", "2"]),
-        new("world3", 300, Accept, ["--world", "3"]),
-        // In a window the bot finishes level 1 near frame 2030; the banner plays half a second later, the reward menu after it.
-        new("level-end", 2090, "", ["--bot"]),
-        new("reward", 2260, "", ["--bot"]),
+        // The shop on the fifth day, once the day's offline earnings are collected: the weekly skin is worn and
+        // its tile shows the levels it adds.
+        new("shop-week", 580, "440 click OfflineClaim\n500 click ShopButton\n", ["--now", "2027-01-10T10:00:00"], FourDays),
+        new("days", 330, Accept + "250 click WeekButton\n", []),
+        new("map", 330, Accept + "250 click MapButton\n", []),
+        new("world2", 420, Accept, ["--world", "2"]),
+        new("world3", 420, Accept, ["--world", "3"]),
+        // The bot finishes level 1 near frame 1940; the banner and the confetti follow half a second later, the
+        // reward menu 1.8 s after them.
+        new("level-end", 2000, "", ["--bot"]),
+        new("reward", 2200, "", ["--bot"]),
+        // Level 1 again, now followed by the bonus level, and that level's results.
+        new("results", 2550, "", ["--bot", "--level", "1"], [FirstLevel]),
+        new("offline", 330, "", ["--now", "2027-01-04T12:00:00"], [Morning]),
+        new("dev-menu", 360, DevMenu, []),
+        new("ad", 460, DevMenu + "340 click RewardedButton\n", [], Veiled: true),
     ];
 }

@@ -21,5 +21,9 @@ public sealed class EngineRandom
     /// <summary>An integer from min (included) to max (excluded); min when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
 
+    /// <summary>The seed of the effects' stream that goes with a run's seed: another sequence, the same every run.</summary>
+    // Mixed, not offset: neighbouring run seeds must not give neighbouring (or each other's) streams.
+    public static int EffectsSeed(int seed) => unchecked((int)(((uint)seed ^ 0x9E3779B9u) * 0x85EBCA6Bu));
+
     private static Random Create(int? seed) => seed is { } s ? new Random(s) : new Random();
 }

@@ -34,6 +34,7 @@ public sealed class Runtime
         Settings = settings;
         Log = log;
         Random = new EngineRandom(seed);
+        EffectsRandom = new EngineRandom(seed is { } s ? EngineRandom.EffectsSeed(s) : null);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(() => new RoutineClock(Time.Time, Time.UnscaledTime, Time.FrameCount));
         phaseHandlers = new List<Action>[PhaseCount];
@@ -61,6 +62,12 @@ public sealed class Runtime
 
     /// <summary>The engine's random numbers.</summary>
     public EngineRandom Random { get; }
+
+    /// <summary>
+    /// Random numbers for effects that only show (particles): a stream of its own from the same seed, so how much is
+    /// drawn never moves the draws of <see cref="Random"/>.
+    /// </summary>
+    public EngineRandom EffectsRandom { get; }
 
     /// <summary>The frame clock.</summary>
     public GameTime Time { get; } = new();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 
@@ -8,7 +9,8 @@ namespace SaucerTown.Engine.Particles;
 /// A particle effect on an object: emits small boxes at a rate and in bursts over a cycle of <see cref="Duration"/>
 /// seconds, out of a cone around the object's up axis, and moves them under gravity while their size and colour
 /// change over their life. Its buffer is made once (<see cref="MaxParticles"/>), so a frame allocates nothing;
-/// its random numbers come from the runtime's seeded generator, so a run repeats exactly.
+/// its random numbers come from the runtime's seeded stream for effects, so a run repeats exactly and the
+/// gameplay's random draws do not depend on how many particles were emitted.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
@@ -65,6 +67,9 @@ public sealed class ParticleEffect : Component
 
     /// <summary>The other end of the start colours.</summary>
     public Color StartColorB { get; set; } = Color.White;
+
+    /// <summary>When not empty, each particle starts in one of these, picked at random (instead of a blend of A and B).</summary>
+    public List<Color> StartColors { get; set; } = [];
 
     /// <summary>The factor on the size at the end of a particle's life (reached linearly from 1).</summary>
     public float EndSize { get; set; } = 1f;
@@ -167,6 +172,9 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    private Color StartColor(EngineRandom random) =>
+        StartColors.Count > 0 ? StartColors[random.Range(0, StartColors.Count)] : Color.Lerp(StartColorA, StartColorB, random.Value);
+
     private void FollowTarget()
     {
         if (Follow is { } target)
@@ -232,11 +240,11 @@ public sealed class ParticleEffect : Component
     // spin, spin axis twice, start angle), so a seeded run repeats particle for particle.
     private Particle Spawn()
     {
-        var random = Runtime.Random;
+        var random = Runtime.EffectsRandom;
         var lifetime = random.Range(Lifetime.Min, Lifetime.Max);
         var speed = random.Range(Speed.Min, Speed.Max);
         var size = random.Range(Size.Min, Size.Max);
-        var color = Color.Lerp(StartColorA, StartColorB, random.Value);
+        var color = StartColor(random);
         var tilt = random.Range(0f, Math.Clamp(Spread, 0f, 180f)) * DegreesToRadians;
         var around = random.Range(0f, 360f) * DegreesToRadians;
         var spin = random.Range(Spin.Min, Spin.Max) * DegreesToRadians;

@@ -10,8 +10,9 @@ namespace SaucerTown.Engine.Rendering;
 public sealed class AdOverlayDrawer(Func<AdOverlayView?> current) : IOverlayDrawer
 {
     private static readonly Color Veil = new(0.02f, 0.02f, 0.06f, 0.92f);
-    private static readonly Color Card = new(0.98f, 0.55f, 0.12f);
-    private static readonly Color Banner = new(0.2f, 0.45f, 0.95f);
+    // Deep enough that the white texts on it read at 4.5:1 or better.
+    private static readonly Color Card = new(0.77f, 0.26f, 0.05f);
+    private static readonly Color Banner = new(0.18f, 0.43f, 0.87f);
     private static readonly Color Ink = Color.White;
     private static readonly Color CloseBack = new(0f, 0f, 0f, 0.6f);
 

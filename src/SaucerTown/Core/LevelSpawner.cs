@@ -154,7 +154,11 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         }
     }
 
-    public void PlayConfeti() => confetiParticle?.SetTrigger("Show");
+    public void PlayConfeti()
+    {
+        confetiParticle?.SetTrigger("Show");
+        LevelConfetti.instance?.Burst();
+    }
 
     public void GoToLvl(int level)
     {

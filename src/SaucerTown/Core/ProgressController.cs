@@ -204,6 +204,8 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         {
             // The level-complete banner has the screen to itself before the menu opens over it.
             yield return Wait.Seconds(celebrationSeconds);
+            // The confetti belongs to the celebration: none may fly over the menu.
+            LevelConfetti.instance?.Clear();
             menu.Open();
             yield break;
         }

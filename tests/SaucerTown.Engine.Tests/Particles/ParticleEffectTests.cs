@@ -116,6 +116,34 @@ public sealed class ParticleEffectTests
         Assert.Equal(Run(), Run());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(500)]
+    public void HowManyParticlesAreEmittedNeverMovesTheGameplaysRandomDraws(int emitted)
+    {
+        var (engine, effect) = Effect(e => { e.Rate = 0f; e.MaxParticles = 500; });
+
+        effect.Emit(emitted);
+
+        // What a fresh generator of the run's seed draws first, as if no particle had been made.
+        var untouched = new SaucerTown.Engine.Hosting.EngineRandom(1);
+        Assert.Equal(untouched.Value, engine.Runtime.Random.Value);
+        Assert.Equal(emitted, effect.AliveCount);
+    }
+
+    [Fact]
+    public void AListOfStartColoursGivesEachParticleOneOfThemAndUsesEveryOne()
+    {
+        Color[] colours = [new(1f, 0f, 0f), new(0f, 1f, 0f), new(0f, 0f, 1f)];
+        var (_, effect) = Effect(e => { e.Rate = 0f; e.StartColors = [.. colours]; e.StartColorA = Color.White; });
+
+        effect.Emit(60);
+
+        var started = effect.Particles.ToArray().Select(p => p.StartColor).ToList();
+        Assert.All(started, c => Assert.Contains(c, colours));
+        Assert.Equal(colours.Length, started.Distinct().Count());
+    }
+
     [Fact]
     public void ContentSetsTheEffectAndItsEventsCanPlayAndStopIt()
     {
@@ -123,6 +151,7 @@ public sealed class ParticleEffectTests
         content.Write("templates/Sparks.json", """
             { "components": [ { "type": "ParticleEffect", "playOnAwake": false, "rate": 5, "duration": 2,
                 "bursts": [ { "time": 0.5, "count": 3 } ], "speed": { "min": 1, "max": 2 }, "startColorA": "#FFD23F",
+                "startColors": [ "#FF0000", "#00FF00" ],
                 "space": "Local", "gravity": [0, -9.8, 0], "shape": [1, 0.2, 1] } ] }
             """);
         var engine = new EngineFixture();
@@ -134,6 +163,7 @@ public sealed class ParticleEffectTests
         Assert.False(effect.IsPlaying);
         Assert.Equal((5f, 2f, 3, 2f), (effect.Rate, effect.Duration, effect.Bursts[0].Count, effect.Speed.Max));
         Assert.Equal((ParticleSpace.Local, new Vector3(1f, 0.2f, 1f)), (effect.Space, effect.Shape));
+        Assert.Equal([new Color(1f, 0f, 0f), new Color(0f, 1f, 0f)], effect.StartColors);
         effect.Play();
         engine.Frames(66);
         Assert.Equal(5 + 3, effect.EmittedTotal);
