@@ -19,10 +19,14 @@ public sealed class SteadyFrameAllocationTests
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 120;
 
+    // The game's clock runs on with the frames, not the machine's clock: on a loaded machine the frames' wall time
+    // would otherwise bring timed events (advertisement and reminder waits) into the measured frames now and then.
+    private static readonly DateTimeOffset ClockStart = new(2027, 1, 4, 10, 0, 0, TimeSpan.Zero);
+
     [Fact]
     public void AFrameOfTheGameInTheMiddleOfALevelAllocatesNothing()
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(clockStart: ClockStart);
         game.ToLobby();
         game.FramesUntil(() => LevelSpawner.instance is { spawned: true });
         game.StartLevel();
@@ -36,7 +40,7 @@ public sealed class SteadyFrameAllocationTests
     public void AFrameOfALockedTownWithThrownBlocksAllocatesNothing()
     {
         // Level 3 has a camp: its emitter is fired and its blocks thrown before the town is locked.
-        using var game = new GameFixture(firstLevel: 3);
+        using var game = new GameFixture(clockStart: ClockStart, firstLevel: 3);
         game.ToLobby();
         game.FramesUntil(() => LevelSpawner.instance is { spawned: true });
         game.StartLevel();
@@ -59,7 +63,7 @@ public sealed class SteadyFrameAllocationTests
     [Fact]
     public void AFrameWithASmokingCarAndTheMoneyBonusCoinsAllocatesNothing()
     {
-        using var game = new GameFixture(firstLevel: 3);
+        using var game = new GameFixture(clockStart: ClockStart, firstLevel: 3);
         game.ToLobby();
         game.FramesUntil(() => LevelSpawner.instance is { spawned: true });
         game.StartLevel();
