@@ -1,9 +1,15 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SaucerTown.Engine.Entities;
 
 namespace SaucerTown.Blocks.Components;
 
 /// <summary>Every block entity's own state: capturable or not, and its flight to the saucer once captured.</summary>
+/// <remarks>
+/// The flight job reads a block's first 32 bytes (the four flags, the flight time, the start, the eased distance,
+/// the spin factor and the bonus timer) as eight lanes of one vector, so those fields keep this order.
+/// </remarks>
+[StructLayout(LayoutKind.Sequential)]
 public struct BlockData : IComponentData
 {
     /// <summary>The block has reached the saucer and is removed and counted.</summary>
@@ -14,6 +20,9 @@ public struct BlockData : IComponentData
 
     /// <summary>The flight toward the saucer has been set up.</summary>
     public bool updated;
+
+    /// <summary>The block stands for a pedestrian or a moving prop.</summary>
+    public bool isDummy;
 
     /// <summary>Seconds of flight so far.</summary>
     public float collectTime;
@@ -32,9 +41,6 @@ public struct BlockData : IComponentData
 
     /// <summary>The beam may capture the block (cleared while the police hold the town).</summary>
     public bool active;
-
-    /// <summary>The block stands for a pedestrian or a moving prop.</summary>
-    public bool isDummy;
 
     /// <summary>The building's particle group of the block, or -1.</summary>
     public int particleID;

@@ -183,21 +183,8 @@ public sealed class BlockComponentSystem : EntitySystem
         public FlightTarget Target;
         public BlockRandom Random;
 
-        public void Execute(in ChunkView chunk, int chunkIndex, int firstEntityIndex)
-        {
-            var blocks = chunk.GetSpan<BlockData>();
-            var positions = chunk.GetSpan<Translation>();
-            for (var i = 0; i < blocks.Length; i++)
-            {
-                ref var block = ref blocks[i];
-                if (!block.updated)
-                {
-                    BlockFlight.Begin(ref block, positions[i].Value, Target.CollectPoint, ref Random);
-                    continue;
-                }
-                positions[i].Value = BlockFlight.Step(ref block, positions[i].Value, Target);
-            }
-        }
+        public void Execute(in ChunkView chunk, int chunkIndex, int firstEntityIndex) =>
+            BlockFlightLanes.Fly(chunk.GetSpan<BlockData>(), chunk.GetSpan<Translation>(), Target, ref Random);
     }
 
     private struct BonusReleaseJob : IJobChunk

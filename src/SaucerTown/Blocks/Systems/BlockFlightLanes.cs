@@ -1,0 +1,231 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+using SaucerTown.Blocks.Components;
+using SaucerTown.Engine.Entities.Transforms;
+
+namespace SaucerTown.Blocks.Systems;
+
+/// <summary>
+/// One frame of flight for a chunk's captured blocks, eight at a time: each block's first eight fields are loaded
+/// as one vector and eight such rows turned into eight columns (one field of eight blocks each), the positions
+/// pulled apart into their axes, the maths of <see cref="BlockFlight.Step"/> done on the columns in the same order
+/// (so every lane ends with the bits the scalar step gives), and rows and positions put back together and stored.
+/// A group of eight holding a block whose flight is not yet set up, the last few blocks, and machines without
+/// 256-bit vectors take the scalar step.
+/// </summary>
+public static class BlockFlightLanes
+{
+    private const int Lanes = 8;
+
+    // The flags of a block's first four bytes, read as one little-endian int.
+    private const int ToDestroyFlag = 0x0000_0001;
+    private const int UpdatedByte = 0x00FF_0000;
+    private const int DummyByte = unchecked((int)0xFF00_0000);
+
+    /// <summary>True when this machine flies eight blocks at a time.</summary>
+    public static bool IsAccelerated { get; } = Vector256.IsHardwareAccelerated && Avx2.IsSupported && RowLayoutFits();
+
+    /// <summary>Flies every block of a chunk one frame, setting up the flights not yet begun.</summary>
+    public static void Fly(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target, ref BlockRandom random)
+    {
+        if (!IsAccelerated)
+        {
+            FlyOneByOne(blocks, positions, target, ref random);
+            return;
+        }
+        var start = 0;
+        for (; start + Lanes <= blocks.Length; start += Lanes)
+        {
+            if (!TryStepEight(blocks.Slice(start, Lanes), positions.Slice(start, Lanes), target))
+            {
+                FlyOneByOne(blocks.Slice(start, Lanes), positions.Slice(start, Lanes), target, ref random);
+            }
+        }
+        if (start < blocks.Length)
+        {
+            FlyLastFew(blocks[start..], positions[start..], target, ref random);
+        }
+    }
+
+    /// <summary>
+    /// The last few blocks of a chunk (a chunk seldom holds a multiple of eight): copied into eight rows padded with
+    /// the first of them, flown as a group, and copied back, so they cost a group instead of a scalar step each.
+    /// </summary>
+    private static void FlyLastFew(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target, ref BlockRandom random)
+    {
+        Span<BlockData> paddedBlocks = stackalloc BlockData[Lanes];
+        Span<Translation> paddedPositions = stackalloc Translation[Lanes];
+        paddedBlocks.Fill(blocks[0]);
+        paddedPositions.Fill(positions[0]);
+        blocks.CopyTo(paddedBlocks);
+        positions.CopyTo(paddedPositions);
+        if (!TryStepEight(paddedBlocks, paddedPositions, target))
+        {
+            FlyOneByOne(blocks, positions, target, ref random);
+            return;
+        }
+        paddedBlocks[..blocks.Length].CopyTo(blocks);
+        paddedPositions[..positions.Length].CopyTo(positions);
+    }
+
+    /// <summary>The scalar flight: set up in the first frame, then a step each frame.</summary>
+    public static void FlyOneByOne(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target, ref BlockRandom random)
+    {
+        for (var i = 0; i < blocks.Length; i++)
+        {
+            ref var block = ref blocks[i];
+            if (!block.updated)
+            {
+                BlockFlight.Begin(ref block, positions[i].Value, target.CollectPoint, ref random);
+                continue;
+            }
+            positions[i].Value = BlockFlight.Step(ref block, positions[i].Value, target);
+        }
+    }
+
+    /// <summary>Steps eight blocks whose flights are all set up; false (nothing written) when one is not.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TryStepEight(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target)
+    {
+        ref var rows = ref Unsafe.As<BlockData, float>(ref MemoryMarshal.GetReference(blocks));
+        var stride = (nuint)(Unsafe.SizeOf<BlockData>() / sizeof(float));
+        var r0 = Vector256.LoadUnsafe(ref rows);
+        var r1 = Vector256.LoadUnsafe(ref rows, stride);
+        var r2 = Vector256.LoadUnsafe(ref rows, 2 * stride);
+        var r3 = Vector256.LoadUnsafe(ref rows, 3 * stride);
+        var r4 = Vector256.LoadUnsafe(ref rows, 4 * stride);
+        var r5 = Vector256.LoadUnsafe(ref rows, 5 * stride);
+        var r6 = Vector256.LoadUnsafe(ref rows, 6 * stride);
+        var r7 = Vector256.LoadUnsafe(ref rows, 7 * stride);
+        Transpose(ref r0, ref r1, ref r2, ref r3, ref r4, ref r5, ref r6, ref r7);
+        // Columns now: r0 flags, r1 flight time, r2..r4 start, r5 eased distance, r6 spin factor, r7 bonus timer.
+        var flags = r0.AsInt32();
+        if (Vector256.EqualsAny(flags & Vector256.Create(UpdatedByte), Vector256<int>.Zero))
+        {
+            return false;
+        }
+        ref var axes = ref Unsafe.As<Translation, float>(ref MemoryMarshal.GetReference(positions));
+        var (x, _, z) = Apart(Vector256.LoadUnsafe(ref axes), Vector256.LoadUnsafe(ref axes, Lanes), Vector256.LoadUnsafe(ref axes, 2 * Lanes));
+        var dummy = ~Vector256.Equals(flags & Vector256.Create(DummyByte), Vector256<int>.Zero).AsSingle();
+        var (newX, newY, newZ, arrived) = StepColumns(target, ref r1, ref r5, r3, r6, x, z, dummy);
+        r0 = (flags | (arrived.AsInt32() & Vector256.Create(ToDestroyFlag))).AsSingle();
+        Transpose(ref r0, ref r1, ref r2, ref r3, ref r4, ref r5, ref r6, ref r7);
+        r0.StoreUnsafe(ref rows);
+        r1.StoreUnsafe(ref rows, stride);
+        r2.StoreUnsafe(ref rows, 2 * stride);
+        r3.StoreUnsafe(ref rows, 3 * stride);
+        r4.StoreUnsafe(ref rows, 4 * stride);
+        r5.StoreUnsafe(ref rows, 5 * stride);
+        r6.StoreUnsafe(ref rows, 6 * stride);
+        r7.StoreUnsafe(ref rows, 7 * stride);
+        var (p0, p1, p2) = Together(newX, newY, newZ);
+        p0.StoreUnsafe(ref axes);
+        p1.StoreUnsafe(ref axes, Lanes);
+        p2.StoreUnsafe(ref axes, 2 * Lanes);
+        return true;
+    }
+
+    /// <summary>Turns eight rows of eight into eight columns (its own inverse).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Transpose(ref Vector256<float> r0, ref Vector256<float> r1, ref Vector256<float> r2, ref Vector256<float> r3,
+        ref Vector256<float> r4, ref Vector256<float> r5, ref Vector256<float> r6, ref Vector256<float> r7)
+    {
+        var t0 = Avx.UnpackLow(r0, r1);
+        var t1 = Avx.UnpackHigh(r0, r1);
+        var t2 = Avx.UnpackLow(r2, r3);
+        var t3 = Avx.UnpackHigh(r2, r3);
+        var t4 = Avx.UnpackLow(r4, r5);
+        var t5 = Avx.UnpackHigh(r4, r5);
+        var t6 = Avx.UnpackLow(r6, r7);
+        var t7 = Avx.UnpackHigh(r6, r7);
+        var s0 = Avx.Shuffle(t0, t2, 0x44);
+        var s1 = Avx.Shuffle(t0, t2, 0xEE);
+        var s2 = Avx.Shuffle(t1, t3, 0x44);
+        var s3 = Avx.Shuffle(t1, t3, 0xEE);
+        var s4 = Avx.Shuffle(t4, t6, 0x44);
+        var s5 = Avx.Shuffle(t4, t6, 0xEE);
+        var s6 = Avx.Shuffle(t5, t7, 0x44);
+        var s7 = Avx.Shuffle(t5, t7, 0xEE);
+        r0 = Avx.Permute2x128(s0, s4, 0x20);
+        r1 = Avx.Permute2x128(s1, s5, 0x20);
+        r2 = Avx.Permute2x128(s2, s6, 0x20);
+        r3 = Avx.Permute2x128(s3, s7, 0x20);
+        r4 = Avx.Permute2x128(s0, s4, 0x31);
+        r5 = Avx.Permute2x128(s1, s5, 0x31);
+        r6 = Avx.Permute2x128(s2, s6, 0x31);
+        r7 = Avx.Permute2x128(s3, s7, 0x31);
+    }
+
+    /// <summary>Eight positions stored x, y, z after each other (three vectors) pulled apart into their axes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (Vector256<float> X, Vector256<float> Y, Vector256<float> Z) Apart(Vector256<float> p0, Vector256<float> p1, Vector256<float> p2)
+    {
+        // Block k's axis a sits at float 3k + a: in vector (3k + a) / 8, lane (3k + a) % 8.
+        var x = Pick(p0, p1, p2, Vector256.Create(0, 3, 6, 1, 4, 7, 2, 5), 0b0011_1000, 0b1100_0000);
+        var y = Pick(p0, p1, p2, Vector256.Create(1, 4, 7, 2, 5, 0, 3, 6), 0b0001_1000, 0b1110_0000);
+        var z = Pick(p0, p1, p2, Vector256.Create(2, 5, 0, 3, 6, 1, 4, 7), 0b0001_1100, 0b1110_0000);
+        return (x, y, z);
+    }
+
+    /// <summary>Eight positions' axes put back together as x, y, z after each other (three vectors).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (Vector256<float> P0, Vector256<float> P1, Vector256<float> P2) Together(Vector256<float> x, Vector256<float> y, Vector256<float> z)
+    {
+        // Float f of the run is axis f % 3 of block f / 3.
+        var p0 = Pick(x, y, z, Vector256.Create(0, 0, 0, 1, 1, 1, 2, 2), 0b1001_0010, 0b0010_0100);
+        var p1 = Pick(x, y, z, Vector256.Create(2, 3, 3, 3, 4, 4, 4, 5), 0b0010_0100, 0b0100_1001);
+        var p2 = Pick(x, y, z, Vector256.Create(5, 5, 6, 6, 6, 7, 7, 7), 0b0100_1001, 0b1001_0010);
+        return (p0, p1, p2);
+    }
+
+    /// <summary>Lane i of the same permutation of a, b or c: c where the second mask has bit i, else b where the first has, else a.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Pick(Vector256<float> a, Vector256<float> b, Vector256<float> c, Vector256<int> lanes,
+        [ConstantExpected] byte fromB, [ConstantExpected] byte fromC) =>
+        Avx.Blend(Avx.Blend(Avx2.PermuteVar8x32(a, lanes), Avx2.PermuteVar8x32(b, lanes), fromB), Avx2.PermuteVar8x32(c, lanes), fromC);
+
+    /// <summary>The fast path reads a block's flags and flight fields as its first eight floats.</summary>
+    private static bool RowLayoutFits()
+    {
+        var block = default(BlockData);
+        return Unsafe.SizeOf<BlockData>() % sizeof(float) == 0
+            && Unsafe.SizeOf<Translation>() == 3 * sizeof(float)
+            && At(ref block, ref block.toDestroy) == 0 && At(ref block, ref block.updated) == 2
+            && At(ref block, ref block.isDummy) == 3 && At(ref block, ref block.collectTime) == 4
+            && At(ref block, ref block.startPos) == 8 && At(ref block, ref block.startDist) == 20
+            && At(ref block, ref block.startSpeedMul) == 24 && At(ref block, ref block.timer) == 28;
+    }
+
+    private static int At<T>(ref BlockData block, ref T field) =>
+        (int)Unsafe.ByteOffset(ref Unsafe.As<BlockData, byte>(ref block), ref Unsafe.As<T, byte>(ref field));
+
+    /// <summary>The flight maths of <see cref="BlockFlight.Step"/> on eight lanes, operation for operation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (Vector256<float> X, Vector256<float> Y, Vector256<float> Z, Vector256<float> Arrived) StepColumns(
+        in FlightTarget target, ref Vector256<float> collectTime, ref Vector256<float> startDist, Vector256<float> startY,
+        Vector256<float> speedMul, Vector256<float> x, Vector256<float> z, Vector256<float> dummy)
+    {
+        var dt = target.DeltaTime;
+        var u = target.CollectPoint;
+        var time = collectTime += Vector256.ConditionalSelect(dummy, Vector256.Create(dt * 0.5f), Vector256.Create(dt));
+        var ring = Vector256.ConditionalSelect(dummy, Vector256.Create(1.2f), Vector256.Create(0.6f));
+        var distance = startDist += (Vector256.Create(target.Radius) * ring - startDist) * 2f * dt;
+        var share = time / target.CollectTime;
+        var dx = x - Vector256.Create(u.X);
+        var dz = z - Vector256.Create(u.Z);
+        var lengthSquared = dx * dx + dz * dz;
+        var squeeze = Vector256.MinNative(Vector256.MaxNative((Vector256.Create(1f) - share) * 10f, Vector256.Create(0.5f)), Vector256.Create(1f));
+        var hasDirection = Vector256.GreaterThan(lengthSquared, Vector256.Create(BlockFlight.NoDirection));
+        var reach = Vector256.ConditionalSelect(hasDirection, distance * squeeze / Vector256.Sqrt(lengthSquared), Vector256<float>.Zero);
+        var y = startY + share * (Vector256.Create(u.Y) - startY);
+        var spin = speedMul * 5f * dt * Vector256.ConditionalSelect(dummy, Vector256.Create(1.5f), Vector256.Create(1f));
+        var (sin, cos) = SpinSinCos.Of(spin);
+        var ox = dx * reach;
+        var oz = dz * reach;
+        var arrived = Vector256.GreaterThan(share, Vector256.Create(1f)) | Vector256.GreaterThanOrEqual(y, Vector256.Create(u.Y));
+        return (Vector256.Create(u.X) + (ox * cos + oz * sin), y, Vector256.Create(u.Z) + (oz * cos - ox * sin), arrived);
+    }
+}
