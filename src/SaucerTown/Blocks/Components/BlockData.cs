@@ -6,8 +6,8 @@ namespace SaucerTown.Blocks.Components;
 
 /// <summary>Every block entity's own state: capturable or not, and its flight to the saucer once captured.</summary>
 /// <remarks>
-/// The flight job reads a block's first 32 bytes (the four flags, the flight time, the start, the eased distance,
-/// the spin factor and the bonus timer) as eight lanes of one vector, so those fields keep this order.
+/// The flight job reads and writes a block's first 16 bytes (the four flags, the flight time, the eased distance
+/// and the spin factor) as four lanes of one vector, so those fields keep this order.
 /// </remarks>
 [StructLayout(LayoutKind.Sequential)]
 public struct BlockData : IComponentData
@@ -27,14 +27,14 @@ public struct BlockData : IComponentData
     /// <summary>Seconds of flight so far.</summary>
     public float collectTime;
 
-    /// <summary>Where the flight started.</summary>
-    public Vector3 startPos;
-
     /// <summary>Horizontal distance from the saucer's collect point at the start, eased toward a ring.</summary>
     public float startDist;
 
     /// <summary>This block's factor on the spin speed, in [0.75, 1.25).</summary>
     public float startSpeedMul;
+
+    /// <summary>Where the flight started.</summary>
+    public Vector3 startPos;
 
     /// <summary>Seconds the block has stood with a collider on a bonus level.</summary>
     public float timer;

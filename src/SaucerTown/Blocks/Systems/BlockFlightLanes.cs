@@ -9,8 +9,9 @@ using SaucerTown.Engine.Entities.Transforms;
 namespace SaucerTown.Blocks.Systems;
 
 /// <summary>
-/// One frame of flight for a chunk's captured blocks, eight at a time: each block's first eight fields are loaded
-/// as one vector and eight such rows turned into eight columns (one field of eight blocks each), the positions
+/// One frame of flight for a chunk's captured blocks, eight at a time: each block's first four fields (flags, flight
+/// time, eased distance, spin factor) are loaded as half a vector and eight such rows turned into four columns (one
+/// field of eight blocks each), the start heights picked up one by one, the positions
 /// pulled apart into their axes, the maths of <see cref="BlockFlight.Step"/> done on the columns in the same order
 /// (so every lane ends with the bits the scalar step gives), and rows and positions put back together and stored.
 /// A group of eight holding a block whose flight is not yet set up, the last few blocks, and machines without
@@ -92,17 +93,14 @@ public static class BlockFlightLanes
     {
         ref var rows = ref Unsafe.As<BlockData, float>(ref MemoryMarshal.GetReference(blocks));
         var stride = (nuint)(Unsafe.SizeOf<BlockData>() / sizeof(float));
-        var r0 = Vector256.LoadUnsafe(ref rows);
-        var r1 = Vector256.LoadUnsafe(ref rows, stride);
-        var r2 = Vector256.LoadUnsafe(ref rows, 2 * stride);
-        var r3 = Vector256.LoadUnsafe(ref rows, 3 * stride);
-        var r4 = Vector256.LoadUnsafe(ref rows, 4 * stride);
-        var r5 = Vector256.LoadUnsafe(ref rows, 5 * stride);
-        var r6 = Vector256.LoadUnsafe(ref rows, 6 * stride);
-        var r7 = Vector256.LoadUnsafe(ref rows, 7 * stride);
-        Transpose(ref r0, ref r1, ref r2, ref r3, ref r4, ref r5, ref r6, ref r7);
-        // Columns now: r0 flags, r1 flight time, r2..r4 start, r5 eased distance, r6 spin factor, r7 bonus timer.
-        var flags = r0.AsInt32();
+        // Blocks k and k + 4 share a vector: its halves are their first four fields.
+        var q0 = Vector256.Create(Vector128.LoadUnsafe(ref rows), Vector128.LoadUnsafe(ref rows, 4 * stride));
+        var q1 = Vector256.Create(Vector128.LoadUnsafe(ref rows, stride), Vector128.LoadUnsafe(ref rows, 5 * stride));
+        var q2 = Vector256.Create(Vector128.LoadUnsafe(ref rows, 2 * stride), Vector128.LoadUnsafe(ref rows, 6 * stride));
+        var q3 = Vector256.Create(Vector128.LoadUnsafe(ref rows, 3 * stride), Vector128.LoadUnsafe(ref rows, 7 * stride));
+        Transpose(ref q0, ref q1, ref q2, ref q3);
+        // Columns now: q0 flags, q1 flight time, q2 eased distance, q3 spin factor.
+        var flags = q0.AsInt32();
         if (Vector256.EqualsAny(flags & Vector256.Create(UpdatedByte), Vector256<int>.Zero))
         {
             return false;
@@ -110,17 +108,17 @@ public static class BlockFlightLanes
         ref var axes = ref Unsafe.As<Translation, float>(ref MemoryMarshal.GetReference(positions));
         var (x, _, z) = Apart(Vector256.LoadUnsafe(ref axes), Vector256.LoadUnsafe(ref axes, Lanes), Vector256.LoadUnsafe(ref axes, 2 * Lanes));
         var dummy = ~Vector256.Equals(flags & Vector256.Create(DummyByte), Vector256<int>.Zero).AsSingle();
-        var (newX, newY, newZ, arrived) = StepColumns(target, ref r1, ref r5, r3, r6, x, z, dummy);
-        r0 = (flags | (arrived.AsInt32() & Vector256.Create(ToDestroyFlag))).AsSingle();
-        Transpose(ref r0, ref r1, ref r2, ref r3, ref r4, ref r5, ref r6, ref r7);
-        r0.StoreUnsafe(ref rows);
-        r1.StoreUnsafe(ref rows, stride);
-        r2.StoreUnsafe(ref rows, 2 * stride);
-        r3.StoreUnsafe(ref rows, 3 * stride);
-        r4.StoreUnsafe(ref rows, 4 * stride);
-        r5.StoreUnsafe(ref rows, 5 * stride);
-        r6.StoreUnsafe(ref rows, 6 * stride);
-        r7.StoreUnsafe(ref rows, 7 * stride);
+        var (newX, newY, newZ, arrived) = StepColumns(target, ref q1, ref q2, StartHeights(ref rows, stride), q3, x, z, dummy);
+        q0 = (flags | (arrived.AsInt32() & Vector256.Create(ToDestroyFlag))).AsSingle();
+        Transpose(ref q0, ref q1, ref q2, ref q3);
+        q0.GetLower().StoreUnsafe(ref rows);
+        q1.GetLower().StoreUnsafe(ref rows, stride);
+        q2.GetLower().StoreUnsafe(ref rows, 2 * stride);
+        q3.GetLower().StoreUnsafe(ref rows, 3 * stride);
+        q0.GetUpper().StoreUnsafe(ref rows, 4 * stride);
+        q1.GetUpper().StoreUnsafe(ref rows, 5 * stride);
+        q2.GetUpper().StoreUnsafe(ref rows, 6 * stride);
+        q3.GetUpper().StoreUnsafe(ref rows, 7 * stride);
         var (p0, p1, p2) = Together(newX, newY, newZ);
         p0.StoreUnsafe(ref axes);
         p1.StoreUnsafe(ref axes, Lanes);
@@ -128,35 +126,30 @@ public static class BlockFlightLanes
         return true;
     }
 
-    /// <summary>Turns eight rows of eight into eight columns (its own inverse).</summary>
+    /// <summary>Within each half, four rows of four turned into four columns (its own inverse).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Transpose(ref Vector256<float> r0, ref Vector256<float> r1, ref Vector256<float> r2, ref Vector256<float> r3,
-        ref Vector256<float> r4, ref Vector256<float> r5, ref Vector256<float> r6, ref Vector256<float> r7)
+    private static void Transpose(ref Vector256<float> q0, ref Vector256<float> q1, ref Vector256<float> q2, ref Vector256<float> q3)
     {
-        var t0 = Avx.UnpackLow(r0, r1);
-        var t1 = Avx.UnpackHigh(r0, r1);
-        var t2 = Avx.UnpackLow(r2, r3);
-        var t3 = Avx.UnpackHigh(r2, r3);
-        var t4 = Avx.UnpackLow(r4, r5);
-        var t5 = Avx.UnpackHigh(r4, r5);
-        var t6 = Avx.UnpackLow(r6, r7);
-        var t7 = Avx.UnpackHigh(r6, r7);
-        var s0 = Avx.Shuffle(t0, t2, 0x44);
-        var s1 = Avx.Shuffle(t0, t2, 0xEE);
-        var s2 = Avx.Shuffle(t1, t3, 0x44);
-        var s3 = Avx.Shuffle(t1, t3, 0xEE);
-        var s4 = Avx.Shuffle(t4, t6, 0x44);
-        var s5 = Avx.Shuffle(t4, t6, 0xEE);
-        var s6 = Avx.Shuffle(t5, t7, 0x44);
-        var s7 = Avx.Shuffle(t5, t7, 0xEE);
-        r0 = Avx.Permute2x128(s0, s4, 0x20);
-        r1 = Avx.Permute2x128(s1, s5, 0x20);
-        r2 = Avx.Permute2x128(s2, s6, 0x20);
-        r3 = Avx.Permute2x128(s3, s7, 0x20);
-        r4 = Avx.Permute2x128(s0, s4, 0x31);
-        r5 = Avx.Permute2x128(s1, s5, 0x31);
-        r6 = Avx.Permute2x128(s2, s6, 0x31);
-        r7 = Avx.Permute2x128(s3, s7, 0x31);
+        var t0 = Avx.UnpackLow(q0, q1);
+        var t1 = Avx.UnpackHigh(q0, q1);
+        var t2 = Avx.UnpackLow(q2, q3);
+        var t3 = Avx.UnpackHigh(q2, q3);
+        q0 = Avx.Shuffle(t0, t2, 0x44);
+        q1 = Avx.Shuffle(t0, t2, 0xEE);
+        q2 = Avx.Shuffle(t1, t3, 0x44);
+        q3 = Avx.Shuffle(t1, t3, 0xEE);
+    }
+
+    /// <summary>The eight blocks' start heights, in the order of the columns (block k in lane k).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> StartHeights(ref float rows, nuint stride)
+    {
+        const int StartY = 5;
+        return Vector256.Create(
+            Unsafe.Add(ref rows, StartY), Unsafe.Add(ref rows, stride + StartY),
+            Unsafe.Add(ref rows, 2 * stride + StartY), Unsafe.Add(ref rows, 3 * stride + StartY),
+            Unsafe.Add(ref rows, 4 * stride + StartY), Unsafe.Add(ref rows, 5 * stride + StartY),
+            Unsafe.Add(ref rows, 6 * stride + StartY), Unsafe.Add(ref rows, 7 * stride + StartY));
     }
 
     /// <summary>Eight positions stored x, y, z after each other (three vectors) pulled apart into their axes.</summary>
@@ -187,7 +180,7 @@ public static class BlockFlightLanes
         [ConstantExpected] byte fromB, [ConstantExpected] byte fromC) =>
         Avx.Blend(Avx.Blend(Avx2.PermuteVar8x32(a, lanes), Avx2.PermuteVar8x32(b, lanes), fromB), Avx2.PermuteVar8x32(c, lanes), fromC);
 
-    /// <summary>The fast path reads a block's flags and flight fields as its first eight floats.</summary>
+    /// <summary>The fast path reads a block's flags and flight fields as its first four floats, and its start height.</summary>
     private static bool RowLayoutFits()
     {
         var block = default(BlockData);
@@ -195,8 +188,8 @@ public static class BlockFlightLanes
             && Unsafe.SizeOf<Translation>() == 3 * sizeof(float)
             && At(ref block, ref block.toDestroy) == 0 && At(ref block, ref block.updated) == 2
             && At(ref block, ref block.isDummy) == 3 && At(ref block, ref block.collectTime) == 4
-            && At(ref block, ref block.startPos) == 8 && At(ref block, ref block.startDist) == 20
-            && At(ref block, ref block.startSpeedMul) == 24 && At(ref block, ref block.timer) == 28;
+            && At(ref block, ref block.startDist) == 8 && At(ref block, ref block.startSpeedMul) == 12
+            && At(ref block, ref block.startPos.Y) == 20;
     }
 
     private static int At<T>(ref BlockData block, ref T field) =>
