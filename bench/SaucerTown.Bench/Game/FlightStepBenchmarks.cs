@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Commands;
 using SaucerTown.Engine.Entities.Jobs;
 
 namespace SaucerTown.Bench.Game;
@@ -19,6 +20,9 @@ public class FlightStepBenchmarks
 {
     private const int Blocks = 20_000;
 
+    // Flights too long to end while the benchmark runs, so every run flies every block (and none is destroyed).
+    private static readonly FlightTarget Target = BlockTown.Target with { CollectTime = 1e9f };
+
     private EntityWorld world = null!;
     private EntityQuery flying = null!;
     private Func<JobScheduler, EntityQuery, JobHandle> flightInParallel = null!;
@@ -33,8 +37,10 @@ public class FlightStepBenchmarks
         BlockTown.AddFlying(world.EntityManager, Blocks);
         flying = world.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, Engine.Entities.Transforms.Translation, ColledtedBlock>());
         var job = new NestedJob(typeof(BlockComponentSystem), "FlightJob")
-            .Set("Target", BlockTown.Target)
-            .Set("Random", new BlockRandom(7));
+            .Set("Target", Target)
+            .Set("Random", new BlockRandom(7))
+            .Set("ArrivedInChunks", new int[flying.CalculateChunkCount()])
+            .Set("Writer", new EntityCommandBuffer().AsParallelWriter());
         flightInParallel = job.OverChunksInParallel();
         flightOnOneThread = job.OverChunks();
         arrays = new FlightArrays(Blocks);
@@ -45,10 +51,10 @@ public class FlightStepBenchmarks
     public void Cleanup() => world.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void HandWrittenVectors() => arrays.StepEightAtATime(BlockTown.Target);
+    public void HandWrittenVectors() => arrays.StepEightAtATime(Target);
 
     [Benchmark]
-    public void HandWrittenArrays() => arrays.Step(BlockTown.Target);
+    public void HandWrittenArrays() => arrays.Step(Target);
 
     // Run by the calling thread as the scheduler runs a small job, so no worker ever takes it: the job's own cost on
     // one thread, without a hand-over (a waiting caller claimed the single batch itself anyway).
@@ -61,7 +67,7 @@ public class FlightStepBenchmarks
     [Benchmark]
     public void ListOfObjects()
     {
-        var target = BlockTown.Target;
+        var target = Target;
         foreach (var block in objects)
         {
             block.Position = BlockFlight.Step(ref block.Block, block.Position, target);
