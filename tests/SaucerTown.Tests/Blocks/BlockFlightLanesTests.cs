@@ -12,22 +12,24 @@ public sealed class BlockFlightLanesTests
 {
     private const float Dt = 1f / 60f;
 
-    // A few hundred blocks, not a multiple of eight, so the last ones go one by one.
-    private const int Count = 301;
-
     /// <summary>
     /// A whole flight of a mixed crowd (every fifth a person's proxy, every thirteenth captured a frame after the rest
     /// so the first groups of eight mix begun and new flights) under a saucer that moves every frame. A thousandth of a unit is far below
     /// what a player can see of a block a fifth of a unit wide, and arrival decides when a block is counted, so it
     /// must fall on the same frame.
     /// </summary>
-    [Fact]
-    public void EightAtATimeFliesLikeTheStepBlockByBlock()
+    [Theory]
+    // A few hundred blocks; fewer than a group; exactly one group; a group and a few left over.
+    [InlineData(301)]
+    [InlineData(5)]
+    [InlineData(8)]
+    [InlineData(13)]
+    public void EightAtATimeFliesLikeTheStepBlockByBlock(int count)
     {
-        var (laneBlocks, lanePositions) = Crowd();
-        var (oneBlocks, onePositions) = Crowd();
-        var laneArrivals = new int[Count];
-        var oneArrivals = new int[Count];
+        var (laneBlocks, lanePositions) = Crowd(count);
+        var (oneBlocks, onePositions) = Crowd(count);
+        var laneArrivals = new int[count];
+        var oneArrivals = new int[count];
         var laneRandom = new BlockRandom(11);
         var oneRandom = new BlockRandom(11);
         var drift = 0f;
@@ -35,8 +37,10 @@ public sealed class BlockFlightLanesTests
         for (var frame = 1; frame <= 90; frame++)
         {
             var target = new FlightTarget(new Vector3(2f + frame * 0.07f, 6f, 1f - frame * 0.03f), 1.2f, 1.5f, Dt);
-            BlockFlightLanes.Fly(laneBlocks, lanePositions, target, ref laneRandom);
-            for (var i = 0; i < Count; i++)
+            var anyToDestroy = BlockFlightLanes.Fly(laneBlocks, lanePositions, target, ref laneRandom);
+            // The flight job looks for arrived blocks only where this says there are some.
+            Assert.Equal(laneBlocks.Any(block => block.toDestroy), anyToDestroy);
+            for (var i = 0; i < count; i++)
             {
                 if (!oneBlocks[i].updated)
                 {
@@ -45,7 +49,7 @@ public sealed class BlockFlightLanesTests
                 }
                 onePositions[i].Value = BlockFlight.Step(ref oneBlocks[i], onePositions[i].Value, target);
             }
-            for (var i = 0; i < Count; i++)
+            for (var i = 0; i < count; i++)
             {
                 drift = MathF.Max(drift, Vector3.Distance(lanePositions[i].Value, onePositions[i].Value));
                 Arrive(laneBlocks[i], laneArrivals, i, frame);
@@ -76,13 +80,13 @@ public sealed class BlockFlightLanesTests
     }
 
     /// <summary>Blocks spread over a few houses, every fifth a proxy; every 13th one's flight is not yet begun.</summary>
-    private static (BlockData[] Blocks, Translation[] Positions) Crowd()
+    private static (BlockData[] Blocks, Translation[] Positions) Crowd(int count)
     {
-        var blocks = new BlockData[Count];
-        var positions = new Translation[Count];
+        var blocks = new BlockData[count];
+        var positions = new Translation[count];
         var random = new BlockRandom(5);
         var start = new Vector3(2f, 6f, 1f);
-        for (var i = 0; i < Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var position = new Vector3(i % 17 * 0.3f - 2f, 0.25f + i % 9 * 0.5f, i / 17 * 0.25f - 2f);
             positions[i] = new Translation(position);

@@ -206,8 +206,11 @@ public sealed class BlockComponentSystem : EntitySystem
         public void Execute(in ChunkView chunk, int chunkIndex, int firstEntityIndex)
         {
             var blocks = chunk.GetSpan<BlockData>();
-            BlockFlightLanes.Fly(blocks, chunk.GetSpan<Translation>(), Target, ref Random);
-            // Read while the chunk is still in cache, instead of in a pass of its own over every flying block.
+            // Most chunks have no block arriving this frame; the others are read while still in cache.
+            if (!BlockFlightLanes.Fly(blocks, chunk.GetSpan<Translation>(), Target, ref Random))
+            {
+                return;
+            }
             var entities = chunk.GetEntities();
             for (var i = 0; i < blocks.Length; i++)
             {

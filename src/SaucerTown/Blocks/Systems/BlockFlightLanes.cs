@@ -29,67 +29,64 @@ public static class BlockFlightLanes
     /// <summary>True when this machine flies eight blocks at a time.</summary>
     public static bool IsAccelerated { get; } = Vector256.IsHardwareAccelerated && Avx2.IsSupported && RowLayoutFits();
 
-    /// <summary>Flies every block of a chunk one frame, setting up the flights not yet begun.</summary>
-    public static void Fly(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target, ref BlockRandom random)
+    /// <summary>
+    /// Flies every block of a chunk one frame, setting up the flights not yet begun; true when a block of the chunk
+    /// is to be destroyed (has arrived), so that a chunk without one need not be looked through again.
+    /// </summary>
+    public static bool Fly(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target, ref BlockRandom random)
     {
-        if (!IsAccelerated)
+        if (!IsAccelerated || blocks.Length < Lanes)
         {
-            FlyOneByOne(blocks, positions, target, ref random);
-            return;
+            return FlyOneByOne(blocks, positions, target, ref random);
         }
+        var lanes = new LaneTarget(target);
+        var flags = Vector256<int>.Zero;
+        var oneByOne = false;
         var start = 0;
         for (; start + Lanes <= blocks.Length; start += Lanes)
         {
-            if (!TryStepEight(blocks.Slice(start, Lanes), positions.Slice(start, Lanes), target))
+            if (!TryStepEight(blocks.Slice(start, Lanes), positions.Slice(start, Lanes), lanes, ownedFrom: 0, ref flags))
             {
-                FlyOneByOne(blocks.Slice(start, Lanes), positions.Slice(start, Lanes), target, ref random);
+                oneByOne |= FlyOneByOne(blocks.Slice(start, Lanes), positions.Slice(start, Lanes), target, ref random);
             }
         }
-        if (start < blocks.Length)
+        // A chunk seldom holds a multiple of eight: the last eight are loaded again, already flown ones included,
+        // and only the lanes of the blocks left over are changed.
+        var left = blocks.Length - start;
+        if (left > 0 && !TryStepEight(blocks[^Lanes..], positions[^Lanes..], lanes, ownedFrom: Lanes - left, ref flags))
         {
-            FlyLastFew(blocks[start..], positions[start..], target, ref random);
+            oneByOne |= FlyOneByOne(blocks[start..], positions[start..], target, ref random);
         }
+        return oneByOne || (flags & Vector256.Create(ToDestroyFlag)) != Vector256<int>.Zero;
     }
 
-    /// <summary>
-    /// The last few blocks of a chunk (a chunk seldom holds a multiple of eight): copied into eight rows padded with
-    /// the first of them, flown as a group, and copied back, so they cost a group instead of a scalar step each.
-    /// </summary>
-    private static void FlyLastFew(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target, ref BlockRandom random)
+    /// <summary>The scalar flight: set up in the first frame, then a step each frame; true when a block is to be destroyed.</summary>
+    public static bool FlyOneByOne(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target, ref BlockRandom random)
     {
-        Span<BlockData> paddedBlocks = stackalloc BlockData[Lanes];
-        Span<Translation> paddedPositions = stackalloc Translation[Lanes];
-        paddedBlocks.Fill(blocks[0]);
-        paddedPositions.Fill(positions[0]);
-        blocks.CopyTo(paddedBlocks);
-        positions.CopyTo(paddedPositions);
-        if (!TryStepEight(paddedBlocks, paddedPositions, target))
-        {
-            FlyOneByOne(blocks, positions, target, ref random);
-            return;
-        }
-        paddedBlocks[..blocks.Length].CopyTo(blocks);
-        paddedPositions[..positions.Length].CopyTo(positions);
-    }
-
-    /// <summary>The scalar flight: set up in the first frame, then a step each frame.</summary>
-    public static void FlyOneByOne(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target, ref BlockRandom random)
-    {
+        var destroyed = false;
         for (var i = 0; i < blocks.Length; i++)
         {
             ref var block = ref blocks[i];
             if (!block.updated)
             {
                 BlockFlight.Begin(ref block, positions[i].Value, target.CollectPoint, ref random);
-                continue;
             }
-            positions[i].Value = BlockFlight.Step(ref block, positions[i].Value, target);
+            else
+            {
+                positions[i].Value = BlockFlight.Step(ref block, positions[i].Value, target);
+            }
+            destroyed |= block.toDestroy;
         }
+        return destroyed;
     }
 
-    /// <summary>Steps eight blocks whose flights are all set up; false (nothing written) when one is not.</summary>
+    /// <summary>
+    /// Steps eight blocks whose flights are all set up, changing the lanes from ownedFrom on, and adds their flags to
+    /// <paramref name="seen"/>; false (nothing written) when one of the eight is not set up.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool TryStepEight(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target)
+    private static bool TryStepEight(Span<BlockData> blocks, Span<Translation> positions, in LaneTarget target, int ownedFrom,
+        ref Vector256<int> seen)
     {
         ref var rows = ref Unsafe.As<BlockData, float>(ref MemoryMarshal.GetReference(blocks));
         var stride = (nuint)(Unsafe.SizeOf<BlockData>() / sizeof(float));
@@ -106,10 +103,26 @@ public static class BlockFlightLanes
             return false;
         }
         ref var axes = ref Unsafe.As<Translation, float>(ref MemoryMarshal.GetReference(positions));
-        var (x, _, z) = Apart(Vector256.LoadUnsafe(ref axes), Vector256.LoadUnsafe(ref axes, Lanes), Vector256.LoadUnsafe(ref axes, 2 * Lanes));
+        var (x, y, z) = Apart(Vector256.LoadUnsafe(ref axes), Vector256.LoadUnsafe(ref axes, Lanes), Vector256.LoadUnsafe(ref axes, 2 * Lanes));
         var dummy = ~Vector256.Equals(flags & Vector256.Create(DummyByte), Vector256<int>.Zero).AsSingle();
-        var (newX, newY, newZ, arrived) = StepColumns(target, ref q1, ref q2, StartHeights(ref rows, stride), q3, x, z, dummy);
-        q0 = (flags | (arrived.AsInt32() & Vector256.Create(ToDestroyFlag))).AsSingle();
+        var (time, distance) = (q1, q2);
+        var (newX, newY, newZ, arrived) = StepColumns(target, ref time, ref distance, StartHeights(ref rows, stride), q3, x, z, dummy);
+        var newFlags = (flags | (arrived.AsInt32() & Vector256.Create(ToDestroyFlag))).AsSingle();
+        if (ownedFrom == 0)
+        {
+            (q0, q1, q2, x, y, z) = (newFlags, time, distance, newX, newY, newZ);
+        }
+        else
+        {
+            var owned = Vector256.GreaterThanOrEqual(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(ownedFrom)).AsSingle();
+            q0 = Vector256.ConditionalSelect(owned, newFlags, q0);
+            q1 = Vector256.ConditionalSelect(owned, time, q1);
+            q2 = Vector256.ConditionalSelect(owned, distance, q2);
+            x = Vector256.ConditionalSelect(owned, newX, x);
+            y = Vector256.ConditionalSelect(owned, newY, y);
+            z = Vector256.ConditionalSelect(owned, newZ, z);
+        }
+        seen |= q0.AsInt32();
         Transpose(ref q0, ref q1, ref q2, ref q3);
         q0.GetLower().StoreUnsafe(ref rows);
         q1.GetLower().StoreUnsafe(ref rows, stride);
@@ -119,7 +132,7 @@ public static class BlockFlightLanes
         q1.GetUpper().StoreUnsafe(ref rows, 5 * stride);
         q2.GetUpper().StoreUnsafe(ref rows, 6 * stride);
         q3.GetUpper().StoreUnsafe(ref rows, 7 * stride);
-        var (p0, p1, p2) = Together(newX, newY, newZ);
+        var (p0, p1, p2) = Together(x, y, z);
         p0.StoreUnsafe(ref axes);
         p1.StoreUnsafe(ref axes, Lanes);
         p2.StoreUnsafe(ref axes, 2 * Lanes);
@@ -198,27 +211,38 @@ public static class BlockFlightLanes
     /// <summary>The flight maths of <see cref="BlockFlight.Step"/> on eight lanes, operation for operation.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (Vector256<float> X, Vector256<float> Y, Vector256<float> Z, Vector256<float> Arrived) StepColumns(
-        in FlightTarget target, ref Vector256<float> collectTime, ref Vector256<float> startDist, Vector256<float> startY,
+        in LaneTarget target, ref Vector256<float> collectTime, ref Vector256<float> startDist, Vector256<float> startY,
         Vector256<float> speedMul, Vector256<float> x, Vector256<float> z, Vector256<float> dummy)
     {
         var dt = target.DeltaTime;
-        var u = target.CollectPoint;
-        var time = collectTime += Vector256.ConditionalSelect(dummy, Vector256.Create(dt * 0.5f), Vector256.Create(dt));
+        var time = collectTime += Vector256.ConditionalSelect(dummy, target.HalfDeltaTime, dt);
         var ring = Vector256.ConditionalSelect(dummy, Vector256.Create(1.2f), Vector256.Create(0.6f));
-        var distance = startDist += (Vector256.Create(target.Radius) * ring - startDist) * 2f * dt;
+        var distance = startDist += (target.Radius * ring - startDist) * 2f * dt;
         var share = time / target.CollectTime;
-        var dx = x - Vector256.Create(u.X);
-        var dz = z - Vector256.Create(u.Z);
+        var dx = x - target.X;
+        var dz = z - target.Z;
         var lengthSquared = dx * dx + dz * dz;
         var squeeze = Vector256.MinNative(Vector256.MaxNative((Vector256.Create(1f) - share) * 10f, Vector256.Create(0.5f)), Vector256.Create(1f));
         var hasDirection = Vector256.GreaterThan(lengthSquared, Vector256.Create(BlockFlight.NoDirection));
         var reach = Vector256.ConditionalSelect(hasDirection, distance * squeeze / Vector256.Sqrt(lengthSquared), Vector256<float>.Zero);
-        var y = startY + share * (Vector256.Create(u.Y) - startY);
+        var y = startY + share * (target.Y - startY);
         var spin = speedMul * 5f * dt * Vector256.ConditionalSelect(dummy, Vector256.Create(1.5f), Vector256.Create(1f));
         var (sin, cos) = SpinSinCos.Of(spin);
         var ox = dx * reach;
         var oz = dz * reach;
-        var arrived = Vector256.GreaterThan(share, Vector256.Create(1f)) | Vector256.GreaterThanOrEqual(y, Vector256.Create(u.Y));
-        return (Vector256.Create(u.X) + (ox * cos + oz * sin), y, Vector256.Create(u.Z) + (oz * cos - ox * sin), arrived);
+        var arrived = Vector256.GreaterThan(share, Vector256.Create(1f)) | Vector256.GreaterThanOrEqual(y, target.Y);
+        return (target.X + (ox * cos + oz * sin), y, target.Z + (oz * cos - ox * sin), arrived);
+    }
+
+    /// <summary>The frame's flight target spread over eight lanes once per chunk, not once per group.</summary>
+    private readonly struct LaneTarget(in FlightTarget target)
+    {
+        public readonly Vector256<float> DeltaTime = Vector256.Create(target.DeltaTime);
+        public readonly Vector256<float> HalfDeltaTime = Vector256.Create(target.DeltaTime * 0.5f);
+        public readonly Vector256<float> Radius = Vector256.Create(target.Radius);
+        public readonly Vector256<float> CollectTime = Vector256.Create(target.CollectTime);
+        public readonly Vector256<float> X = Vector256.Create(target.CollectPoint.X);
+        public readonly Vector256<float> Y = Vector256.Create(target.CollectPoint.Y);
+        public readonly Vector256<float> Z = Vector256.Create(target.CollectPoint.Z);
     }
 }

@@ -49,7 +49,7 @@ public static class SpinSinCos
         var r2 = r * r;
         var sin = r + r * r2 * (V(S3) + r2 * (V(S5) + r2 * (V(S7) + r2 * S9)));
         var cos = V(1f) + r2 * (V(C2) + r2 * (V(C4) + r2 * (V(C6) + r2 * (V(C8) + r2 * C10))));
-        var quarter = Vector256.ConvertToInt32(turns);
+        var quarter = Vector256.ConvertToInt32Native(turns);
         var swap = Vector256.Equals(quarter & Vector256.Create(1), Vector256.Create(1)).AsSingle();
         var signBit = Vector256.Create(int.MinValue);
         var sinSign = ((quarter << 30) & signBit).AsSingle();
