@@ -11,11 +11,11 @@ namespace SaucerTown.Blocks.Systems;
 /// <summary>
 /// One frame of flight for a chunk's captured blocks, eight at a time: each block's first four fields (flags, flight
 /// time, eased distance, spin factor) are loaded as half a vector and eight such rows turned into four columns (one
-/// field of eight blocks each), the start heights picked up one by one, the positions
-/// pulled apart into their axes, the maths of <see cref="BlockFlight.Step"/> done on the columns in the same order
-/// (so every lane ends with the bits the scalar step gives), and rows and positions put back together and stored.
-/// A group of eight holding a block whose flight is not yet set up, the last few blocks, and machines without
-/// 256-bit vectors take the scalar step.
+/// field of eight blocks each), the start heights picked up one by one, the positions pulled apart into their axes,
+/// the maths of <see cref="BlockFlight.Step"/> done on the columns in the same order (so every lane ends with the
+/// bits the scalar step gives), and rows and positions put back together and stored. A group of eight holding a
+/// block whose flight is not yet set up, a chunk of fewer than eight, and machines without 256-bit vectors take the
+/// scalar step.
 /// </summary>
 public static class BlockFlightLanes
 {
