@@ -235,14 +235,26 @@ public static class BlockFlightLanes
     }
 
     /// <summary>The frame's flight target spread over eight lanes once per chunk, not once per group.</summary>
-    private readonly struct LaneTarget(in FlightTarget target)
+    private readonly struct LaneTarget
     {
-        public readonly Vector256<float> DeltaTime = Vector256.Create(target.DeltaTime);
-        public readonly Vector256<float> HalfDeltaTime = Vector256.Create(target.DeltaTime * 0.5f);
-        public readonly Vector256<float> Radius = Vector256.Create(target.Radius);
-        public readonly Vector256<float> CollectTime = Vector256.Create(target.CollectTime);
-        public readonly Vector256<float> X = Vector256.Create(target.CollectPoint.X);
-        public readonly Vector256<float> Y = Vector256.Create(target.CollectPoint.Y);
-        public readonly Vector256<float> Z = Vector256.Create(target.CollectPoint.Z);
+        public readonly Vector256<float> DeltaTime;
+        public readonly Vector256<float> HalfDeltaTime;
+        public readonly Vector256<float> Radius;
+        public readonly Vector256<float> CollectTime;
+        public readonly Vector256<float> X;
+        public readonly Vector256<float> Y;
+        public readonly Vector256<float> Z;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public LaneTarget(in FlightTarget target)
+        {
+            DeltaTime = Vector256.Create(target.DeltaTime);
+            HalfDeltaTime = Vector256.Create(target.DeltaTime * 0.5f);
+            Radius = Vector256.Create(target.Radius);
+            CollectTime = Vector256.Create(target.CollectTime);
+            X = Vector256.Create(target.CollectPoint.X);
+            Y = Vector256.Create(target.CollectPoint.Y);
+            Z = Vector256.Create(target.CollectPoint.Z);
+        }
     }
 }
