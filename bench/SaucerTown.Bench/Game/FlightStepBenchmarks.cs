@@ -1,21 +1,27 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using BenchmarkDotNet.Attributes;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Commands;
 using SaucerTown.Engine.Entities.Jobs;
 
 namespace SaucerTown.Bench.Game;
 
 /// <summary>
 /// One frame of flight for 20 000 captured blocks: the game's own flight job over the entity chunks (whole on the
-/// calling thread, and fanned out over all workers), against the same maths as a hand-written loop over plain arrays (the practical limit) and as a
-/// loop over a list of block objects (what a simple implementation would do).
+/// calling thread, and fanned out over all workers), against the same maths written by hand eight lanes at a time
+/// over one plain array per field (the practical limit), as a scalar loop over those arrays, and as a loop over a
+/// list of block objects (what a simple implementation would do).
 /// </summary>
 [MemoryDiagnoser]
 public class FlightStepBenchmarks
 {
     private const int Blocks = 20_000;
+
+    // Flights too long to end while the benchmark runs, so every run flies every block (and none is destroyed).
+    private static readonly FlightTarget Target = BlockTown.Target with { CollectTime = 1e9f };
 
     private EntityWorld world = null!;
     private EntityQuery flying = null!;
@@ -31,8 +37,10 @@ public class FlightStepBenchmarks
         BlockTown.AddFlying(world.EntityManager, Blocks);
         flying = world.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, Engine.Entities.Transforms.Translation, ColledtedBlock>());
         var job = new NestedJob(typeof(BlockComponentSystem), "FlightJob")
-            .Set("Target", BlockTown.Target)
-            .Set("Random", new BlockRandom(7));
+            .Set("Target", Target)
+            .Set("Random", new BlockRandom(7))
+            .Set("ArrivedInChunks", new int[flying.CalculateChunkCount()])
+            .Set("Writer", new EntityCommandBuffer().AsParallelWriter());
         flightInParallel = job.OverChunksInParallel();
         flightOnOneThread = job.OverChunks();
         arrays = new FlightArrays(Blocks);
@@ -43,7 +51,10 @@ public class FlightStepBenchmarks
     public void Cleanup() => world.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void HandWrittenArrays() => arrays.Step(BlockTown.Target);
+    public void HandWrittenVectors() => arrays.StepEightAtATime(Target);
+
+    [Benchmark]
+    public void HandWrittenArrays() => arrays.Step(Target);
 
     // Run by the calling thread as the scheduler runs a small job, so no worker ever takes it: the job's own cost on
     // one thread, without a hand-over (a waiting caller claimed the single batch itself anyway).
@@ -56,7 +67,7 @@ public class FlightStepBenchmarks
     [Benchmark]
     public void ListOfObjects()
     {
-        var target = BlockTown.Target;
+        var target = Target;
         foreach (var block in objects)
         {
             block.Position = BlockFlight.Step(ref block.Block, block.Position, target);
@@ -95,6 +106,8 @@ public class FlightStepBenchmarks
     {
         private readonly float[] x, y, z, startY, startDist, speedMul, collectTime;
         private readonly bool[] dummy, arrived;
+        // The proxy and arrival flags as all-ones lanes, for the eight-lane loop.
+        private readonly int[] dummyLanes, arrivedLanes;
 
         public FlightArrays(int count)
         {
@@ -107,6 +120,8 @@ public class FlightStepBenchmarks
             collectTime = new float[count];
             dummy = new bool[count];
             arrived = new bool[count];
+            dummyLanes = new int[count];
+            arrivedLanes = new int[count];
             for (var i = 0; i < count; i++)
             {
                 var (block, position) = BlockTown.Flying(i);
@@ -115,14 +130,17 @@ public class FlightStepBenchmarks
                 startDist[i] = block.startDist;
                 speedMul[i] = block.startSpeedMul;
                 dummy[i] = block.isDummy;
+                dummyLanes[i] = block.isDummy ? -1 : 0;
             }
         }
 
-        public void Step(in FlightTarget target)
+        public void Step(in FlightTarget target) => StepFrom(0, target);
+
+        private void StepFrom(int first, in FlightTarget target)
         {
             var dt = target.DeltaTime;
             var u = target.CollectPoint;
-            for (var i = 0; i < x.Length; i++)
+            for (var i = first; i < x.Length; i++)
             {
                 var isDummy = dummy[i];
                 var time = collectTime[i] += isDummy ? dt * 0.5f : dt;
@@ -137,16 +155,53 @@ public class FlightStepBenchmarks
                 var ox = dx * reach;
                 var oz = dz * reach;
                 var newY = startY[i] + share * (u.Y - startY[i]);
-                var half = speedMul[i] * 5f * dt * (isDummy ? 1.5f : 1f) * 0.5f;
-                var (sin, cos) = MathF.SinCos(half);
-                // A turn about the vertical axis by twice the half angle.
-                var cos2 = cos * cos - sin * sin;
-                var sin2 = 2f * sin * cos;
-                x[i] = u.X + ox * cos2 + oz * sin2;
-                z[i] = u.Z - ox * sin2 + oz * cos2;
+                var (sin, cos) = SpinSinCos.Of(speedMul[i] * 5f * dt * (isDummy ? 1.5f : 1f));
+                x[i] = u.X + (ox * cos + oz * sin);
+                z[i] = u.Z + (oz * cos - ox * sin);
                 y[i] = newY;
                 arrived[i] |= share > 1f || newY >= u.Y;
             }
+        }
+
+        /// <summary>The same step eight blocks at a time, with the blocks left over by the scalar step.</summary>
+        public void StepEightAtATime(in FlightTarget target)
+        {
+            var dt = target.DeltaTime;
+            var u = target.CollectPoint;
+            var ux = Vector256.Create(u.X);
+            var uy = Vector256.Create(u.Y);
+            var uz = Vector256.Create(u.Z);
+            var one = Vector256.Create(1f);
+            var last = x.Length - x.Length % Vector256<float>.Count;
+            for (var i = 0; i < last; i += Vector256<float>.Count)
+            {
+                var isDummy = Vector256.LoadUnsafe(ref dummyLanes[i]).AsSingle();
+                var time = Vector256.LoadUnsafe(ref collectTime[i]) + Vector256.ConditionalSelect(isDummy, Vector256.Create(dt * 0.5f), Vector256.Create(dt));
+                time.StoreUnsafe(ref collectTime[i]);
+                var ring = Vector256.ConditionalSelect(isDummy, Vector256.Create(1.2f), Vector256.Create(0.6f));
+                var oldDist = Vector256.LoadUnsafe(ref startDist[i]);
+                var dist = oldDist + (Vector256.Create(target.Radius) * ring - oldDist) * 2f * dt;
+                dist.StoreUnsafe(ref startDist[i]);
+                var share = time / target.CollectTime;
+                var dx = Vector256.LoadUnsafe(ref x[i]) - ux;
+                var dz = Vector256.LoadUnsafe(ref z[i]) - uz;
+                var lengthSquared = dx * dx + dz * dz;
+                var squeeze = Vector256.MinNative(Vector256.MaxNative((one - share) * 10f, Vector256.Create(0.5f)), one);
+                var reach = Vector256.ConditionalSelect(Vector256.GreaterThan(lengthSquared, Vector256.Create(1.1754944e-38f)),
+                    dist * squeeze / Vector256.Sqrt(lengthSquared), Vector256<float>.Zero);
+                var ox = dx * reach;
+                var oz = dz * reach;
+                var startAt = Vector256.LoadUnsafe(ref startY[i]);
+                var newY = startAt + share * (uy - startAt);
+                var spin = Vector256.LoadUnsafe(ref speedMul[i]) * 5f * dt * Vector256.ConditionalSelect(isDummy, Vector256.Create(1.5f), one);
+                var (sin, cos) = SpinSinCos.Of(spin);
+                (ux + (ox * cos + oz * sin)).StoreUnsafe(ref x[i]);
+                (uz + (oz * cos - ox * sin)).StoreUnsafe(ref z[i]);
+                newY.StoreUnsafe(ref y[i]);
+                var hasArrived = Vector256.GreaterThan(share, one) | Vector256.GreaterThanOrEqual(newY, uy);
+                (Vector256.LoadUnsafe(ref arrivedLanes[i]) | hasArrived.AsInt32()).StoreUnsafe(ref arrivedLanes[i]);
+            }
+            StepFrom(last, target);
         }
     }
 }

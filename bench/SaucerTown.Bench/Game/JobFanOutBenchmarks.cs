@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Commands;
 using SaucerTown.Engine.Entities.Jobs;
 
 namespace SaucerTown.Bench.Game;
@@ -27,9 +28,12 @@ public class JobFanOutBenchmarks
         world = new EntityWorld("Bench");
         BlockTown.AddFlying(world.EntityManager, Blocks);
         flying = world.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, Engine.Entities.Transforms.Translation, ColledtedBlock>());
+        // Flights too long to end while the benchmark runs, so every run flies every block (and none is destroyed).
         flight = new NestedJob(typeof(BlockComponentSystem), "FlightJob")
-            .Set("Target", BlockTown.Target)
+            .Set("Target", BlockTown.Target with { CollectTime = 1e9f })
             .Set("Random", new BlockRandom(7))
+            .Set("ArrivedInChunks", new int[flying.CalculateChunkCount()])
+            .Set("Writer", new EntityCommandBuffer().AsParallelWriter())
             .OverChunksInParallel();
     }
 

@@ -112,6 +112,27 @@ public sealed class BlockSystemsInputTests : IDisposable
         Assert.Equal((1, 1), (blocks.Arrived, blocks.Counted));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BlocksArrivingAcrossManyChunksAreEachTalliedAndDestroyedOnce(bool inline)
+    {
+        world.Jobs.RunInline = inline;
+        // Enough blocks for a dozen chunks and a fan-out over the workers; every third one starts low and flies on.
+        var flights = Enumerable.Range(0, 3000)
+            .Select(i => (Arrives: i % 3 != 0, Block: AddCaptured(CollectPoint + new Vector3(1f + i % 50 * 0.01f, i % 3 == 0 ? -6f : 0f, 0f), -1, -1)))
+            .ToList();
+
+        Feed(Saucer());
+        world.Update(1f / 60f);
+        Feed(Saucer());
+        world.Update(1f / 60f);
+
+        Assert.Equal(new BlockTally(Arrived: 2000, Counted: 0), blocks.Tally);
+        Assert.All(flights, flight => Assert.Equal(!flight.Arrives, Entities.Exists(flight.Block)));
+        Assert.Equal(2000, blocks.Arrived);
+    }
+
     [Fact]
     public void WhilePausedCapturedBlocksHoldStillAndNothingIsCounted()
     {

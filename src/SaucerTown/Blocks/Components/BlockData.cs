@@ -1,9 +1,15 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SaucerTown.Engine.Entities;
 
 namespace SaucerTown.Blocks.Components;
 
 /// <summary>Every block entity's own state: capturable or not, and its flight to the saucer once captured.</summary>
+/// <remarks>
+/// The flight job reads and writes a block's first 16 bytes (the four flags, the flight time, the eased distance
+/// and the spin factor) as four lanes of one vector, so those fields keep this order.
+/// </remarks>
+[StructLayout(LayoutKind.Sequential)]
 public struct BlockData : IComponentData
 {
     /// <summary>The block has reached the saucer and is removed and counted.</summary>
@@ -15,11 +21,11 @@ public struct BlockData : IComponentData
     /// <summary>The flight toward the saucer has been set up.</summary>
     public bool updated;
 
+    /// <summary>The block stands for a pedestrian or a moving prop.</summary>
+    public bool isDummy;
+
     /// <summary>Seconds of flight so far.</summary>
     public float collectTime;
-
-    /// <summary>Where the flight started.</summary>
-    public Vector3 startPos;
 
     /// <summary>Horizontal distance from the saucer's collect point at the start, eased toward a ring.</summary>
     public float startDist;
@@ -27,14 +33,14 @@ public struct BlockData : IComponentData
     /// <summary>This block's factor on the spin speed, in [0.75, 1.25).</summary>
     public float startSpeedMul;
 
+    /// <summary>Where the flight started.</summary>
+    public Vector3 startPos;
+
     /// <summary>Seconds the block has stood with a collider on a bonus level.</summary>
     public float timer;
 
     /// <summary>The beam may capture the block (cleared while the police hold the town).</summary>
     public bool active;
-
-    /// <summary>The block stands for a pedestrian or a moving prop.</summary>
-    public bool isDummy;
 
     /// <summary>The building's particle group of the block, or -1.</summary>
     public int particleID;

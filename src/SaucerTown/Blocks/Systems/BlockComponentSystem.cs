@@ -27,8 +27,8 @@ public sealed class BlockComponentSystem : EntitySystem
     public const float BonusReleaseAfter = 3.5f;
 
     private readonly List<(Entity Entity, RenderMesh Mesh)> relooks = [];
-    private readonly int[] arrived = new int[1];
     private readonly int[] counted = new int[1];
+    private int[] arrivedInChunks = [];
     private int[] countedInGroups = [];
     private int[] countedInSlices = [];
     private int groupIds;
@@ -85,7 +85,14 @@ public sealed class BlockComponentSystem : EntitySystem
         var target = new FlightTarget(collectPoint, input.CollectTime, input.BeamRadius, dt);
         var seed = (uint)input.Random.Range(1f, 99_999f);
 
-        var handle = Jobs.ScheduleParallel(new FlightJob { Target = target, Random = new BlockRandom(seed) }, flying);
+        arrivedInChunks = ClearedAtLeast(arrivedInChunks, flying.CalculateChunkCount());
+        var handle = Jobs.ScheduleParallel(new FlightJob
+        {
+            Target = target,
+            Random = new BlockRandom(seed),
+            ArrivedInChunks = arrivedInChunks,
+            Writer = writer,
+        }, flying);
         if (input.Bonus)
         {
             handle = Jobs.Schedule(new BonusReleaseJob { DeltaTime = dt, Writer = writer }, standing, handle);
@@ -94,7 +101,6 @@ public sealed class BlockComponentSystem : EntitySystem
         {
             handle = Jobs.Schedule(new SweepJob { Writer = writer }, standing, handle);
         }
-        handle = Jobs.Schedule(new ArrivalJob { Arrived = arrived, Writer = writer }, flying, handle);
         handle = Jobs.Schedule(new AccountingJob
         {
             Counted = counted,
@@ -121,7 +127,6 @@ public sealed class BlockComponentSystem : EntitySystem
     private void StartTally(in SaucerFrameInput input)
     {
         Tally = default;
-        arrived[0] = 0;
         counted[0] = 0;
         var buildings = Math.Max(1, input.Buildings);
         groupIds = input.ParticleGroupIds;
@@ -140,13 +145,25 @@ public sealed class BlockComponentSystem : EntitySystem
         return counts;
     }
 
+    /// <summary>Counters for at least this many chunks, emptied; they grow by doubling, as the chunk count changes often.</summary>
+    private static int[] ClearedAtLeast(int[] counts, int length)
+    {
+        if (counts.Length < length)
+        {
+            return new int[Math.Max(length, 2 * counts.Length)];
+        }
+        Array.Clear(counts);
+        return counts;
+    }
+
     private static ReadOnlySpan<int> Of(int[] counts, int ids, int building) =>
         building >= 0 && (building + 1) * ids <= counts.Length ? counts.AsSpan(building * ids, ids) : [];
 
     private void EndTally()
     {
-        Tally = new BlockTally(arrived[0], counted[0]);
-        Arrived += arrived[0];
+        var arrived = arrivedInChunks.Sum();
+        Tally = new BlockTally(arrived, counted[0]);
+        Arrived += arrived;
         Counted += counted[0];
     }
 
@@ -178,24 +195,30 @@ public sealed class BlockComponentSystem : EntitySystem
         }
     }
 
+    /// <summary>Flies a chunk's captured blocks and destroys the ones that arrived, counting them per chunk.</summary>
     private struct FlightJob : IJobChunk
     {
         public FlightTarget Target;
         public BlockRandom Random;
+        public int[] ArrivedInChunks;
+        public ParallelCommandWriter Writer;
 
         public void Execute(in ChunkView chunk, int chunkIndex, int firstEntityIndex)
         {
             var blocks = chunk.GetSpan<BlockData>();
-            var positions = chunk.GetSpan<Translation>();
+            // Most chunks have no block arriving this frame; the others are read while still in cache.
+            if (!BlockFlightLanes.Fly(blocks, chunk.GetSpan<Translation>(), Target, ref Random))
+            {
+                return;
+            }
+            var entities = chunk.GetEntities();
             for (var i = 0; i < blocks.Length; i++)
             {
-                ref var block = ref blocks[i];
-                if (!block.updated)
+                if (blocks[i].toDestroy)
                 {
-                    BlockFlight.Begin(ref block, positions[i].Value, Target.CollectPoint, ref Random);
-                    continue;
+                    ArrivedInChunks[chunkIndex]++;
+                    Writer.DestroyEntity(firstEntityIndex + i, entities[i]);
                 }
-                positions[i].Value = BlockFlight.Step(ref block, positions[i].Value, Target);
             }
         }
     }
@@ -231,27 +254,6 @@ public sealed class BlockComponentSystem : EntitySystem
             for (var i = 0; i < entities.Length; i++)
             {
                 BlockCapture.Record(Writer, firstEntityIndex + i, entities[i], countIt: true);
-            }
-        }
-    }
-
-    private struct ArrivalJob : IJobChunk
-    {
-        public int[] Arrived;
-        public ParallelCommandWriter Writer;
-
-        public readonly void Execute(in ChunkView chunk, int chunkIndex, int firstEntityIndex)
-        {
-            var blocks = chunk.GetReadOnlySpan<BlockData>();
-            var entities = chunk.GetEntities();
-            for (var i = 0; i < blocks.Length; i++)
-            {
-                if (!blocks[i].toDestroy)
-                {
-                    continue;
-                }
-                Arrived[0]++;
-                Writer.DestroyEntity(firstEntityIndex + i, entities[i]);
             }
         }
     }

@@ -13,7 +13,7 @@ namespace SaucerTown.Blocks.Systems;
 public static class BlockFlight
 {
     /// <summary>The smallest normal float: below it a horizontal offset has no direction.</summary>
-    private const float NoDirection = 1.1754944e-38f;
+    internal const float NoDirection = 1.1754944e-38f;
 
     /// <summary>Sets up the flight in the block's first frame with the tag; the block does not move in that frame.</summary>
     /// <remarks>Kept out of the flight job's loop: it runs once per block, and inlined it costs the loop registers.</remarks>
@@ -51,7 +51,7 @@ public static class BlockFlight
         var reach = lengthSquared > NoDirection ? distance * squeeze / MathF.Sqrt(lengthSquared) : 0f;
         var y = block.startPos.Y + share * (u.Y - block.startPos.Y);
         var spin = block.startSpeedMul * 5f * dt * (isDummy ? 1.5f : 1f);
-        var (x, z) = TurnAboutUp(dx * reach, dz * reach, spin);
+        var (x, z) = TurnAboutUp(dx * reach, dz * reach, SpinSinCos.Of(spin));
         if (share > 1f || y >= u.Y)
         {
             block.toDestroy = true;
@@ -65,15 +65,12 @@ public static class BlockFlight
     /// </summary>
     public static Vector3 RotateAroundVertical(Vector3 position, Vector3 pivot, float angle)
     {
-        var (x, z) = TurnAboutUp(position.X - pivot.X, position.Z - pivot.Z, angle);
+        var (x, z) = TurnAboutUp(position.X - pivot.X, position.Z - pivot.Z, MathF.SinCos(angle));
         return new Vector3(pivot.X + x, position.Y, pivot.Z + z);
     }
 
-    /// <summary>A horizontal offset turned about the up axis: the quaternion turn worked out, one sine and cosine.</summary>
+    /// <summary>A horizontal offset turned about the up axis by an angle given as its sine and cosine: the quaternion turn worked out.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static (float X, float Z) TurnAboutUp(float x, float z, float angle)
-    {
-        var (sin, cos) = MathF.SinCos(angle);
-        return (x * cos + z * sin, z * cos - x * sin);
-    }
+    private static (float X, float Z) TurnAboutUp(float x, float z, (float Sin, float Cos) angle) =>
+        (x * angle.Cos + z * angle.Sin, z * angle.Cos - x * angle.Sin);
 }

@@ -27,6 +27,8 @@ public sealed class UfoSystem : EntitySystem
     /// <summary>The probe sphere's radius is the beam radius divided by this.</summary>
     public const float ProbeRadiusDivisor = 2.2f;
 
+    private uint[] seeds = [];
+
     /// <summary>What the probes and the saucer's height probe cast against: the physics world of the current frame.</summary>
     public IBlockCollisionWorld CollisionWorld { get; set; } = null!;
 
@@ -105,15 +107,37 @@ public sealed class UfoSystem : EntitySystem
             Particles = EntityManager.GetComponentLookup<BlockParticleComponent>(readOnly: true),
             Scales = EntityManager.GetComponentLookup<CompositeScale>(readOnly: true),
         };
-        var handle = default(JobHandle);
+        if (seeds.Length < probes)
+        {
+            seeds = new uint[Math.Max(probes, 2 * seeds.Length)];
+        }
         for (var i = 0; i < probes; i++)
         {
-            probe.Seed = (uint)input.Random.Range(1f, 100_000_000f);
-            handle = Jobs.Schedule(probe, handle);
-            EndSimulation.AddJobHandleForProducer(handle);
+            seeds[i] = (uint)input.Random.Range(1f, 100_000_000f);
         }
+        // One job for the frame's probes, one after the other as before: a job each cost a hand-over per probe.
+        var handle = Jobs.Schedule(new CaptureProbes { Probe = probe, Seeds = seeds, Count = probes });
+        EndSimulation.AddJobHandleForProducer(handle);
         // The probes read the blocks' chunks; finishing them here leaves later systems free to move entities.
         handle.Complete();
+    }
+
+    /// <summary>The frame's capture attempts in the order their seeds were drawn.</summary>
+    private struct CaptureProbes : IJob
+    {
+        public CaptureProbe Probe;
+        public uint[] Seeds;
+        public int Count;
+
+        public readonly void Execute()
+        {
+            var probe = Probe;
+            for (var i = 0; i < Count; i++)
+            {
+                probe.Seed = Seeds[i];
+                probe.Execute();
+            }
+        }
     }
 
     /// <summary>One capture attempt: a sphere cast straight down from a random point of the square under the beam.</summary>
