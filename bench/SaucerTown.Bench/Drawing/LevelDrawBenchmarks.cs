@@ -31,8 +31,8 @@ public class LevelDrawBenchmarks
     private const int Height = 960;
 
     /// <summary>The bare loop's plain instanced shader: every corner of a whole cube, lit like the game's blocks.</summary>
-    private const string WholeCubeVertex = """
-        #version 330
+    private const string WholeCubeVertex = "#version 330\n" + LitShader.SunVertex + """
+
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
@@ -44,6 +44,7 @@ public class LevelDrawBenchmarks
         {
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragColor = colDiffuse;
+            passSun(instanceTransform * vec4(vertexPosition, 1.0));
             gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;

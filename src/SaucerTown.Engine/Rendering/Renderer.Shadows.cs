@@ -28,27 +28,35 @@ public sealed partial class Renderer
         shadowMaterial.Shader = Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.Fragment);
         if (!Raylib.IsShaderValid(shadowMaterial.Shader))
         {
-            log.Warning("The shadow shader did not compile; the scene is drawn without shadows.");
+            log.Warning("The shadow shader did not compile.");
         }
+        LoadShadowMap();
     }
 
     /// <summary>
-    /// The sun's shadows on the ground: every standing caster flattened onto the ground along the light and
-    /// multiplied into the frame. Culling keeps one layer of each caster (the faces the sun sees), and each caster
-    /// lies a little below the one before and writes depth, so where two shadows overlap the later one is hidden
-    /// and the ground never darkens twice.
+    /// The sun's shadows on the ground, where the device has no shadow map: every standing caster flattened onto
+    /// the ground along the light and multiplied into the frame. Culling keeps one layer of each caster (the faces
+    /// the sun sees), and each caster lies a little below the one before and writes depth, so where two shadows
+    /// overlap the later one is hidden and the ground never darkens twice.
     /// </summary>
-    private unsafe void DrawShadows(in WorldView view, Light? light)
+    private unsafe void DrawGroundShadows(in WorldView view)
     {
-        if (!QualitySettings.Of(runtime).Shadows || light is { CastsShadows: false } || view.LightDirection.Y > -0.05f
-            || !Raylib.IsShaderValid(shadowMaterial.Shader))
-        {
-            return;
-        }
         var shade = (byte)(ShadowLight * 255f);
         shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(shade, shade, (byte)Math.Min(255, shade + 12), (byte)255);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Multiplied);
+        DrawCasters(view.LightDirection);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Every standing caster with the shadow material: opaque mesh renderers that cast and stand up from the
+    /// ground, then the world drawers that cast. Flattened along a light, each lies one step below the one before;
+    /// without one they are drawn where they stand.
+    /// </summary>
+    private void DrawCasters(Vector3? flattenAlong)
+    {
         var height = ShadowTop;
         foreach (var renderer in meshRenderers)
         {
@@ -62,20 +70,31 @@ public sealed partial class Renderer
             {
                 continue;
             }
-            Raylib.DrawMesh(meshes[index], shadowMaterial, Matrix4x4.Transpose(model * ShadowProjection.Flatten(view.LightDirection, height)));
-            height = MathF.Max(ShadowHeight, height - ShadowStep);
+            Raylib.DrawMesh(meshes[index], shadowMaterial, Matrix4x4.Transpose(model * Place(flattenAlong, ref height)));
         }
         for (var i = 0; i < worldDrawers.Count; i++)
         {
             if (worldDrawers[i] is IShadowCaster caster)
             {
-                caster.DrawShadow(shadowMaterial, ShadowProjection.Flatten(view.LightDirection, height));
-                height = MathF.Max(ShadowHeight, height - ShadowStep);
+                caster.DrawShadow(shadowMaterial, Place(flattenAlong, ref height));
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
     }
 
-    private void UnloadShadowResources() => Raylib.UnloadMaterial(shadowMaterial);
+    private static Matrix4x4 Place(Vector3? flattenAlong, ref float height)
+    {
+        if (flattenAlong is not { } light)
+        {
+            return Matrix4x4.Identity;
+        }
+        var flatten = ShadowProjection.Flatten(light, height);
+        height = MathF.Max(ShadowHeight, height - ShadowStep);
+        return flatten;
+    }
+
+    private void UnloadShadowResources()
+    {
+        UnloadShadowMap();
+        Raylib.UnloadMaterial(shadowMaterial);
+    }
 }

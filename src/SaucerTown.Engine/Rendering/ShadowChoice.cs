@@ -1,0 +1,28 @@
+namespace SaucerTown.Engine.Rendering;
+
+/// <summary>Picks how shadows are drawn from what is asked for and what the device managed to set up, and says why when it is not the map.</summary>
+internal static class ShadowChoice
+{
+    /// <summary>
+    /// The technique for a frame: none when shadows are switched off (the quality settings or the light) or the device draws no instanced meshes (such a device is too weak for any of them); the map when
+    /// it was made; else the ground projections when their shader compiled.
+    /// </summary>
+    public static (ShadowTechnique Technique, string? Reason) Choose(bool wanted, GraphicsCapabilities? device, bool mapReady, bool projectionReady)
+    {
+        if (!wanted)
+        {
+            return (ShadowTechnique.None, "Shadows are switched off; the scene is drawn without them.");
+        }
+        if (device is { SupportsInstancing: false })
+        {
+            return (ShadowTechnique.None, $"{device.Api} draws no instanced meshes; the scene is drawn without shadows.");
+        }
+        if (mapReady)
+        {
+            return (ShadowTechnique.Map, null);
+        }
+        return projectionReady
+            ? (ShadowTechnique.GroundProjection, "The shadow map could not be made; shadows are drawn on the ground only.")
+            : (ShadowTechnique.None, "Neither the shadow map nor the ground shadows could be made; the scene is drawn without shadows.");
+    }
+}
