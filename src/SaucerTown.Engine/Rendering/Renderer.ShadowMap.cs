@@ -43,8 +43,9 @@ public sealed partial class Renderer
     private ShadowTechnique PrepareShadows(in WorldView view, Light? light, out ShadowView sun)
     {
         sun = default;
-        var wanted = QualitySettings.Of(runtime).Shadows && light is not { CastsShadows: false };
-        var (technique, reason) = ShadowChoice.Choose(wanted, GraphicsCapabilities.Of(runtime), shadowMap is not null,
+        var quality = QualitySettings.Of(runtime);
+        var wanted = quality.Shadows && light is not { CastsShadows: false };
+        var (technique, reason) = ShadowChoice.Choose(wanted, quality.ShadowMap, GraphicsCapabilities.Of(runtime), shadowMap is not null,
             Raylib.IsShaderValid(shadowMaterial.Shader));
         if (reason is not null && shadowNotes.Add(reason))
         {

@@ -4,10 +4,12 @@ namespace SaucerTown.Engine.Rendering;
 internal static class ShadowChoice
 {
     /// <summary>
-    /// The technique for a frame: none when shadows are switched off (the quality settings or the light) or the device draws no instanced meshes (such a device is too weak for any of them); the map when
-    /// it was made; else the ground projections when their shader compiled.
+    /// The technique for a frame: none when shadows are switched off (the quality settings or the light) or the
+    /// device draws no instanced meshes (such a device is too weak for any of them); the map when it is wanted and
+    /// was made; else the ground projections when their shader compiled.
     /// </summary>
-    public static (ShadowTechnique Technique, string? Reason) Choose(bool wanted, GraphicsCapabilities? device, bool mapReady, bool projectionReady)
+    public static (ShadowTechnique Technique, string? Reason) Choose(bool wanted, bool mapWanted, GraphicsCapabilities? device,
+        bool mapMade, bool projectionMade)
     {
         if (!wanted)
         {
@@ -17,12 +19,16 @@ internal static class ShadowChoice
         {
             return (ShadowTechnique.None, $"{device.Api} draws no instanced meshes; the scene is drawn without shadows.");
         }
-        if (mapReady)
+        if (mapWanted && mapMade)
         {
             return (ShadowTechnique.Map, null);
         }
-        return projectionReady
-            ? (ShadowTechnique.GroundProjection, "The shadow map could not be made; shadows are drawn on the ground only.")
-            : (ShadowTechnique.None, "Neither the shadow map nor the ground shadows could be made; the scene is drawn without shadows.");
+        if (!projectionMade)
+        {
+            return (ShadowTechnique.None, "Neither the shadow map nor the ground shadows could be made; the scene is drawn without shadows.");
+        }
+        return (ShadowTechnique.GroundProjection, mapWanted
+            ? "The shadow map could not be made on this device; shadows are drawn on the ground only."
+            : "The shadow map is switched off; shadows are drawn on the ground only.");
     }
 }
