@@ -42,6 +42,7 @@ internal static class LitShader
     /// shadow takes away (0 draws no shadows), one texel across the map, and one texel as a step of depth.
     /// </summary>
     public const string Lighting = """
+        #extension GL_ARB_texture_gather : enable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -51,7 +52,7 @@ internal static class LitShader
         float sunlight(float facing)
         {
             vec3 sun = fragSun.xyz;
-            if (shadowParams.x <= 0.0 || any(lessThan(sun, vec3(0.0))) || any(greaterThan(sun, vec3(1.0))))
+            if (any(lessThan(sun, vec3(0.0))) || any(greaterThan(sun, vec3(1.0))))
             {
                 return 1.0;
             }
@@ -62,6 +63,11 @@ internal static class LitShader
             vec2 texels = sun.xy / shadowParams.y - 0.5;
             vec2 corner = floor(texels);
             vec2 weight = texels - corner;
+        #ifdef GL_ARB_texture_gather
+            // One fetch of all four, taken where they meet: x, y the upper two (left, right), z, w the lower two (right, left).
+            vec4 lit = step(vec4(depth), textureGather(shadowMap, (corner + 1.0) * shadowParams.y));
+            return mix(mix(lit.w, lit.z, weight.x), mix(lit.x, lit.y, weight.x), weight.y);
+        #else
             vec2 uv = (corner + 0.5) * shadowParams.y;
             vec2 across = vec2(shadowParams.y, 0.0);
             float a = step(depth, texture(shadowMap, uv).r);
@@ -69,15 +75,20 @@ internal static class LitShader
             float c = step(depth, texture(shadowMap, uv + across.yx).r);
             float d = step(depth, texture(shadowMap, uv + across.xx).r);
             return mix(mix(a, b, weight.x), mix(c, d, weight.x), weight.y);
+        #endif
         }
         vec3 shade(vec3 colour, vec3 normal)
         {
             float direct = max(dot(normal, -lightDirection), 0.0);
             // Faces turned to the sky get the full ambient, faces turned to the ground a little over half.
             vec3 ambient = ambientColor * mix(0.55, 1.0, normal.y * 0.5 + 0.5);
+            vec3 lit = colour * (ambient + lightColor * direct);
             // Faces turned from the sun are in their own shade already; darkening them again would blot them.
-            float shadow = shadowParams.x * (1.0 - sunlight(direct)) * smoothstep(0.0, 0.15, direct);
-            return colour * (ambient + lightColor * direct) * (1.0 - shadow);
+            if (shadowParams.x <= 0.0 || direct <= 0.0)
+            {
+                return lit;
+            }
+            return lit * (1.0 - shadowParams.x * (1.0 - sunlight(direct)) * smoothstep(0.0, 0.15, direct));
         }
         """;
 

@@ -6,7 +6,7 @@ namespace SaucerTown.Engine.Rendering;
 public sealed partial class Renderer
 {
     /// <summary>Texels on a side of the sun's depth map: about twenty across a one-unit block in a phone's view of a town.</summary>
-    private const int ShadowMapSize = 2048;
+    private const int ShadowMapSize = 1024;
 
     /// <summary>How far past the camera's near plane shadows are drawn; beyond, everything is lit.</summary>
     private const float ShadowDistance = 150f;
@@ -70,8 +70,8 @@ public sealed partial class Renderer
     }
 
     /// <summary>
-    /// Every caster's depth from the sun. Culling is off: the moving blocks bring only the faces the eye sees, and
-    /// the receivers' slope-scaled bias keeps sunlit faces from shading themselves.
+    /// Every caster's depth from the sun, its sunlit faces (the receivers' slope-scaled bias keeps them from
+    /// shading themselves).
     /// </summary>
     private void DrawShadowMap(in ShadowView sun)
     {
@@ -80,10 +80,11 @@ public sealed partial class Renderer
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Orthographic));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(sun.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(sun.View));
-        Rlgl.DisableBackfaceCulling();
-        DrawCasters(flattenAlong: null);
+        Rlgl.SetCullFace(CullFront);
+        DrawCasters(null, sun);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         shadowMap.End();
     }

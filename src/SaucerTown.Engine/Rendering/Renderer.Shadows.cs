@@ -45,7 +45,7 @@ public sealed partial class Renderer
         shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(shade, shade, (byte)Math.Min(255, shade + 12), (byte)255);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Multiplied);
-        DrawCasters(view.LightDirection);
+        DrawCasters(view.LightDirection, null);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
     }
@@ -53,9 +53,9 @@ public sealed partial class Renderer
     /// <summary>
     /// Every standing caster with the shadow material: opaque mesh renderers that cast and stand up from the
     /// ground, then the world drawers that cast. Flattened along a light, each lies one step below the one before;
-    /// without one they are drawn where they stand.
+    /// without one they are drawn where they stand, the mesh renderers only where they reach into the sun's box.
     /// </summary>
-    private void DrawCasters(Vector3? flattenAlong)
+    private void DrawCasters(Vector3? flattenAlong, ShadowView? box)
     {
         var height = ShadowTop;
         foreach (var renderer in meshRenderers)
@@ -66,11 +66,17 @@ public sealed partial class Renderer
             }
             var index = (int)renderer.Mesh;
             var model = meshOffsets[index] * renderer.Transform.LocalToWorld;
-            if (MathF.Abs(model.M12) + MathF.Abs(model.M22) + MathF.Abs(model.M32) < FlatHeight)
+            if (MathF.Abs(model.M12) + MathF.Abs(model.M22) + MathF.Abs(model.M32) < FlatHeight
+                || box is { } sun && !sun.Reaches(model.Translation, Radius(model)))
             {
                 continue;
             }
             Raylib.DrawMesh(meshes[index], shadowMaterial, Matrix4x4.Transpose(model * Place(flattenAlong, ref height)));
+        }
+        if (box is not null)
+        {
+            // The moving blocks bring only the faces the eye sees, wound either way: the map needs every one of them.
+            Rlgl.DisableBackfaceCulling();
         }
         for (var i = 0; i < worldDrawers.Count; i++)
         {
@@ -80,6 +86,11 @@ public sealed partial class Renderer
             }
         }
     }
+
+    /// <summary>A radius that holds a one-unit mesh under this matrix, however it is stretched.</summary>
+    private static float Radius(in Matrix4x4 model) =>
+        0.5f * (new Vector3(model.M11, model.M12, model.M13).Length() + new Vector3(model.M21, model.M22, model.M23).Length()
+            + new Vector3(model.M31, model.M32, model.M33).Length());
 
     private static Matrix4x4 Place(Vector3? flattenAlong, ref float height)
     {

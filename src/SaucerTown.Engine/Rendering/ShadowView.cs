@@ -16,4 +16,12 @@ internal readonly record struct ShadowView(Matrix4x4 View, Matrix4x4 Projection,
 
     /// <summary>One texel's width as a step of the stored depth: the unit of the receivers' bias.</summary>
     public float DepthPerTexel => TexelSize / DepthRange;
+
+    /// <summary>Whether a ball of this centre and radius reaches across the box's sides into the map.</summary>
+    public bool Reaches(Vector3 centre, float radius)
+    {
+        var clip = Vector3.Transform(centre, View * Projection);
+        var reach = 1f + radius * Projection.M11;
+        return MathF.Abs(clip.X) <= reach && MathF.Abs(clip.Y) <= reach;
+    }
 }

@@ -75,6 +75,19 @@ public sealed class ShadowFitTests
         Assert.Equal(MathF.Round(steps), steps, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, true)]
+    [InlineData(400f, 0f, 0.5f, false)]
+    [InlineData(0f, -400f, 0.5f, false)]
+    [InlineData(400f, 0f, 400f, true)]
+    public void OnlyCastersThatReachIntoTheBoxAreDrawnIntoIt(float x, float z, float radius, bool reaches)
+    {
+        Vector3[] area = [new(-30f, 0f, -27f), new(30f, 0f, -27f), new(60f, 0f, 60f), new(-60f, 0f, 60f)];
+        var sun = ShadowFit.Fit(LevelSun, area, MapSize, CasterTop)!.Value;
+
+        Assert.Equal(reaches, sun.Reaches(new Vector3(x, 0f, z), radius));
+    }
+
     [Fact]
     public void ASunFromBelowTheHorizonOrNoAreaFitsNothing()
     {
