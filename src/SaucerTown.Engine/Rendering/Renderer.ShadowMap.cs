@@ -5,7 +5,7 @@ namespace SaucerTown.Engine.Rendering;
 
 public sealed partial class Renderer
 {
-    /// <summary>Texels on a side of the sun's depth map: about twenty across a one-unit block in a phone's view of a town.</summary>
+    /// <summary>Texels on a side of the sun's depth map: about ten across a unit cube in a portrait view a hundred units deep.</summary>
     private const int ShadowMapSize = 1024;
 
     /// <summary>How far past the camera's near plane shadows are drawn; beyond, everything is lit.</summary>
