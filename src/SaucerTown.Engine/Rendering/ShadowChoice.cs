@@ -4,20 +4,22 @@ namespace SaucerTown.Engine.Rendering;
 internal static class ShadowChoice
 {
     /// <summary>
-    /// The technique for a frame: none when shadows are switched off (the quality settings or the light) or the
-    /// device draws no instanced meshes (such a device is too weak for any of them); the map when it is wanted and
-    /// was made; else the ground projections when their shader compiled.
+    /// The technique for a frame: none when the device draws no instanced meshes (such a device is too weak for any
+    /// shadows, and the reason says so even when the game has switched them off for it) or shadows are switched off
+    /// (the quality settings or the light); the map when it is wanted and was made; else the ground projections when
+    /// their shader compiled.
     /// </summary>
     public static (ShadowTechnique Technique, string? Reason) Choose(bool wanted, bool mapWanted, GraphicsCapabilities? device,
         bool mapMade, bool projectionMade)
     {
+        if (device is { SupportsInstancing: false })
+        {
+            // A fixed text: the choice is made every frame and must not build a string each time.
+            return (ShadowTechnique.None, "The graphics device draws no instanced meshes; the scene is drawn without shadows.");
+        }
         if (!wanted)
         {
             return (ShadowTechnique.None, "Shadows are switched off; the scene is drawn without them.");
-        }
-        if (device is { SupportsInstancing: false })
-        {
-            return (ShadowTechnique.None, $"{device.Api} draws no instanced meshes; the scene is drawn without shadows.");
         }
         if (mapWanted && mapMade)
         {

@@ -30,11 +30,13 @@ public sealed class ShadowChoiceTests
         Assert.Equal(technique != ShadowTechnique.Map, reason is not null);
     }
 
-    [Fact]
-    public void ADeviceWithoutInstancingIsNamedInTheReason()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADeviceWithoutInstancingIsTheReasonGivenEvenWithShadowsSwitchedOffForIt(bool wanted)
     {
-        var (_, reason) = ShadowChoice.Choose(true, true, new GraphicsCapabilities("OpenGL ES 2.0", false), true, true);
+        var (_, reason) = ShadowChoice.Choose(wanted, true, new GraphicsCapabilities("OpenGL ES 2.0", false), true, true);
 
-        Assert.Contains("OpenGL ES 2.0", reason);
+        Assert.Contains("no instanced meshes", reason);
     }
 }
