@@ -16,8 +16,8 @@ namespace SaucerTown.Bench.Drawing;
 
 /// <summary>
 /// One drawn frame of the game's largest level in a real 540 × 960 window (run under Xvfb where there is no
-/// display), standing and with 5 000 of its blocks' copies in flight: the game's renderer (with its ground shadows
-/// and without them), against a bare raylib
+/// display), standing and with 5 000 of its blocks' copies in flight: the game's renderer (with the sun's shadow map,
+/// with the ground shadows it falls back to, and without shadows), against a bare raylib
 /// loop drawing every block of the frame as instanced cubes lit the same way (the baseline). Frames per
 /// second = 1 / mean.
 /// </summary>
@@ -31,8 +31,8 @@ public class LevelDrawBenchmarks
     private const int Height = 960;
 
     /// <summary>The bare loop's plain instanced shader: every corner of a whole cube, lit like the game's blocks.</summary>
-    private const string WholeCubeVertex = """
-        #version 330
+    private const string WholeCubeVertex = "#version 330\n" + LitShader.SunVertex + """
+
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
@@ -44,6 +44,7 @@ public class LevelDrawBenchmarks
         {
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragColor = colDiffuse;
+            passSun(instanceTransform * vec4(vertexPosition, 1.0));
             gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
@@ -104,7 +105,7 @@ public class LevelDrawBenchmarks
         Raylib.EndDrawing();
     }
 
-    /// <summary>The same frame with the sun's ground shadows switched off, the figure the shadows are weighed by.</summary>
+    /// <summary>The same frame with the sun's shadows switched off, the figure the shadows are weighed by.</summary>
     [Benchmark]
     public void GameRendererWithoutShadows()
     {
@@ -114,6 +115,18 @@ public class LevelDrawBenchmarks
         renderer.Draw(Width, Height);
         Raylib.EndDrawing();
         quality.Shadows = true;
+    }
+
+    /// <summary>The same frame with the casters flattened onto the ground instead of the shadow map.</summary>
+    [Benchmark]
+    public void GameRendererWithGroundShadows()
+    {
+        var quality = QualitySettings.Of(game.Session.Runtime);
+        quality.ShadowMap = false;
+        Raylib.BeginDrawing();
+        renderer.Draw(Width, Height);
+        Raylib.EndDrawing();
+        quality.ShadowMap = true;
     }
 
     // Copies of the level's own blocks, captured over its middle, so they fly with the level's looks.

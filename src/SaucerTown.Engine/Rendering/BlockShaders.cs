@@ -1,13 +1,13 @@
 namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
-/// Shaders of the block drawer, lit like the rest of the scene (one sun, a sky-to-ground ambient): every block
+/// Shaders of the block drawer, lit and shaded like the rest of the scene (one sun, a sky-to-ground ambient): every block
 /// mesh, standing or moving, takes its colour per corner.
 /// </summary>
 internal static class BlockShaders
 {
-    public const string BakedVertex = """
-        #version 330
+    public const string BakedVertex = "#version 330\n" + LitShader.SunVertex + """
+
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -19,6 +19,7 @@ internal static class BlockShaders
         {
             fragNormal = normalize(mat3(matModel) * vertexNormal);
             fragColor = vertexColor;
+            passSun(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

@@ -1,36 +1,94 @@
 namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
-/// The scene's shader: one directional light with a soft sky-to-ground ambient, per pixel. Attribute and
-/// matrix names are the ones raylib fills in by itself when drawing a mesh.
+/// The scene's shader: one directional light with a soft sky-to-ground ambient, per pixel, shaded where the
+/// sun's depth map says something stands between it and the sun. Attribute and matrix names are the ones raylib
+/// fills in by itself when drawing a mesh.
 /// </summary>
 internal static class LitShader
 {
-    public const string Vertex = """
-        #version 330
+    /// <summary>
+    /// What every scene vertex shader adds for the shadows: its world position carried into the sun's depth map,
+    /// through <c>passSun</c>.
+    /// </summary>
+    public const string SunVertex = """
+        uniform mat4 sunMatrix;
+        out vec4 fragSun;
+        void passSun(vec4 world)
+        {
+            fragSun = sunMatrix * world;
+        }
+        """;
+
+    public const string Vertex = "#version 330\n" + SunVertex + """
+
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragNormal;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            passSun(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The lighting every scene shader shares: one sun and a sky-to-ground ambient.</summary>
+    /// <summary>
+    /// The lighting every scene shader shares: one sun and a sky-to-ground ambient, the sun's share taken down
+    /// where the depth map is nearer to the sun than the pixel. <c>shadowParams</c> holds the share of light a
+    /// shadow takes away (0 draws no shadows), one texel across the map, and one texel as a step of depth.
+    /// </summary>
     public const string Lighting = """
+        #extension GL_ARB_texture_gather : enable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform sampler2D shadowMap;
+        uniform vec3 shadowParams;
+        in vec4 fragSun;
+        float sunlight(float facing)
+        {
+            vec3 sun = fragSun.xyz;
+            if (any(lessThan(sun, vec3(0.0))) || any(greaterThan(sun, vec3(1.0))))
+            {
+                return 1.0;
+            }
+            // A face the light grazes changes depth fast across a texel: it needs more room not to shade itself.
+            float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.05), 8.0);
+            float depth = sun.z - shadowParams.z * (1.0 + 1.5 * slope);
+            // The four texels around the pixel, each a yes or no, blended by how near the pixel is to each.
+            vec2 texels = sun.xy / shadowParams.y - 0.5;
+            vec2 corner = floor(texels);
+            vec2 weight = texels - corner;
+        #ifdef GL_ARB_texture_gather
+            // One fetch of all four, taken where they meet: x, y the upper two (left, right), z, w the lower two (right, left).
+            vec4 lit = step(vec4(depth), textureGather(shadowMap, (corner + 1.0) * shadowParams.y));
+            return mix(mix(lit.w, lit.z, weight.x), mix(lit.x, lit.y, weight.x), weight.y);
+        #else
+            vec2 uv = (corner + 0.5) * shadowParams.y;
+            vec2 across = vec2(shadowParams.y, 0.0);
+            float a = step(depth, texture(shadowMap, uv).r);
+            float b = step(depth, texture(shadowMap, uv + across).r);
+            float c = step(depth, texture(shadowMap, uv + across.yx).r);
+            float d = step(depth, texture(shadowMap, uv + across.xx).r);
+            return mix(mix(a, b, weight.x), mix(c, d, weight.x), weight.y);
+        #endif
+        }
         vec3 shade(vec3 colour, vec3 normal)
         {
             float direct = max(dot(normal, -lightDirection), 0.0);
             // Faces turned to the sky get the full ambient, faces turned to the ground a little over half.
             vec3 ambient = ambientColor * mix(0.55, 1.0, normal.y * 0.5 + 0.5);
-            return colour * (ambient + lightColor * direct);
+            vec3 lit = colour * (ambient + lightColor * direct);
+            // Faces turned from the sun are in their own shade already; darkening them again would blot them.
+            if (shadowParams.x <= 0.0 || direct <= 0.0)
+            {
+                return lit;
+            }
+            return lit * (1.0 - shadowParams.x * (1.0 - sunlight(direct)) * smoothstep(0.0, 0.15, direct));
         }
         """;
 
@@ -46,12 +104,13 @@ internal static class LitShader
         """;
 
     /// <summary>The lit shader with a texture laid over the colour, repeated and shifted by two uniforms.</summary>
-    public const string TexturedVertex = """
-        #version 330
+    public const string TexturedVertex = "#version 330\n" + SunVertex + """
+
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 textureScale;
         uniform vec2 textureOffset;
@@ -61,6 +120,7 @@ internal static class LitShader
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTexCoord = vertexTexCoord * textureScale + textureOffset;
+            passSun(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

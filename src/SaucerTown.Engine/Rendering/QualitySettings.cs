@@ -12,6 +12,12 @@ public sealed class QualitySettings
     /// <summary>Whether the sun casts shadows at all.</summary>
     public bool Shadows { get; set; } = true;
 
+    /// <summary>
+    /// Whether shadows come from the sun's depth map and fall on everything, or are flattened onto the ground
+    /// only (cheaper, and what a device that cannot make the map draws anyway).
+    /// </summary>
+    public bool ShadowMap { get; set; } = true;
+
     /// <summary>The quality settings of a runtime, created on first use.</summary>
     public static QualitySettings Of(Runtime runtime)
     {

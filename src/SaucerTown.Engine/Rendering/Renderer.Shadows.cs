@@ -28,27 +28,35 @@ public sealed partial class Renderer
         shadowMaterial.Shader = Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.Fragment);
         if (!Raylib.IsShaderValid(shadowMaterial.Shader))
         {
-            log.Warning("The shadow shader did not compile; the scene is drawn without shadows.");
+            log.Warning("The shadow shader did not compile.");
         }
+        LoadShadowMap();
     }
 
     /// <summary>
-    /// The sun's shadows on the ground: every standing caster flattened onto the ground along the light and
-    /// multiplied into the frame. Culling keeps one layer of each caster (the faces the sun sees), and each caster
-    /// lies a little below the one before and writes depth, so where two shadows overlap the later one is hidden
-    /// and the ground never darkens twice.
+    /// The sun's shadows on the ground, where the device has no shadow map: every standing caster flattened onto
+    /// the ground along the light and multiplied into the frame. Culling keeps one layer of each caster (the faces
+    /// the sun sees), and each caster lies a little below the one before and writes depth, so where two shadows
+    /// overlap the later one is hidden and the ground never darkens twice.
     /// </summary>
-    private unsafe void DrawShadows(in WorldView view, Light? light)
+    private unsafe void DrawGroundShadows(in WorldView view)
     {
-        if (!QualitySettings.Of(runtime).Shadows || light is { CastsShadows: false } || view.LightDirection.Y > -0.05f
-            || !Raylib.IsShaderValid(shadowMaterial.Shader))
-        {
-            return;
-        }
         var shade = (byte)(ShadowLight * 255f);
         shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(shade, shade, (byte)Math.Min(255, shade + 12), (byte)255);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Multiplied);
+        DrawCasters(view.LightDirection, null);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Every standing caster with the shadow material: opaque mesh renderers that cast and stand up from the
+    /// ground, then the world drawers that cast. Flattened along a light, each lies one step below the one before;
+    /// without one they are drawn where they stand, the mesh renderers only where they reach into the sun's box.
+    /// </summary>
+    private void DrawCasters(Vector3? flattenAlong, ShadowView? box)
+    {
         var height = ShadowTop;
         foreach (var renderer in meshRenderers)
         {
@@ -58,24 +66,46 @@ public sealed partial class Renderer
             }
             var index = (int)renderer.Mesh;
             var model = meshOffsets[index] * renderer.Transform.LocalToWorld;
-            if (MathF.Abs(model.M12) + MathF.Abs(model.M22) + MathF.Abs(model.M32) < FlatHeight)
+            if (MathF.Abs(model.M12) + MathF.Abs(model.M22) + MathF.Abs(model.M32) < FlatHeight
+                || box is { } sun && !sun.Reaches(model.Translation, Radius(model)))
             {
                 continue;
             }
-            Raylib.DrawMesh(meshes[index], shadowMaterial, Matrix4x4.Transpose(model * ShadowProjection.Flatten(view.LightDirection, height)));
-            height = MathF.Max(ShadowHeight, height - ShadowStep);
+            Raylib.DrawMesh(meshes[index], shadowMaterial, Matrix4x4.Transpose(model * Place(flattenAlong, ref height)));
+        }
+        if (box is not null)
+        {
+            // The moving blocks bring only the faces the eye sees, wound either way: the map needs every one of them.
+            Rlgl.DisableBackfaceCulling();
         }
         for (var i = 0; i < worldDrawers.Count; i++)
         {
             if (worldDrawers[i] is IShadowCaster caster)
             {
-                caster.DrawShadow(shadowMaterial, ShadowProjection.Flatten(view.LightDirection, height));
-                height = MathF.Max(ShadowHeight, height - ShadowStep);
+                caster.DrawShadow(shadowMaterial, Place(flattenAlong, ref height));
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
     }
 
-    private void UnloadShadowResources() => Raylib.UnloadMaterial(shadowMaterial);
+    /// <summary>A radius that holds a one-unit mesh under this matrix, however it is stretched.</summary>
+    private static float Radius(in Matrix4x4 model) =>
+        0.5f * (new Vector3(model.M11, model.M12, model.M13).Length() + new Vector3(model.M21, model.M22, model.M23).Length()
+            + new Vector3(model.M31, model.M32, model.M33).Length());
+
+    private static Matrix4x4 Place(Vector3? flattenAlong, ref float height)
+    {
+        if (flattenAlong is not { } light)
+        {
+            return Matrix4x4.Identity;
+        }
+        var flatten = ShadowProjection.Flatten(light, height);
+        height = MathF.Max(ShadowHeight, height - ShadowStep);
+        return flatten;
+    }
+
+    private void UnloadShadowResources()
+    {
+        UnloadShadowMap();
+        Raylib.UnloadMaterial(shadowMaterial);
+    }
 }

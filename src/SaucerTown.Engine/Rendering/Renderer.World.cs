@@ -64,6 +64,9 @@ public sealed partial class Renderer
             light is null ? DefaultLightColor : Scale(light.Color, light.Intensity),
             light?.AmbientColor ?? DefaultAmbient);
         SetLight(view);
+        runtime.FindAll(meshRenderers);
+        var shadows = PrepareShadows(view, light, out var sun);
+        ReceiveShadows(shadows == ShadowTechnique.Map ? sun : null);
 
         // Any camera will do: the matrices are replaced by ours right after.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -73,7 +76,6 @@ public sealed partial class Renderer
         // Our world is left-handed (+X right, +Y up, +Z forward), which mirrors raylib's winding on screen.
         Rlgl.SetCullFace(CullFront);
         translucent.Clear();
-        runtime.FindAll(meshRenderers);
         foreach (var renderer in meshRenderers)
         {
             if (renderer.DrawColor.A < 1f)
@@ -87,11 +89,17 @@ public sealed partial class Renderer
         {
             worldDrawers[i].DrawWorld(view);
         }
-        DrawShadows(view, light);
+        if (shadows == ShadowTechnique.GroundProjection)
+        {
+            DrawGroundShadows(view);
+        }
+        // A cone of light or a pane of glass lets the sun through: shading it would dim what should glow.
+        ReceiveShadows(null);
         DrawTranslucent(camera.Transform.Position);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        EndShadows();
     }
 
     /// <summary>
