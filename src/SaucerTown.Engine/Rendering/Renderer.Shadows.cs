@@ -73,11 +73,6 @@ public sealed partial class Renderer
             }
             Raylib.DrawMesh(meshes[index], shadowMaterial, Matrix4x4.Transpose(model * Place(flattenAlong, ref height)));
         }
-        if (box is not null)
-        {
-            // The moving blocks bring only the faces the eye sees, wound either way: the map needs every one of them.
-            Rlgl.DisableBackfaceCulling();
-        }
         for (var i = 0; i < worldDrawers.Count; i++)
         {
             if (worldDrawers[i] is IShadowCaster caster)
