@@ -10,8 +10,11 @@ namespace SaucerTown.Engine.Entities.Jobs;
 /// </summary>
 public sealed class JobScheduler
 {
-    /// <summary>The default of <see cref="InlineBelow"/>: fanning a light per-entity job out lost at 1 000 entities and won from 2 000 on.</summary>
-    public const int DefaultInlineBelow = 1024;
+    /// <summary>
+    /// The default of <see cref="InlineBelow"/>: fanning the light eight-lane flight job out lost up to 4 000
+    /// entities (1.3–1.5× the calling thread alone) and won at 8 000 (0.6×).
+    /// </summary>
+    public const int DefaultInlineBelow = 4096;
 
     internal int IncompleteCount;
 
