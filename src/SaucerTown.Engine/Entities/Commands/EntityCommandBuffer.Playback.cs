@@ -61,11 +61,12 @@ public sealed partial class EntityCommandBuffer
         return sole >= 0 && lanes[sole]!.InOrder ? sole : -1;
     }
 
-    private void PlayLane(EntityManager manager, int lane)
+    private void PlayLane(EntityManager manager, int laneNumber)
     {
-        for (var i = 0; i < lanes[lane]!.Count; i++)
+        var lane = lanes[laneNumber]!;
+        foreach (ref var entry in lane.Entries)
         {
-            Play(manager, lane, i);
+            Play(manager, lane, laneNumber, ref entry);
         }
     }
 
@@ -78,7 +79,8 @@ public sealed partial class EntityCommandBuffer
         }
         foreach (var item in order.AsSpan(0, count))
         {
-            Play(manager, item.Lane, item.Index);
+            var lane = lanes[item.Lane]!;
+            Play(manager, lane, item.Lane, ref lane[item.Index]);
         }
     }
 
@@ -115,14 +117,12 @@ public sealed partial class EntityCommandBuffer
         Array.Clear(played, 0, deferredCount);
     }
 
-    private void Play(EntityManager manager, int laneNumber, int index)
+    private void Play(EntityManager manager, CommandLane lane, int laneNumber, ref CommandEntry entry)
     {
-        var lane = lanes[laneNumber]!;
-        ref var entry = ref lane[index];
-        var onEntity = entry.Kind is not (CommandKind.CreateEntity or CommandKind.Instantiate);
-        if (onEntity && run.State != RunState.None && entry.Entity == run.Recorded)
+        // Most commands continue the open run: that test comes first and costs two compares.
+        if (entry.Entity == run.Recorded && run.State != RunState.None && entry.Kind > CommandKind.Instantiate)
         {
-            Fold(manager, laneNumber, ref entry);
+            Fold(manager, lane, laneNumber, ref entry);
             return;
         }
         EndRun(manager);
@@ -138,7 +138,7 @@ public sealed partial class EntityCommandBuffer
                 break;
             default:
                 BeginRun(manager, entry.Entity);
-                Fold(manager, laneNumber, ref entry);
+                Fold(manager, lane, laneNumber, ref entry);
                 break;
         }
     }

@@ -21,7 +21,7 @@ public sealed partial class EntityCommandBuffer
             : new EntityRun { Recorded = recorded, State = RunState.Gone };
     }
 
-    private void Fold(EntityManager manager, int lane, ref CommandEntry entry)
+    private void Fold(EntityManager manager, CommandLane lane, int laneNumber, ref CommandEntry entry)
     {
         if (run.State == RunState.Gone)
         {
@@ -38,7 +38,7 @@ public sealed partial class EntityCommandBuffer
                 {
                     run.Target = manager.With(run.Target, type);
                 }
-                AddWrite(lane, ref entry);
+                AddWrite(laneNumber, ref entry);
                 break;
             case CommandKind.SetComponent:
                 if (!run.Target.Has(type))
@@ -47,7 +47,7 @@ public sealed partial class EntityCommandBuffer
                     Flush(manager);
                     throw EntityManager.Missing(run.Entity, type);
                 }
-                AddWrite(lane, ref entry);
+                AddWrite(laneNumber, ref entry);
                 break;
             case CommandKind.RemoveComponent:
                 if (run.Target.Has(type))
@@ -58,7 +58,7 @@ public sealed partial class EntityCommandBuffer
             default:
                 // A new shared value picks a chunk group, not just a component set: apply it as it comes.
                 Flush(manager);
-                manager.SetSharedBoxed(run.Entity, type, lanes[lane]!.Objects[entry.Payload]!, mustExist: entry.Kind == CommandKind.SetShared);
+                manager.SetSharedBoxed(run.Entity, type, lane.Objects[entry.Payload]!, mustExist: entry.Kind == CommandKind.SetShared);
                 run.Target = manager.Locate(run.Entity).Chunk.Archetype;
                 break;
         }
@@ -137,8 +137,14 @@ public sealed partial class EntityCommandBuffer
                 continue;
             }
             var lane = lanes[write.Lane]!;
-            var asBytes = chunk.Archetype.ColumnOps[slot].RecordsAsBytes;
-            manager.SetRecorded(chunk, row, slot, asBytes ? lane.Data(write.Payload) : default, asBytes ? null : lane.Objects[write.Payload]);
+            if (chunk.Archetype.ColumnOps[slot].RecordsAsBytes)
+            {
+                manager.SetRecordedBytes(chunk, row, slot, ref lane.DataAt(write.Payload));
+            }
+            else
+            {
+                manager.SetRecordedObject(chunk, row, slot, lane.Objects[write.Payload]);
+            }
         }
         writeCount = 0;
     }
