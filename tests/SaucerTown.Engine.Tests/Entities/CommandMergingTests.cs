@@ -123,11 +123,25 @@ public sealed class CommandMergingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sequences))]
-    public void MergedPlaybackLeavesTheWorldThatOneByOneChangesLeave(string sequence, Action<Writer, Entity[]> record)
+    public void MergedPlaybackLeavesTheWorldThatOneByOneChangesLeave(string sequence, Action<Writer, Entity[]> record) =>
+        AssertSameWorld(sequence, record, new EntityCommandBuffer());
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void MergedPlaybackOfCommandsGatheredFromSeveralLanesLeavesTheSameWorld(string sequence, Action<Writer, Entity[]> record)
+    {
+        // A command of another thread's lane, one that changes nothing, makes playback gather the lanes.
+        var buffer = new EntityCommandBuffer();
+        var other = new Thread(() => buffer.DestroyEntity(Entity.Null));
+        other.Start();
+        other.Join();
+        AssertSameWorld(sequence, record, buffer);
+    }
+
+    private void AssertSameWorld(string sequence, Action<Writer, Entity[]> record, EntityCommandBuffer buffer)
     {
         var existing = Populate(played.EntityManager);
         Assert.Equal(existing, Populate(direct.EntityManager));
-        var buffer = new EntityCommandBuffer();
         var expectedError = Run(() => record(new ManagerWriter(direct.EntityManager), existing));
 
         record(new BufferWriter(buffer, played.EntityManager), existing);
