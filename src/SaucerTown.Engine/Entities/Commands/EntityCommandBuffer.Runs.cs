@@ -27,9 +27,7 @@ public sealed partial class EntityCommandBuffer
             {
                 var archetype = (Archetype?)commands.LaneOf(start).Objects[first.Payload] ?? manager.EmptyArchetype;
                 var target = manager.Own(new EntityArchetype(archetype.Manager, archetype));
-                var end = RunEnd(commands, start + 1, DeferredHandle(first.Created));
-                Fold(manager, commands, start + 1, end, Entity.Null, target, first.Created);
-                return end;
+                return Fold(manager, commands, start + 1, DeferredHandle(first.Created), Entity.Null, target, first.Created);
             }
             case CommandKind.Instantiate:
             {
@@ -39,14 +37,11 @@ public sealed partial class EntityCommandBuffer
             }
             default:
             {
-                var end = RunEnd(commands, start + 1, first.Entity);
                 var entity = Resolve(first.Entity);
                 // An entity that is gone (or never was) skips its whole run.
-                if (manager.TryLocate(entity, out var chunk, out _))
-                {
-                    Fold(manager, commands, start, end, entity, chunk.Archetype, Live);
-                }
-                return end;
+                return manager.TryLocate(entity, out var chunk, out _)
+                    ? Fold(manager, commands, start, first.Entity, entity, chunk.Archetype, Live)
+                    : RunEnd(commands, start + 1, first.Entity);
             }
         }
     }
@@ -54,21 +49,26 @@ public sealed partial class EntityCommandBuffer
     private static int RunEnd(PlaybackOrder commands, int from, Entity recorded)
     {
         var end = from;
-        while (end < commands.Count && commands[end].Entity == recorded && commands[end].Kind > CommandKind.Instantiate)
+        while (end < commands.Count && Continues(commands[end], recorded))
         {
             end++;
         }
         return end;
     }
 
+    private static bool Continues(in CommandEntry command, Entity recorded) =>
+        command.Entity == recorded && command.Kind > CommandKind.Instantiate;
+
     /// <summary>
-    /// Applies the commands of a run as one move. While the run's entity is still to be made, deferred is the
-    /// number of its handle (and Live once it exists); values wait in the commands from kept on.
+    /// Applies the run of commands on the recorded handle from start on as one move and tells where the run
+    /// ends. While the run's entity is still to be made, deferred is the number of its handle (and Live once it
+    /// exists); values wait in the commands from kept on.
     /// </summary>
-    private void Fold(EntityManager manager, PlaybackOrder commands, int start, int end, Entity entity, Archetype target, int deferred)
+    private int Fold(EntityManager manager, PlaybackOrder commands, int start, Entity recorded, Entity entity, Archetype target, int deferred)
     {
         var kept = start;
-        for (var i = start; i < end; i++)
+        var i = start;
+        for (; i < commands.Count && Continues(commands[i], recorded); i++)
         {
             ref readonly var command = ref commands[i];
             var type = command.TypeIndex;
@@ -96,7 +96,7 @@ public sealed partial class EntityCommandBuffer
                     break;
                 case CommandKind.DestroyEntity:
                     Destroy(manager, entity, deferred);
-                    return;
+                    return RunEnd(commands, i + 1, recorded);
                 default:
                     // A new shared value picks a chunk group, not just a component set: apply it as it comes.
                     entity = Flush(manager, commands, kept, i, entity, target, deferred);
@@ -107,7 +107,8 @@ public sealed partial class EntityCommandBuffer
                     break;
             }
         }
-        Flush(manager, commands, kept, end, entity, target, deferred);
+        Flush(manager, commands, kept, i, entity, target, deferred);
+        return i;
     }
 
     private void Destroy(EntityManager manager, Entity entity, int deferred)
