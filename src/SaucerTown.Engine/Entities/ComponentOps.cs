@@ -1,10 +1,13 @@
 namespace SaucerTown.Engine.Entities;
 
 /// <summary>The operations on one component type that storage and command buffers need without knowing the type.</summary>
-internal abstract class ComponentOps(bool recordsAsBytes)
+internal abstract class ComponentOps(bool recordsAsBytes, int valueSize)
 {
     /// <summary>True when a recorded value can be kept as raw bytes (no references inside).</summary>
     public bool RecordsAsBytes { get; } = recordsAsBytes;
+
+    /// <summary>Bytes one value takes in a column, which is also the distance between rows.</summary>
+    public int ValueSize { get; } = valueSize;
 
     public abstract Array CreateColumn(int capacity);
 
@@ -14,6 +17,6 @@ internal abstract class ComponentOps(bool recordsAsBytes)
 
     public abstract SharedStore CreateSharedStore();
 
-    /// <summary>Writes a recorded value (raw bytes, or the boxed value when it is not kept as bytes) into a row of a column.</summary>
-    public abstract void Write(Array column, int row, ReadOnlySpan<byte> data, object? boxed);
+    /// <summary>Writes a recorded value that was kept boxed into a row of a column.</summary>
+    public abstract void Write(Array column, int row, object? boxed);
 }

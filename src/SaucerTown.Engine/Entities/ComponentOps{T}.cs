@@ -1,11 +1,10 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace SaucerTown.Engine.Entities;
 
 /// <summary>The type-erased operations of component type T.</summary>
 internal sealed class ComponentOps<T>(ComponentKind kind)
-    : ComponentOps(kind != ComponentKind.Shared && !RuntimeHelpers.IsReferenceOrContainsReferences<T>())
+    : ComponentOps(kind != ComponentKind.Shared && !RuntimeHelpers.IsReferenceOrContainsReferences<T>(), Unsafe.SizeOf<T>())
 {
     public override Array CreateColumn(int capacity) => new T[capacity];
 
@@ -17,9 +16,5 @@ internal sealed class ComponentOps<T>(ComponentKind kind)
     public override SharedStore CreateSharedStore() =>
         (SharedStore)Activator.CreateInstance(typeof(SharedValues<>).MakeGenericType(typeof(T)))!;
 
-    public override void Write(Array column, int row, ReadOnlySpan<byte> data, object? boxed) =>
-        Unsafe.As<T[]>(column)[row] = Read(data, boxed);
-
-    private T Read(ReadOnlySpan<byte> data, object? boxed) =>
-        RecordsAsBytes ? Unsafe.ReadUnaligned<T>(ref MemoryMarshal.GetReference(data)) : (T)boxed!;
+    public override void Write(Array column, int row, object? boxed) => Unsafe.As<T[]>(column)[row] = (T)boxed!;
 }

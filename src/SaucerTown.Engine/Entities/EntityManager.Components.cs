@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace SaucerTown.Engine.Entities;
 
 // Plain, tag and managed components of single entities.
@@ -67,10 +70,20 @@ public sealed partial class EntityManager
         chunk.ChangeVersions[slot] = ChangeVersion;
     }
 
-    /// <summary>Writes a value a command buffer recorded into a column of the entity's row.</summary>
-    internal void SetRecorded(Chunk chunk, int row, int slot, ReadOnlySpan<byte> data, object? boxed)
+    /// <summary>Copies a value a command buffer recorded as raw bytes straight into a column of the entity's row.</summary>
+    internal void SetRecordedBytes(Chunk chunk, int row, int slot, ref byte value)
     {
-        chunk.Archetype.ColumnOps[slot].Write(chunk.Columns[slot], row, data, boxed);
+        // Only values without references are recorded as bytes, so a plain copy is all a write is.
+        var size = chunk.Archetype.ColumnOps[slot].ValueSize;
+        ref var column = ref MemoryMarshal.GetArrayDataReference(chunk.Columns[slot]);
+        Unsafe.CopyBlockUnaligned(ref Unsafe.Add(ref column, (nint)row * size), ref value, (uint)size);
+        chunk.ChangeVersions[slot] = ChangeVersion;
+    }
+
+    /// <summary>Writes a value a command buffer kept boxed (it holds references) into a column of the entity's row.</summary>
+    internal void SetRecordedObject(Chunk chunk, int row, int slot, object? boxed)
+    {
+        chunk.Archetype.ColumnOps[slot].Write(chunk.Columns[slot], row, boxed);
         chunk.ChangeVersions[slot] = ChangeVersion;
     }
 

@@ -123,11 +123,25 @@ public sealed class CommandMergingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sequences))]
-    public void MergedPlaybackLeavesTheWorldThatOneByOneChangesLeave(string sequence, Action<Writer, Entity[]> record)
+    public void MergedPlaybackLeavesTheWorldThatOneByOneChangesLeave(string sequence, Action<Writer, Entity[]> record) =>
+        AssertSameWorld(sequence, record, new EntityCommandBuffer());
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void MergedPlaybackOfCommandsGatheredFromSeveralLanesLeavesTheSameWorld(string sequence, Action<Writer, Entity[]> record)
+    {
+        // A command of another thread's lane, one that changes nothing, makes playback gather the lanes.
+        var buffer = new EntityCommandBuffer();
+        var other = new Thread(() => buffer.DestroyEntity(Entity.Null));
+        other.Start();
+        other.Join();
+        AssertSameWorld(sequence, record, buffer);
+    }
+
+    private void AssertSameWorld(string sequence, Action<Writer, Entity[]> record, EntityCommandBuffer buffer)
     {
         var existing = Populate(played.EntityManager);
         Assert.Equal(existing, Populate(direct.EntityManager));
-        var buffer = new EntityCommandBuffer();
         var expectedError = Run(() => record(new ManagerWriter(direct.EntityManager), existing));
 
         record(new BufferWriter(buffer, played.EntityManager), existing);
@@ -149,14 +163,34 @@ public sealed class CommandMergingTests : IDisposable
     [MemberData(nameof(Recordings))]
     public void PlaybackFollowsSortKeysThenRecordingOrder(string recording, int[][] keysPerThread)
     {
+        // Every thread records into a lane of its own.
+        AssertPlaysInKeyThenRecordingOrder(recording, keysPerThread, onTestThread: _ => false);
+    }
+
+    public static TheoryData<string, int[][]> TakingTurns => new()
+    {
+        { "one key from two threads taking turns", [[1, 1], [1], [1, 1], [1]] },
+        { "keys mixed from two threads taking turns", [[2, 0], [0, 2], [2, 0, 0], [0]] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TakingTurns))]
+    public void ALaneThatRecordsAgainAfterAnotherSortsAfterIt(string recording, int[][] keysPerTurn)
+    {
+        // The test's thread records every other turn into the same lane, with another thread's lane between.
+        AssertPlaysInKeyThenRecordingOrder(recording, keysPerTurn, onTestThread: turn => turn % 2 == 0);
+    }
+
+    private void AssertPlaysInKeyThenRecordingOrder(string recording, int[][] keysPerTurn, Func<int, bool> onTestThread)
+    {
         var manager = played.EntityManager;
         var buffer = new EntityCommandBuffer();
         var writer = buffer.AsParallelWriter();
         var recorded = new List<(int Key, int Stamp)>();
-        foreach (var keys in keysPerThread)
+        for (var turn = 0; turn < keysPerTurn.Length; turn++)
         {
-            // Every thread records into a lane of its own.
-            var thread = new Thread(() =>
+            var keys = keysPerTurn[turn];
+            void Record()
             {
                 foreach (var key in keys)
                 {
@@ -164,7 +198,13 @@ public sealed class CommandMergingTests : IDisposable
                     recorded.Add((key, stamp));
                     writer.AddComponent(key, writer.CreateEntity(key), new Health(stamp));
                 }
-            });
+            }
+            if (onTestThread(turn))
+            {
+                Record();
+                continue;
+            }
+            var thread = new Thread(Record);
             thread.Start();
             thread.Join();
         }

@@ -5,7 +5,7 @@ internal struct CommandEntry
 {
     public int SortKey;
 
-    /// <summary>The order of recording across lanes; an int keeps the entry at 32 bytes, and no frame records 2^31 commands.</summary>
+    /// <summary>The order of recording across lanes (a lane's consecutive commands share it); an int keeps the entry at 32 bytes.</summary>
     public int Sequence;
 
     public CommandKind Kind;

@@ -16,9 +16,16 @@ internal sealed class CommandLane
 
     public List<object?> Objects { get; } = [];
 
+    /// <summary>The recording-order number this lane's latest commands share; none yet while negative.</summary>
+    public int Batch { get; set; } = -1;
+
     public ref CommandEntry this[int index] => ref entries[index];
 
-    public ReadOnlySpan<byte> Data(int offset) => data.AsSpan(offset);
+    /// <summary>The commands in the order they were recorded.</summary>
+    public Span<CommandEntry> Entries => entries.AsSpan(0, Count);
+
+    /// <summary>The first byte of a value recorded as bytes.</summary>
+    public ref byte DataAt(int offset) => ref data[offset];
 
     public ref CommandEntry Add(int sortKey)
     {
@@ -56,6 +63,7 @@ internal sealed class CommandLane
     {
         Count = 0;
         InOrder = true;
+        Batch = -1;
         dataLength = 0;
         Objects.Clear();
     }

@@ -4,6 +4,8 @@ namespace SaucerTown.Engine.Entities.Commands;
 public sealed partial class EntityCommandBuffer
 {
     private PlaybackItem[] order = [];
+    private CommandEntry[] sorted = [];
+    private CommandLane[] sortedLanes = [];
     private Entity[] created = [];
     private bool[] played = [];
 
@@ -15,17 +17,15 @@ public sealed partial class EntityCommandBuffer
             PrepareDeferred();
             if (SoleLaneInOrder() is var sole and >= 0)
             {
-                PlayLane(manager, sole);
+                PlayRuns(manager, new PlaybackOrder(lanes[sole]!));
             }
             else
             {
                 PlaySorted(manager);
             }
-            EndRun(manager);
         }
         finally
         {
-            ForgetRun();
             Clear();
         }
     }
@@ -61,14 +61,6 @@ public sealed partial class EntityCommandBuffer
         return sole >= 0 && lanes[sole]!.InOrder ? sole : -1;
     }
 
-    private void PlayLane(EntityManager manager, int lane)
-    {
-        for (var i = 0; i < lanes[lane]!.Count; i++)
-        {
-            Play(manager, lane, i);
-        }
-    }
-
     private void PlaySorted(EntityManager manager)
     {
         var count = Gather(out var inOrder);
@@ -76,10 +68,18 @@ public sealed partial class EntityCommandBuffer
         {
             order.AsSpan(0, count).Sort();
         }
-        foreach (var item in order.AsSpan(0, count))
+        if (sorted.Length < count)
         {
-            Play(manager, item.Lane, item.Index);
+            sorted = new CommandEntry[order.Length];
+            sortedLanes = new CommandLane[order.Length];
         }
+        for (var i = 0; i < count; i++)
+        {
+            var lane = lanes[order[i].Lane]!;
+            sorted[i] = lane[order[i].Index];
+            sortedLanes[i] = lane;
+        }
+        PlayRuns(manager, new PlaybackOrder(sorted.AsSpan(0, count), sortedLanes.AsSpan(0, count)));
     }
 
     /// <summary>Lists the commands lane by lane, noting whether that listing is already in playback order.</summary>
@@ -113,34 +113,6 @@ public sealed partial class EntityCommandBuffer
             played = new bool[created.Length];
         }
         Array.Clear(played, 0, deferredCount);
-    }
-
-    private void Play(EntityManager manager, int laneNumber, int index)
-    {
-        var lane = lanes[laneNumber]!;
-        ref var entry = ref lane[index];
-        var onEntity = entry.Kind is not (CommandKind.CreateEntity or CommandKind.Instantiate);
-        if (onEntity && run.State != RunState.None && entry.Entity == run.Recorded)
-        {
-            Fold(manager, laneNumber, ref entry);
-            return;
-        }
-        EndRun(manager);
-        switch (entry.Kind)
-        {
-            case CommandKind.CreateEntity:
-                var archetype = (Archetype?)lane.Objects[entry.Payload] ?? manager.EmptyArchetype;
-                BeginCreating(manager.Own(new EntityArchetype(archetype.Manager, archetype)), entry.Created);
-                break;
-            case CommandKind.Instantiate:
-                var prototype = Resolve(entry.Entity);
-                Resolved(entry.Created, manager.Exists(prototype) ? manager.Instantiate(prototype) : Entity.Null);
-                break;
-            default:
-                BeginRun(manager, entry.Entity);
-                Fold(manager, laneNumber, ref entry);
-                break;
-        }
     }
 
     private void Resolved(int deferred, Entity entity)

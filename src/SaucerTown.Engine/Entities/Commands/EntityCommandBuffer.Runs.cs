@@ -2,144 +2,171 @@ namespace SaucerTown.Engine.Entities.Commands;
 
 // Folding each run of consecutive commands on one entity into a single move: the adds and removes only walk
 // the run's target component set, the entity moves (or is created) once when the run ends, and the values are
-// written into its final row. Commands of other entities end a run, so everything that depends on the order
-// across entities (slots of created and destroyed entities, prototypes, errors) happens as if played one by one.
+// copied into its final row from the run's own commands. Commands of other entities end a run, so everything
+// that depends on the order across entities (slots of created and destroyed entities, prototypes, errors)
+// happens as if played one by one.
 public sealed partial class EntityCommandBuffer
 {
-    private EntityRun run;
-    private RecordedWrite[] writes = [];
-    private int writeCount;
+    private const int Live = -1;
 
-    private void BeginCreating(Archetype archetype, int deferred) =>
-        run = new EntityRun { Recorded = DeferredHandle(deferred), State = RunState.Creating, Target = archetype, Deferred = deferred };
-
-    private void BeginRun(EntityManager manager, Entity recorded)
+    private void PlayRuns(EntityManager manager, PlaybackOrder commands)
     {
-        var entity = Resolve(recorded);
-        run = manager.TryLocate(entity, out var chunk, out _)
-            ? new EntityRun { Recorded = recorded, Entity = entity, State = RunState.Live, Target = chunk.Archetype }
-            : new EntityRun { Recorded = recorded, State = RunState.Gone };
+        for (var start = 0; start < commands.Count;)
+        {
+            start = PlayRun(manager, commands, start);
+        }
     }
 
-    private void Fold(EntityManager manager, int lane, ref CommandEntry entry)
+    /// <summary>Plays the run that begins at a command; returns where the next run begins.</summary>
+    private int PlayRun(EntityManager manager, PlaybackOrder commands, int start)
     {
-        if (run.State == RunState.Gone)
+        ref readonly var first = ref commands[start];
+        switch (first.Kind)
         {
-            return;
-        }
-        var type = entry.TypeIndex;
-        switch (entry.Kind)
-        {
-            case CommandKind.DestroyEntity:
-                Destroy(manager);
-                break;
-            case CommandKind.AddComponent:
-                if (!run.Target.Has(type))
-                {
-                    run.Target = manager.With(run.Target, type);
-                }
-                AddWrite(lane, ref entry);
-                break;
-            case CommandKind.SetComponent:
-                if (!run.Target.Has(type))
-                {
-                    // Played one by one, the commands before this one would have been applied before it failed.
-                    Flush(manager);
-                    throw EntityManager.Missing(run.Entity, type);
-                }
-                AddWrite(lane, ref entry);
-                break;
-            case CommandKind.RemoveComponent:
-                if (run.Target.Has(type))
-                {
-                    run.Target = manager.Without(run.Target, type);
-                }
-                break;
+            case CommandKind.CreateEntity:
+            {
+                var archetype = (Archetype?)commands.LaneOf(start).Objects[first.Payload] ?? manager.EmptyArchetype;
+                var target = manager.Own(new EntityArchetype(archetype.Manager, archetype));
+                return Fold(manager, commands, start + 1, DeferredHandle(first.Created), Entity.Null, target, first.Created);
+            }
+            case CommandKind.Instantiate:
+            {
+                var prototype = Resolve(first.Entity);
+                Resolved(first.Created, manager.Exists(prototype) ? manager.Instantiate(prototype) : Entity.Null);
+                return start + 1;
+            }
             default:
-                // A new shared value picks a chunk group, not just a component set: apply it as it comes.
-                Flush(manager);
-                manager.SetSharedBoxed(run.Entity, type, lanes[lane]!.Objects[entry.Payload]!, mustExist: entry.Kind == CommandKind.SetShared);
-                run.Target = manager.Locate(run.Entity).Chunk.Archetype;
-                break;
+            {
+                var entity = Resolve(first.Entity);
+                // An entity that is gone (or never was) skips its whole run.
+                return manager.TryLocate(entity, out var chunk, out _)
+                    ? Fold(manager, commands, start, first.Entity, entity, chunk.Archetype, Live)
+                    : RunEnd(commands, start + 1, first.Entity);
+            }
         }
     }
 
-    /// <summary>Keeps a value to write once the entity is in its final set (tags have none).</summary>
-    private void AddWrite(int lane, ref CommandEntry entry)
+    private static int RunEnd(PlaybackOrder commands, int from, Entity recorded)
     {
-        if (run.Target.ColumnSlot(entry.TypeIndex) < 0)
+        var end = from;
+        while (end < commands.Count && Continues(commands[end], recorded))
         {
-            return;
+            end++;
         }
-        if (writeCount == writes.Length)
-        {
-            Array.Resize(ref writes, Math.Max(16, writes.Length * 2));
-        }
-        writes[writeCount++] = new RecordedWrite(lane, entry.TypeIndex, entry.Payload);
+        return end;
     }
 
-    private void Destroy(EntityManager manager)
+    private static bool Continues(in CommandEntry command, Entity recorded) =>
+        command.Entity == recorded && command.Kind > CommandKind.Instantiate;
+
+    /// <summary>
+    /// Applies the run of commands on the recorded handle from start on as one move and tells where the run
+    /// ends. While the run's entity is still to be made, deferred is the number of its handle (and Live once it
+    /// exists); values wait in the commands from kept on.
+    /// </summary>
+    private int Fold(EntityManager manager, PlaybackOrder commands, int start, Entity recorded, Entity entity, Archetype target, int deferred)
     {
-        writeCount = 0;
-        if (run.State == RunState.Creating)
+        var kept = start;
+        var i = start;
+        for (; i < commands.Count && Continues(commands[i], recorded); i++)
+        {
+            ref readonly var command = ref commands[i];
+            var type = command.TypeIndex;
+            switch (command.Kind)
+            {
+                case CommandKind.AddComponent:
+                    if (!target.Has(type))
+                    {
+                        target = manager.With(target, type);
+                    }
+                    break;
+                case CommandKind.SetComponent:
+                    if (!target.Has(type))
+                    {
+                        // Played one by one, the commands before this one would have been applied before it failed.
+                        entity = Flush(manager, commands, kept, i, entity, target, deferred);
+                        throw EntityManager.Missing(entity, type);
+                    }
+                    break;
+                case CommandKind.RemoveComponent:
+                    if (target.Has(type))
+                    {
+                        target = manager.Without(target, type);
+                    }
+                    break;
+                case CommandKind.DestroyEntity:
+                    Destroy(manager, entity, deferred);
+                    return RunEnd(commands, i + 1, recorded);
+                default:
+                    // A new shared value picks a chunk group, not just a component set: apply it as it comes.
+                    entity = Flush(manager, commands, kept, i, entity, target, deferred);
+                    deferred = Live;
+                    kept = i + 1;
+                    manager.SetSharedBoxed(entity, type, commands.LaneOf(i).Objects[command.Payload]!, mustExist: command.Kind == CommandKind.SetShared);
+                    target = manager.Locate(entity).Chunk.Archetype;
+                    break;
+            }
+        }
+        Flush(manager, commands, kept, i, entity, target, deferred);
+        return i;
+    }
+
+    private void Destroy(EntityManager manager, Entity entity, int deferred)
+    {
+        if (deferred != Live)
         {
             // Made and destroyed at once: the slot still has to be used up, so that later creations get the
             // same handles as when every command plays by itself.
-            run.Entity = manager.CreateEntity();
-            Resolved(run.Deferred, run.Entity);
+            entity = manager.CreateEntity();
+            Resolved(deferred, entity);
         }
-        manager.DestroyEntity(run.Entity);
-        run.State = RunState.Gone;
+        manager.DestroyEntity(entity);
     }
 
-    private void EndRun(EntityManager manager)
-    {
-        Flush(manager);
-        ForgetRun();
-    }
-
-    private void ForgetRun()
-    {
-        run = default;
-        writeCount = 0;
-    }
-
-    /// <summary>Moves or creates the run's entity in its target set and writes the kept values; the run stays open.</summary>
-    private void Flush(EntityManager manager)
+    /// <summary>Moves or creates the entity in its target set and writes the values of the commands from kept to end.</summary>
+    private Entity Flush(EntityManager manager, PlaybackOrder commands, int kept, int end, Entity entity, Archetype target, int deferred)
     {
         Chunk chunk;
         int row;
-        switch (run.State)
+        if (deferred != Live)
         {
-            case RunState.Creating:
-                run.Entity = manager.CreateEntity(new EntityArchetype(manager, run.Target));
-                Resolved(run.Deferred, run.Entity);
-                run.State = RunState.Live;
-                (chunk, row) = manager.Locate(run.Entity);
-                break;
-            case RunState.Live:
-                (chunk, row) = manager.ChangeArchetype(run.Entity, run.Target);
-                break;
-            default:
-                return;
+            entity = manager.CreateEntity(new EntityArchetype(manager, target));
+            Resolved(deferred, entity);
+            (chunk, row) = manager.Locate(entity);
         }
-        WriteKeptValues(manager, chunk, row);
+        else
+        {
+            (chunk, row) = manager.ChangeArchetype(entity, target);
+        }
+        WriteKeptValues(manager, commands, kept, end, chunk, row);
+        return entity;
     }
 
-    private void WriteKeptValues(EntityManager manager, Chunk chunk, int row)
+    private static void WriteKeptValues(EntityManager manager, PlaybackOrder commands, int kept, int end, Chunk chunk, int row)
     {
-        foreach (var write in writes.AsSpan(0, writeCount))
+        var archetype = chunk.Archetype;
+        for (var i = kept; i < end; i++)
         {
-            // A value of a component removed again later in the run has nowhere to go.
-            var slot = chunk.Archetype.ColumnSlot(write.TypeIndex);
+            ref readonly var command = ref commands[i];
+            if (command.Kind is not (CommandKind.AddComponent or CommandKind.SetComponent))
+            {
+                continue;
+            }
+            // Tags have no value, and a component removed again later in the run has nowhere to put one.
+            var slot = archetype.ColumnSlot(command.TypeIndex);
             if (slot < 0)
             {
                 continue;
             }
-            var lane = lanes[write.Lane]!;
-            var asBytes = chunk.Archetype.ColumnOps[slot].RecordsAsBytes;
-            manager.SetRecorded(chunk, row, slot, asBytes ? lane.Data(write.Payload) : default, asBytes ? null : lane.Objects[write.Payload]);
+            var lane = commands.LaneOf(i);
+            if (archetype.ColumnOps[slot].RecordsAsBytes)
+            {
+                manager.SetRecordedBytes(chunk, row, slot, ref lane.DataAt(command.Payload));
+            }
+            else
+            {
+                manager.SetRecordedObject(chunk, row, slot, lane.Objects[command.Payload]);
+            }
         }
-        writeCount = 0;
     }
 }

@@ -116,12 +116,24 @@ public sealed partial class EntityCommandBuffer
     {
         ref var entry = ref lane.Add(sortKey);
         entry.Kind = kind;
-        entry.Sequence = Interlocked.Increment(ref sequence);
+        entry.Sequence = Batch(lane);
         entry.Entity = entity;
         entry.TypeIndex = typeIndex;
         entry.Payload = -1;
         entry.Created = -1;
         return ref entry;
+    }
+
+    /// <summary>
+    /// The recording-order number of a lane's next command. Commands a lane records while no other lane records
+    /// share one number and keep their order by their place in the lane; a lane takes a new number once another
+    /// lane has taken one since, so anything recorded after another lane's command sorts after it, without an
+    /// interlocked step per command.
+    /// </summary>
+    private int Batch(CommandLane lane)
+    {
+        var latest = Volatile.Read(ref sequence);
+        return lane.Batch == latest ? latest : lane.Batch = Interlocked.Increment(ref sequence);
     }
 
     private Entity Deferred(ref CommandEntry entry)

@@ -11,9 +11,15 @@ internal readonly struct PlaybackItem(int sortKey, int sequence, int lane, int i
 
     public int Index { get; } = index;
 
+    /// <summary>One lane's consecutive commands share a sequence number; their place in the lane orders them.</summary>
     public int CompareTo(PlaybackItem other)
     {
         var byKey = SortKey.CompareTo(other.SortKey);
-        return byKey != 0 ? byKey : Sequence.CompareTo(other.Sequence);
+        if (byKey != 0)
+        {
+            return byKey;
+        }
+        var bySequence = Sequence.CompareTo(other.Sequence);
+        return bySequence != 0 ? bySequence : Index.CompareTo(other.Index);
     }
 }
