@@ -28,7 +28,12 @@ public sealed partial class PhysicsSystem : EntitySystem
     public static PhysicsSystem For(EntityWorld world) => world.GetOrAddSystem<PhysicsSystem>();
 
     /// <inheritdoc />
-    protected override void OnCreate() => CreateQueries();
+    protected override void OnCreate()
+    {
+        // Made while the game loads, before the frames that would otherwise compile the physics code.
+        PhysicsWorld.WarmUp();
+        CreateQueries();
+    }
 
     /// <inheritdoc />
     protected override void OnUpdate()

@@ -57,19 +57,26 @@ public sealed partial class PhysicsWorld
         var handle = ClaimSlot();
         var shape = new FilteredBoxShape(halfExtents, filter, !dynamic, userKey, handle);
         var body = world.CreateRigidBody();
-        // Given its shape before its place, the body enters the broad phase twice (at the origin, then where it
-        // belongs), which makes thousands of boxes nearly twice as slow to add, but builds a tree the casts walk faster.
-        body.AddShape(shape);
+        // Placed before it gets its shape, the box enters the broad phase once, where it belongs: a body given its
+        // shape first enters at the origin and is moved, which takes three times as long and leaves a worse tree.
         body.Position = position.ToJitter();
         body.Orientation = orientation.ToJitter();
         body.Friction = surface.Friction;
         body.Restitution = surface.Restitution;
 
-        // Made static last: a body that turns static after it is placed goes to sleep at the next step, whereas a
-        // static body placed afterwards would stay awake for a second, and thousands of them would cost every step.
-        if (!dynamic)
+        // Made static once placed, so that it falls asleep at the next step (a static body moved afterwards stays
+        // awake for a second, and thousands of them would cost every step); a static box needs no mass. Its
+        // proxy starts out still: a new building's boxes are then not each searched for overlaps in the next step
+        // (moving boxes find them), which made that step cost as much as a second's worth of sleeping steps.
+        if (dynamic)
+        {
+            body.AddShape(shape);
+        }
+        else
         {
             body.MotionType = MotionType.Static;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            world.DynamicTree.DeactivateProxy(shape);
         }
 
         slots[handle.Index] = shape;

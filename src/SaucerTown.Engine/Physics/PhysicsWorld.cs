@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -96,6 +97,30 @@ public sealed partial class PhysicsWorld : IDisposable
 
         CollectMovedBodies(steps);
         return steps;
+    }
+
+    /// <summary>
+    /// Runs every kind of change, step and cast once in a small world of its own that is then thrown away, so
+    /// that the code is compiled before a game's first frames need it.
+    /// </summary>
+    /// <remarks>
+    /// Compiled on first use instead, the solver, the broad phase and the casts cost the first step, the first
+    /// bodies and the first moves several milliseconds each, frames a player sees as hitches.
+    /// </remarks>
+    public static void WarmUp()
+    {
+        using var rehearsal = new PhysicsWorld();
+        rehearsal.AddGround(0f, CollisionFilter.Default, userKey: 0);
+        var standing = rehearsal.AddBox(new Vector3(0f, 0.5f, 0f), Quaternion.Identity, new Vector3(0.5f), CollisionFilter.Default, dynamic: false, userKey: 1);
+        var falling = rehearsal.AddBox(new Vector3(0f, 2f, 0f), Quaternion.Identity, new Vector3(0.5f), CollisionFilter.Default, dynamic: true, userKey: 2);
+        rehearsal.Step(MaximumFixedStep * 2f);
+        rehearsal.SetPose(standing, new Vector3(0.1f, 0.5f, 0f), Quaternion.Identity);
+        rehearsal.SetVelocity(falling, Vector3.UnitX, Vector3.Zero);
+        rehearsal.Step(MaximumFixedStep);
+        rehearsal.SphereCast(new Vector3(0f, 5f, 0f), 0.5f, -Vector3.UnitY, 10f, CollisionFilter.Default, out _);
+        rehearsal.RayCast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, CollisionFilter.Default, out _);
+        rehearsal.Remove(standing);
+        rehearsal.Step(MaximumFixedStep);
     }
 
     /// <summary>Releases the simulation's memory; the world cannot be used afterwards.</summary>

@@ -60,6 +60,25 @@ public sealed class BodyBehaviourTests
         Assert.Equal(3f, world.GetPose(box).Position.Y, 0.05f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void AStaticBoxMovedAfterItWasAddedHoldsUpBoxesWhereItIsNowAndNotWhereItWas(int framesBeforeTheMove)
+    {
+        using var world = new PhysicsWorld();
+        world.AddGround(0f, CollisionFilter.Default, userKey: 0);
+        var support = world.AddBox(new Vector3(0f, 2f, 0f), Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: false, userKey: 1);
+        PhysicsTime.Run(world, seconds: framesBeforeTheMove * PhysicsTime.Frame);
+
+        world.SetPose(support, new Vector3(4f, 2f, 0f), Quaternion.Identity);
+        var overNewPlace = world.AddBox(new Vector3(4f, 4f, 0f), Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: true, userKey: 2);
+        var overOldPlace = world.AddBox(new Vector3(0f, 4f, 0f), Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: true, userKey: 3);
+        PhysicsTime.Run(world, seconds: 2f);
+
+        Assert.Equal(3f, world.GetPose(overNewPlace).Position.Y, 0.05f);
+        Assert.Equal(0.5f, world.GetPose(overOldPlace).Position.Y, 0.05f);
+    }
+
     [Fact]
     public void RemovingTheBottomOfASleepingStackLetsTheRestFall()
     {
