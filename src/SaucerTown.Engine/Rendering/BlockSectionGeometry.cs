@@ -30,6 +30,8 @@ public sealed class BlockSectionGeometry
     private readonly Dictionary<Int3, int> numberOf = [];
     private readonly List<Int3> laid = [];
     private readonly List<BlockSectionPart> parts = [];
+    // Parts of an earlier bake, emptied: a section rebaked every frame (a town being greyed) reuses their buffers.
+    private readonly Stack<BlockSectionPart> spareParts = new();
 
     /// <summary>The meshes of the last build, in order; each holds up to <see cref="CellsPerPart"/> blocks.</summary>
     public IReadOnlyList<BlockSectionPart> Parts => parts;
@@ -56,6 +58,11 @@ public sealed class BlockSectionGeometry
     {
         numberOf.Clear();
         laid.Clear();
+        foreach (var part in parts)
+        {
+            part.Clear();
+            spareParts.Push(part);
+        }
         parts.Clear();
         var half = cellSize / 2f;
         for (var i = 0; i < cells.Length; i++)
@@ -103,7 +110,7 @@ public sealed class BlockSectionGeometry
     {
         if (laid.Count % CellsPerPart == 0)
         {
-            parts.Add(new BlockSectionPart());
+            parts.Add(spareParts.Count > 0 ? spareParts.Pop() : new BlockSectionPart());
         }
         laid.Add(cell);
         var centre = new Vector3(cell.X, cell.Y, cell.Z) * cellSize;

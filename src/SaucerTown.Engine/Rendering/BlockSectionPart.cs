@@ -60,6 +60,18 @@ public sealed class BlockSectionPart
 
     internal ReadOnlySpan<uint> ColorSpan => CollectionsMarshal.AsSpan(colors);
 
+    /// <summary>Empties the part for a new bake, keeping its buffers.</summary>
+    internal void Clear()
+    {
+        positions.Clear();
+        normals.Clear();
+        colors.Clear();
+        indices.Clear();
+        drawnFaces.Clear();
+        slotOfFace.Clear();
+        FirstChangedFace = 0;
+    }
+
     /// <summary>Notes that the drawn indices now on the graphics card match this part.</summary>
     public void MarkUploaded() => FirstChangedFace = int.MaxValue;
 

@@ -91,6 +91,27 @@ public sealed class BlockSectionGeometryTests
     }
 
     [Fact]
+    public void ABakeOverAnEarlierOneDrawsWhatAFreshBakeDraws()
+    {
+        // The second bake reuses the first one's parts: nothing of the bigger, partly taken out section may stay.
+        var geometry = new BlockSectionGeometry();
+        var big = Box(15, 15, 13);
+        geometry.Build(big, White(big.Length), 1f);
+        geometry.Remove(new Int3(0, 0, 0));
+        var small = Box(3, 2, 2);
+        var colors = Enumerable.Range(0, small.Length).Select(i => new Color(i / 12f, 0.2f, 0.9f)).ToArray();
+
+        geometry.Build(small, colors, 0.5f);
+
+        var fresh = new BlockSectionGeometry();
+        fresh.Build(small, colors, 0.5f);
+        Assert.Equal(DrawnFaces(fresh), DrawnFaces(geometry));
+        Assert.Equal(fresh.Parts.Count, geometry.Parts.Count);
+        Assert.Equal(fresh.Parts[0].Positions.Count, geometry.Parts[0].Positions.Count);
+        Assert.Equal(0, geometry.Parts[0].FirstChangedFace);
+    }
+
+    [Fact]
     public void ACellWithNoBlockIsNotTakenOut()
     {
         var geometry = new BlockSectionGeometry();
