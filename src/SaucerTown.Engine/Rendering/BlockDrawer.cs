@@ -45,11 +45,9 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
         {
             Current(section).Draw(material, Matrix4x4.Transpose(section.Transform * flatten));
         }
-        // The moving blocks bring only the faces the eye sees, wound either way: a shadow needs every one of them.
-        // The standing sections are closed shells, drawn with the pass's own culling.
-        Rlgl.DisableBackfaceCulling();
+        // The standing sections are closed shells, drawn with the pass's own culling; the moving faces, wound either
+        // way, are drawn double-sided.
         movingMeshes.Redraw(moving.FaceCount, material, Matrix4x4.Transpose(flatten));
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <inheritdoc />

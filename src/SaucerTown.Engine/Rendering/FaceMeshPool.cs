@@ -37,15 +37,17 @@ internal sealed unsafe class FaceMeshPool : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Draws the faces the last <see cref="Draw"/> filled in again, under a transform (a shadow's flattening).</summary>
+    /// <summary>Draws the faces the last <see cref="Draw"/> filled in again, under a transform (a shadow's flattening); culling is off, as there.</summary>
     public void Redraw(int faceCount, Raylib_cs.Material material, Matrix4x4 transform)
     {
+        Rlgl.DisableBackfaceCulling();
         for (var part = 0; part * MovingBlockGeometry.FacesPerMesh < faceCount && part < meshes.Count; part++)
         {
             var mesh = meshes[part];
             mesh.TriangleCount = Math.Min(MovingBlockGeometry.FacesPerMesh, faceCount - part * MovingBlockGeometry.FacesPerMesh) * 2;
             Raylib.DrawMesh(mesh, material, transform);
         }
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <inheritdoc />
