@@ -13,7 +13,7 @@ public sealed class MeshRenderer : Component, IConvertToEntity
     /// <summary>The surface colour.</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Whether the mesh casts the sun's shadow onto the ground (meshes lying flat on it never do).</summary>
+    /// <summary>Whether the mesh casts the sun's shadow onto the ground and the meshes around it (meshes lying flat on the ground never do).</summary>
     public ShadowMode CastShadows { get; set; } = ShadowMode.On;
 
     /// <summary>The name of a shared material in the run's material library; when set, its colour wins over <see cref="Color"/>.</summary>
