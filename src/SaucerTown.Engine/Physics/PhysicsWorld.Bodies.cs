@@ -133,8 +133,18 @@ public sealed partial class PhysicsWorld
 
         var orientation = NormalisedRotation(rotation);
         var body = BodyOf(handle);
-        body.Position = position.ToJitter();
-        body.Orientation = orientation.ToJitter();
+        // Each of the two setters refits the body's bounds in the broad phase and wakes what touches it: a
+        // walker that only moves pays for one. Unchanged, the position is set anyway, for the wake.
+        var turned = body.Orientation.ToNumerics() != orientation;
+        if (!turned || body.Position.ToNumerics() != position)
+        {
+            body.Position = position.ToJitter();
+        }
+
+        if (turned)
+        {
+            body.Orientation = orientation.ToJitter();
+        }
     }
 
     /// <summary>The dynamic body's linear (units per second) and angular (radians per second) velocity.</summary>

@@ -23,6 +23,18 @@ public sealed class PhysicsSystemTests : IDisposable
     private EntityManager Manager => world.EntityManager;
 
     [Fact]
+    public void TheSystemRehearsesInAWorldOfItsOwnAndLeavesItsWorldAndBodiesEmpty()
+    {
+        Assert.Equal(0, Manager.EntityCount);
+        Assert.Equal(0, physics.Simulation.BodyCount);
+        Assert.Equal([physics], world.Systems);
+
+        Block(new Vector3(0f, 1f, 0f), Liftable);
+        Frames(1);
+        Assert.Equal(1, physics.Simulation.BodyCount);
+    }
+
+    [Fact]
     public void CastsReturnTheClosestEntityWithItsBody()
     {
         Block(new Vector3(0f, 1f, 0f), Liftable);
