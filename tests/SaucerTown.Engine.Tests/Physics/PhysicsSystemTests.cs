@@ -203,6 +203,25 @@ public sealed class PhysicsSystemTests : IDisposable
     }
 
     [Fact]
+    public void ADynamicEntityPutBackWhereItStartedAfterFallingTakesItsBodyBack()
+    {
+        var start = new Vector3(0f, 6f, 0f);
+        var block = Block(start, Liftable, dynamic: true);
+        Frames(30);
+        Assert.True(Manager.GetComponent<Translation>(block).Value.Y < start.Y - 0.5f);
+
+        // The very values the entity had when its body was made: still the body must follow them.
+        Manager.SetComponent(block, new Translation(start));
+        Manager.SetComponent(block, new Rotation(Quaternion.Identity));
+        Manager.SetComponent(block, new PhysicsVelocity());
+        world.Update(0f);
+
+        var body = Manager.GetComponent<PhysicsCollider>(block).Body;
+        Assert.Equal(start, physics.Simulation.GetPose(body).Position);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), physics.Simulation.GetVelocity(body));
+    }
+
+    [Fact]
     public void AVelocityTheGameGivesAnEntityReachesItsBody()
     {
         Ground(height: 0f);
