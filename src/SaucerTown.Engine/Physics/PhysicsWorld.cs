@@ -90,6 +90,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
         accumulator = Math.Min(accumulator + deltaTime, (double)FixedStep * maximumStepsPerFrame);
         fellAsleep.Clear();
+        BuildPendingBatch();
+        if (accumulator + StepTolerance * FixedStep >= FixedStep)
+        {
+            GiveBodiesNearMovers((float)accumulator);
+        }
+
         var steps = 0;
         while (accumulator + StepTolerance * FixedStep >= FixedStep)
         {
@@ -97,6 +103,8 @@ public sealed partial class PhysicsWorld : IDisposable
             accumulator = Math.Max(accumulator - FixedStep, 0.0);
             steps++;
         }
+
+        QuietNewlyBodied();
 
         CollectMovedBodies(steps);
         return steps;
