@@ -39,7 +39,7 @@ internal sealed class StandingBatch
 
         Alive = boxes.Length;
         nodes = new Node[Math.Max(1, 2 * boxes.Length - 1)];
-        Build(bounds, 0, boxes.Length);
+        Build(bounds, codes, 0, boxes.Length);
     }
 
     /// <summary>Boxes the batch still answers for; an empty batch is dropped.</summary>
@@ -87,8 +87,9 @@ internal sealed class StandingBatch
         }
     }
 
-    // Builds the node of boxes [first, end) and returns its index; children come after their parent.
-    private int Build((Vector3 Min, Vector3 Max)[] bounds, int first, int end)
+    // Builds the node of boxes [first, end) and returns its index; children come after their parent. The boxes
+    // split where their codes' highest differing bit turns, so that each half is one region of space.
+    private int Build((Vector3 Min, Vector3 Max)[] bounds, ulong[] codes, int first, int end)
     {
         var index = nodeCount++;
         if (end - first == 1)
@@ -97,12 +98,39 @@ internal sealed class StandingBatch
             return index;
         }
 
-        var middle = (first + end) / 2;
-        var left = Build(bounds, first, middle);
-        var right = Build(bounds, middle, end);
+        var middle = Split(codes, first, end);
+        var left = Build(bounds, codes, first, middle);
+        var right = Build(bounds, codes, middle, end);
         nodes[index] = new Node(
             Vector3.Min(nodes[left].Min, nodes[right].Min), Vector3.Max(nodes[left].Max, nodes[right].Max), left, right, -1);
         return index;
+    }
+
+    // The first index whose code has the range's highest differing bit set; the middle when all codes are equal.
+    private static int Split(ulong[] codes, int first, int end)
+    {
+        var differing = codes[first] ^ codes[end - 1];
+        if (differing == 0)
+        {
+            return (first + end) / 2;
+        }
+
+        var bit = 1UL << (63 - BitOperations.LeadingZeroCount(differing));
+        int low = first + 1, high = end - 1;
+        while (low < high)
+        {
+            var probe = (low + high) / 2;
+            if ((codes[probe] & bit) != 0)
+            {
+                high = probe;
+            }
+            else
+            {
+                low = probe + 1;
+            }
+        }
+
+        return low;
     }
 
     // Interleaves the bits of the point's place in the batch's bounds, 21 a side, so near boxes sort together.
