@@ -60,16 +60,15 @@ public sealed partial class PhysicsWorld
         }
 
         var handle = ClaimSlot();
-        slots[handle.Index] = AddSolverBox(position, orientation, halfExtents, filter, dynamic: true, userKey, handle, surface, searched: true);
+        slots[handle.Index] = AddSolverBox(position, orientation, halfExtents, filter, dynamic: true, userKey, handle, surface);
         BodyCount++;
         return handle;
     }
 
-    // A box in the solver. Unless it is to be searched for overlaps in the next step, a static box's proxy starts
-    // out still, so that it is not searched (moving boxes find it).
+    // A box in the solver; a static one's proxy starts out awake, so that the next step searches it for overlaps.
     private FilteredBoxShape AddSolverBox(
         Vector3 position, Quaternion orientation, Vector3 halfExtents, CollisionFilter filter, bool dynamic, ulong userKey,
-        PhysicsBodyHandle handle, PhysicsMaterial surface, bool searched)
+        PhysicsBodyHandle handle, PhysicsMaterial surface)
     {
         var shape = new FilteredBoxShape(halfExtents, filter, !dynamic, userKey, handle);
         var body = world.CreateRigidBody();
@@ -90,10 +89,6 @@ public sealed partial class PhysicsWorld
         {
             body.MotionType = MotionType.Static;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            if (!searched)
-            {
-                world.DynamicTree.DeactivateProxy(shape);
-            }
         }
 
         return shape;

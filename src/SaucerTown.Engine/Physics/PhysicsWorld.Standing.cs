@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
     // Its proxy starts awake, so the next step searches it for overlaps: bodies already near it must find it.
     private FilteredBoxShape GiveSolverBody(StandingBox box)
     {
-        var shape = AddSolverBox(box.Position, box.Rotation, box.HalfExtents, box.Filter, dynamic: false, box.UserKey, box.Handle, box.Material, searched: true);
+        var shape = AddSolverBox(box.Position, box.Rotation, box.HalfExtents, box.Filter, dynamic: false, box.UserKey, box.Handle, box.Material);
         newlyBodied.Add(shape);
         Leave(box);
         slots[box.Handle.Index] = shape;
