@@ -17,4 +17,11 @@ internal sealed class FilteredBoxShape(Vector3 halfExtents, CollisionFilter filt
     public ulong UserKey { get; } = userKey;
 
     public PhysicsBodyHandle Handle { get; } = handle;
+
+    // For a dynamic box: the region around it whose static boxes have solver bodies, and the batches it knew of.
+    public Vector3 DoneMin { get; set; }
+
+    public Vector3 DoneMax { get; set; }
+
+    public int DoneGeneration { get; set; } = -1;
 }

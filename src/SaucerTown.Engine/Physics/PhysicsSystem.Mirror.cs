@@ -13,6 +13,7 @@ public sealed partial class PhysicsSystem
     private readonly List<Entity> gainedBodies = [];
     private readonly List<Entity> lostColliders = [];
     private BodyRecord[] records = new BodyRecord[256];
+    private MirroredInputs[] mirrored = new MirroredInputs[256];
     private int ownedBodies;
     private EntityQuery colliders = null!;
     private EntityQuery owners = null!;
@@ -112,17 +113,24 @@ public sealed partial class PhysicsSystem
         var scales = chunk.Has<CompositeScale>() ? chunk.GetReadOnlySpan<CompositeScale>() : default;
         var motions = chunk.Has<PhysicsVelocity>() ? chunk.GetReadOnlySpan<PhysicsVelocity>() : default;
         var marked = chunk.Has<HasPhysicsBody>();
+        var dynamic = !motions.IsEmpty;
         for (var i = 0; i < entities.Length; i++)
         {
             var entity = entities[i];
             ref var collider = ref colliderValues[i];
-            var shape = ShapeOf(entity, collider, scales.IsEmpty ? Vector3.One : ScaleOf(scales[i]), dynamic: !motions.IsEmpty);
-            var (position, rotation) = BodyPose(
-                shape.Shape,
-                positions.IsEmpty ? Vector3.Zero : positions[i].Value,
-                turns.IsEmpty ? Quaternion.Identity : turns[i].Value);
-            var velocity = motions.IsEmpty ? default : motions[i];
-            Mirror(entity, ref collider, shape, position, rotation, velocity);
+            var scale = scales.IsEmpty ? Vector3.One : ScaleOf(scales[i]);
+            var position = positions.IsEmpty ? Vector3.Zero : positions[i].Value;
+            var turn = turns.IsEmpty ? Quaternion.Identity : turns[i].Value;
+            var velocity = dynamic ? motions[i] : default;
+            ref var inputs = ref RecordOf(entity.Index, out var record);
+            if (!record.IsOwnedBy(entity.Version) || !inputs.Match(collider, scale, dynamic, position, turn, velocity))
+            {
+                var shape = ShapeOf(entity, collider, scale, dynamic);
+                var (bodyPosition, bodyRotation) = BodyPose(shape.Shape, position, turn);
+                Mirror(entity, ref collider, shape, bodyPosition, bodyRotation, velocity);
+                inputs = new MirroredInputs(collider, scale, dynamic, position, turn, velocity);
+            }
+
             if (!marked)
             {
                 gainedBodies.Add(entity);
@@ -189,19 +197,33 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
-            if (translations.HasComponent(entity))
+            var placed = translations.HasComponent(entity);
+            if (placed)
             {
                 translations[entity] = new Translation(moved.Position);
             }
 
-            if (rotations.HasComponent(entity))
+            var turned = rotations.HasComponent(entity);
+            if (turned)
             {
                 rotations[entity] = new Rotation(moved.Rotation);
             }
 
-            if (velocities.HasComponent(entity))
+            var moving = velocities.HasComponent(entity);
+            var velocity = new PhysicsVelocity(moved.LinearVelocity, moved.AngularVelocity);
+            if (moving)
             {
-                velocities[entity] = new PhysicsVelocity(moved.LinearVelocity, moved.AngularVelocity);
+                velocities[entity] = velocity;
+            }
+
+            // An entity without a place, a rotation or a velocity keeps its own, which the body will be set back to.
+            if (placed && turned && moving)
+            {
+                mirrored[entity.Index].Moved(moved.Position, moved.Rotation, velocity);
+            }
+            else
+            {
+                mirrored[entity.Index].Forget();
             }
         }
     }
@@ -232,10 +254,19 @@ public sealed partial class PhysicsSystem
     {
         if (index >= records.Length)
         {
-            Array.Resize(ref records, Math.Max(index + 1, records.Length * 2));
+            var length = Math.Max(index + 1, records.Length * 2);
+            Array.Resize(ref records, length);
+            Array.Resize(ref mirrored, length);
         }
 
         return ref records[index];
+    }
+
+    // The slot's record, and the inputs its body was last brought in line with.
+    private ref MirroredInputs RecordOf(int index, out BodyRecord record)
+    {
+        record = RecordOf(index);
+        return ref mirrored[index];
     }
 
     private static BodyShape ShapeOf(Entity entity, in PhysicsCollider collider, Vector3 scale, bool dynamic)

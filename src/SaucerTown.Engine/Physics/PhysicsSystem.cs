@@ -30,9 +30,13 @@ public sealed partial class PhysicsSystem : EntitySystem
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        // Made while the game loads, before the frames that would otherwise compile the physics code.
-        PhysicsWorld.WarmUp();
         CreateQueries();
+        // Made while the game loads, before the frames that would otherwise compile the physics code.
+        if (World.Name != RehearsalWorldName)
+        {
+            PhysicsWorld.WarmUp();
+            Rehearse();
+        }
     }
 
     /// <inheritdoc />

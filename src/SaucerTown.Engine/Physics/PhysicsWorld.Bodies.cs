@@ -54,7 +54,22 @@ public sealed partial class PhysicsWorld
         }
 
         var orientation = NormalisedRotation(rotation);
+        if (!dynamic)
+        {
+            return AddStanding(position, orientation, halfExtents, filter, surface, userKey);
+        }
+
         var handle = ClaimSlot();
+        slots[handle.Index] = AddSolverBox(position, orientation, halfExtents, filter, dynamic: true, userKey, handle, surface);
+        BodyCount++;
+        return handle;
+    }
+
+    // A box in the solver; a static one's proxy starts out awake, so that the next step searches it for overlaps.
+    private FilteredBoxShape AddSolverBox(
+        Vector3 position, Quaternion orientation, Vector3 halfExtents, CollisionFilter filter, bool dynamic, ulong userKey,
+        PhysicsBodyHandle handle, PhysicsMaterial surface)
+    {
         var shape = new FilteredBoxShape(halfExtents, filter, !dynamic, userKey, handle);
         var body = world.CreateRigidBody();
         // Placed before it gets its shape, the box enters the broad phase once, where it belongs: a body given its
@@ -65,9 +80,7 @@ public sealed partial class PhysicsWorld
         body.Restitution = surface.Restitution;
 
         // Made static once placed, so that it falls asleep at the next step (a static body moved afterwards stays
-        // awake for a second, and thousands of them would cost every step); a static box needs no mass. Its
-        // proxy starts out still: a new building's boxes are then not each searched for overlaps in the next step
-        // (moving boxes find them), which made that step cost as much as a second's worth of sleeping steps.
+        // awake for a second, and thousands of them would cost every step); a static box needs no mass.
         if (dynamic)
         {
             body.AddShape(shape);
@@ -76,12 +89,9 @@ public sealed partial class PhysicsWorld
         {
             body.MotionType = MotionType.Static;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            world.DynamicTree.DeactivateProxy(shape);
         }
 
-        slots[handle.Index] = shape;
-        BodyCount++;
-        return handle;
+        return shape;
     }
 
     /// <summary>Adds a static ground whose flat top lies at height <paramref name="height"/> (a wide, thin box).</summary>
@@ -108,7 +118,17 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        world.Remove(slots[handle.Index]!.RigidBody);
+        // A box still in its batch has no solver body, and nothing rests on it: a dynamic body coming near would
+        // have given it one.
+        if (standing[handle.Index] is { } box)
+        {
+            Leave(box);
+        }
+        else
+        {
+            world.Remove(slots[handle.Index]!.RigidBody);
+        }
+
         slots[handle.Index] = null;
         generations[handle.Index]++;
         freeSlots.Push(handle.Index);
@@ -119,6 +139,11 @@ public sealed partial class PhysicsWorld
     /// <summary>The body's world position and rotation.</summary>
     public (Vector3 Position, Quaternion Rotation) GetPose(PhysicsBodyHandle handle)
     {
+        if (StandingOf(handle) is { } box)
+        {
+            return (box.Position, box.Rotation);
+        }
+
         var body = BodyOf(handle);
         return (body.Position.ToNumerics(), body.Orientation.ToNumerics());
     }
@@ -132,14 +157,29 @@ public sealed partial class PhysicsWorld
         }
 
         var orientation = NormalisedRotation(rotation);
-        var body = BodyOf(handle);
-        body.Position = position.ToJitter();
-        body.Orientation = orientation.ToJitter();
+        var body = StandingOf(handle) is { } box ? GiveSolverBody(box).RigidBody : BodyOf(handle);
+        // Each of the two setters refits the body's bounds in the broad phase and wakes what touches it: a
+        // walker that only moves pays for one. Unchanged, the position is set anyway, for the wake.
+        var turned = body.Orientation.ToNumerics() != orientation;
+        if (!turned || body.Position.ToNumerics() != position)
+        {
+            body.Position = position.ToJitter();
+        }
+
+        if (turned)
+        {
+            body.Orientation = orientation.ToJitter();
+        }
     }
 
     /// <summary>The dynamic body's linear (units per second) and angular (radians per second) velocity.</summary>
     public (Vector3 Linear, Vector3 Angular) GetVelocity(PhysicsBodyHandle handle)
     {
+        if (StandingOf(handle) is not null)
+        {
+            return (Vector3.Zero, Vector3.Zero);
+        }
+
         var body = BodyOf(handle);
         return (body.Velocity.ToNumerics(), body.AngularVelocity.ToNumerics());
     }
@@ -152,11 +192,12 @@ public sealed partial class PhysicsWorld
             throw new ArgumentOutOfRangeException(nameof(linear), "A body's velocity must be finite.");
         }
 
-        var body = BodyOf(handle);
-        if (body.MotionType != MotionType.Dynamic)
+        if (StandingOf(handle) is not null || BodyOf(handle).MotionType != MotionType.Dynamic)
         {
             throw new InvalidOperationException("Only a dynamic body has a velocity; this one is static.");
         }
+
+        var body = BodyOf(handle);
 
         body.Velocity = linear.ToJitter();
         body.AngularVelocity = angular.ToJitter();
@@ -169,6 +210,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether the body is at rest and skipped by the steps until something wakes it; a static body always is.</summary>
     public bool IsSleeping(PhysicsBodyHandle handle)
     {
+        if (StandingOf(handle) is not null)
+        {
+            return true;
+        }
+
         var body = BodyOf(handle);
         return body.MotionType != MotionType.Dynamic || !body.IsActive;
     }
@@ -181,6 +227,13 @@ public sealed partial class PhysicsWorld
             : throw new ArgumentException($"No body {handle} in this world; it was removed or belongs to another world.", nameof(handle));
     }
 
+    // The static box the handle names while it is still answered from its batch, or null.
+    private StandingBox? StandingOf(PhysicsBodyHandle handle)
+    {
+        ObjectDisposedException.ThrowIf(world.IsDisposed, this);
+        return Contains(handle) ? standing[handle.Index] : null;
+    }
+
     private PhysicsBodyHandle ClaimSlot()
     {
         if (!freeSlots.TryPop(out var index))
@@ -189,6 +242,7 @@ public sealed partial class PhysicsWorld
             {
                 Array.Resize(ref slots, slots.Length * 2);
                 Array.Resize(ref generations, generations.Length * 2);
+                Array.Resize(ref standing, standing.Length * 2);
             }
 
             index = usedSlots++;

@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         }
 
         var unit = CastDirection(origin, direction, maxDistance);
-        if (!SweepTree(origin, unit, radius, maxDistance, filter, out var shape, out var distance, out var normal))
+        if (!Sweep(origin, unit, radius, maxDistance, filter, out var body, out var distance, out var normal))
         {
             hit = default;
             return false;
@@ -31,8 +31,8 @@ public sealed partial class PhysicsWorld
 
         // Started touching: there is no surface point to speak of, only the body.
         hit = normal == Vector3.Zero
-            ? new PhysicsHit(shape.Handle, shape.UserKey, origin, -unit, 0f)
-            : new PhysicsHit(shape.Handle, shape.UserKey, origin + distance * unit - radius * normal, normal, distance);
+            ? new PhysicsHit(body.Handle, body.Key, origin, -unit, 0f)
+            : new PhysicsHit(body.Handle, body.Key, origin + distance * unit - radius * normal, normal, distance);
         return true;
     }
 
@@ -44,13 +44,13 @@ public sealed partial class PhysicsWorld
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, CollisionFilter filter, out PhysicsHit hit)
     {
         var unit = CastDirection(origin, direction, maxDistance);
-        if (!SweepTree(origin, unit, 0f, maxDistance, filter, out var shape, out var distance, out var normal))
+        if (!Sweep(origin, unit, 0f, maxDistance, filter, out var body, out var distance, out var normal))
         {
             hit = default;
             return false;
         }
 
-        hit = new PhysicsHit(shape.Handle, shape.UserKey, origin + distance * unit, normal == Vector3.Zero ? -unit : normal, distance);
+        hit = new PhysicsHit(body.Handle, body.Key, origin + distance * unit, normal == Vector3.Zero ? -unit : normal, distance);
         return true;
     }
 
@@ -74,17 +74,28 @@ public sealed partial class PhysicsWorld
             : throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "A cast's length must be at least 0.");
     }
 
+    // The solver's boxes first, then the batches' static boxes.
+    private bool Sweep(
+        Vector3 origin, Vector3 direction, float radius, float maxDistance, CollisionFilter filter,
+        out (PhysicsBodyHandle Handle, ulong Key) body, out float distance, out Vector3 normal)
+    {
+        BuildPendingBatch();
+        var inverse = Vector3.One / new Vector3(NonZero(direction.X), NonZero(direction.Y), NonZero(direction.Z));
+        var found = SweepTree(origin, direction, inverse, radius, maxDistance, filter, out var shape, out distance, out normal);
+        body = found ? (shape.Handle, shape.UserKey) : default;
+        return SweepBatches(origin, direction, inverse, radius, filter, ref distance, ref normal, ref body, found);
+    }
+
     // Walks the broad phase's tree of boxes nearest branch first, skipping every branch the sphere (a ray when the
     // radius is 0) cannot reach before the best hit so far; among equally near bodies the first one found is kept.
     // Only reads the tree and the bodies, so any number of threads may walk it while nothing steps or changes.
     private bool SweepTree(
-        Vector3 origin, Vector3 direction, float radius, float maxDistance, CollisionFilter filter,
+        Vector3 origin, Vector3 direction, Vector3 inverse, float radius, float maxDistance, CollisionFilter filter,
         out FilteredBoxShape shape, out float distance, out Vector3 normal)
     {
         var tree = world.DynamicTree;
         var nodes = tree.Nodes;
         var pending = pendingOfThread ??= new (int, float)[64];
-        var inverse = Vector3.One / new Vector3(NonZero(direction.X), NonZero(direction.Y), NonZero(direction.Z));
         FilteredBoxShape? best = null;
         distance = maxDistance;
         normal = Vector3.Zero;
@@ -133,11 +144,14 @@ public sealed partial class PhysicsWorld
     }
 
     // Distance along the cast at which the sphere reaches the box, or infinity if it never does.
-    private static float Entry(in TreeBox box, Vector3 origin, Vector3 inverse, float radius)
+    private static float Entry(in TreeBox box, Vector3 origin, Vector3 inverse, float radius) =>
+        Entry(box.Min.ToNumerics(), box.Max.ToNumerics(), origin, inverse, radius);
+
+    private static float Entry(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float radius)
     {
         var grow = new Vector3(radius);
-        var toMin = (box.Min.ToNumerics() - grow - origin) * inverse;
-        var toMax = (box.Max.ToNumerics() + grow - origin) * inverse;
+        var toMin = (min - grow - origin) * inverse;
+        var toMax = (max + grow - origin) * inverse;
         var near = Vector3.Min(toMin, toMax);
         var far = Vector3.Max(toMin, toMax);
         var enter = MathF.Max(MathF.Max(near.X, near.Y), near.Z);
@@ -151,13 +165,19 @@ public sealed partial class PhysicsWorld
     private static bool SweepBox(FilteredBoxShape box, Vector3 origin, Vector3 direction, float radius, float maxDistance, out float distance, out Vector3 normal)
     {
         var body = box.RigidBody!;
-        var rotation = body.Orientation.ToNumerics();
+        return SweepPlacedBox(body.Position.ToNumerics(), body.Orientation.ToNumerics(), box.HalfExtents, origin, direction, radius, maxDistance, out distance, out normal);
+    }
+
+    private static bool SweepPlacedBox(
+        Vector3 position, Quaternion rotation, Vector3 halfExtents, Vector3 origin, Vector3 direction, float radius, float maxDistance,
+        out float distance, out Vector3 normal)
+    {
         var toLocal = Quaternion.Conjugate(rotation);
-        var localOrigin = Vector3.Transform(origin - body.Position.ToNumerics(), toLocal);
+        var localOrigin = Vector3.Transform(origin - position, toLocal);
         var localDirection = Vector3.Transform(direction, toLocal);
         var hit = radius > 0f
-            ? SphereSweep.AgainstBox(localOrigin, localDirection, box.HalfExtents, radius, maxDistance, out distance, out var localNormal)
-            : SphereSweep.RayAgainstBox(localOrigin, localDirection, box.HalfExtents, maxDistance, out distance, out localNormal);
+            ? SphereSweep.AgainstBox(localOrigin, localDirection, halfExtents, radius, maxDistance, out distance, out var localNormal)
+            : SphereSweep.RayAgainstBox(localOrigin, localDirection, halfExtents, maxDistance, out distance, out localNormal);
         normal = Vector3.Transform(localNormal, rotation);
         return hit;
     }

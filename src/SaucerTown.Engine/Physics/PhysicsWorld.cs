@@ -25,6 +25,9 @@ public sealed partial class PhysicsWorld : IDisposable
     // Fewer sub-steps let a column of twenty boxes lean over and fall; more only cost time.
     private const int SubstepsPerStep = 3;
 
+    // Boxes of the warm-up's row; a tree of this many leaves has rebalanced several times.
+    private const int RehearsalRow = 32;
+
     // A frame of exactly n fixed steps can come out a hair short in floating point; it still counts as n steps.
     private const double StepTolerance = 1e-4;
 
@@ -87,6 +90,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
         accumulator = Math.Min(accumulator + deltaTime, (double)FixedStep * maximumStepsPerFrame);
         fellAsleep.Clear();
+        BuildPendingBatch();
+        if (accumulator + StepTolerance * FixedStep >= FixedStep)
+        {
+            GiveBodiesNearMovers((float)accumulator);
+        }
+
         var steps = 0;
         while (accumulator + StepTolerance * FixedStep >= FixedStep)
         {
@@ -94,6 +103,8 @@ public sealed partial class PhysicsWorld : IDisposable
             accumulator = Math.Max(accumulator - FixedStep, 0.0);
             steps++;
         }
+
+        QuietNewlyBodied();
 
         CollectMovedBodies(steps);
         return steps;
@@ -111,15 +122,32 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         using var rehearsal = new PhysicsWorld();
         rehearsal.AddGround(0f, CollisionFilter.Default, userKey: 0);
+        // A row of boxes, enough for the broad phase's tree to rebalance itself as they arrive and go: with only
+        // a few, that code was first compiled by the game's first bodies.
+        var row = new PhysicsBodyHandle[RehearsalRow];
+        for (var index = 0; index < row.Length; index++)
+        {
+            row[index] = rehearsal.AddBox(new Vector3(3f + index, 0.5f, 0f), Quaternion.Identity, new Vector3(0.5f), CollisionFilter.Default, dynamic: false, userKey: 3);
+        }
+
+        // Both dynamic boxes start in contact, a tilted one on the row and one on the standing box, so that the
+        // steps meet, solve and wake contacts.
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.One), 0.3f);
+        rehearsal.AddBox(new Vector3(3.5f, 1.45f, 0f), tilt, new Vector3(0.5f), CollisionFilter.Default, dynamic: true, userKey: 4);
         var standing = rehearsal.AddBox(new Vector3(0f, 0.5f, 0f), Quaternion.Identity, new Vector3(0.5f), CollisionFilter.Default, dynamic: false, userKey: 1);
-        var falling = rehearsal.AddBox(new Vector3(0f, 2f, 0f), Quaternion.Identity, new Vector3(0.5f), CollisionFilter.Default, dynamic: true, userKey: 2);
+        var falling = rehearsal.AddBox(new Vector3(0f, 1.45f, 0f), Quaternion.Identity, new Vector3(0.5f), CollisionFilter.Default, dynamic: true, userKey: 2);
         rehearsal.Step(MaximumFixedStep * 2f);
-        rehearsal.SetPose(standing, new Vector3(0.1f, 0.5f, 0f), Quaternion.Identity);
+        rehearsal.SetPose(standing, new Vector3(0.1f, 0.5f, 0f), tilt);
         rehearsal.SetVelocity(falling, Vector3.UnitX, Vector3.Zero);
         rehearsal.Step(MaximumFixedStep);
         rehearsal.SphereCast(new Vector3(0f, 5f, 0f), 0.5f, -Vector3.UnitY, 10f, CollisionFilter.Default, out _);
         rehearsal.RayCast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, CollisionFilter.Default, out _);
         rehearsal.Remove(standing);
+        for (var index = 0; index < row.Length; index += 2)
+        {
+            rehearsal.Remove(row[index]);
+        }
+
         rehearsal.Step(MaximumFixedStep);
     }
 

@@ -79,6 +79,64 @@ public sealed class BodyBehaviourTests
         Assert.Equal(0.5f, world.GetPose(overOldPlace).Position.Y, 0.05f);
     }
 
+    [Theory]
+    [InlineData(4f, 0f)]
+    [InlineData(0f, 0.6f)]
+    [InlineData(4f, 0.6f)]
+    [InlineData(0f, 0f)]
+    public void AStaticBoxSetToAPoseTakesItAndWakesTheBoxRestingOnIt(float slide, float turn)
+    {
+        using var world = new PhysicsWorld();
+        world.AddGround(0f, CollisionFilter.Default, userKey: 0);
+        var support = world.AddBox(new Vector3(0f, 0.5f, 0f), Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: false, userKey: 1);
+        var resting = world.AddBox(new Vector3(0f, 1.5f, 0f), Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: true, userKey: 2);
+        PhysicsTime.RunUntil(world, () => world.IsSleeping(resting), maximumFrames: 300);
+
+        var pose = (new Vector3(slide, 0.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+        world.SetPose(support, pose.Item1, pose.Item2);
+        world.Step(PhysicsTime.Frame);
+
+        Assert.Equal(pose, world.GetPose(support));
+        Assert.False(world.IsSleeping(resting), "the box resting on the support should wake when the support is set");
+    }
+
+    [Fact]
+    public void RemovingAStaticBoxLetsTheBoxSleepingOnItFall()
+    {
+        using var world = new PhysicsWorld();
+        world.AddGround(0f, CollisionFilter.Default, userKey: 0);
+        var support = world.AddBox(new Vector3(0f, 0.5f, 0f), Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: false, userKey: 1);
+        var top = world.AddBox(new Vector3(0f, 1.5f, 0f), Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: true, userKey: 2);
+        PhysicsTime.RunUntil(world, () => world.IsSleeping(top), maximumFrames: 300);
+        Assert.Equal(1.5f, world.GetPose(top).Position.Y, 0.02f);
+
+        Assert.True(world.Remove(support));
+        PhysicsTime.Run(world, seconds: 1.5f);
+
+        Assert.Equal(0.5f, world.GetPose(top).Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void AFastBoxThrownAtAWallOfStaticBoxesAddedLongBeforeDoesNotPassThrough()
+    {
+        using var world = new PhysicsWorld();
+        world.AddGround(0f, CollisionFilter.Default, userKey: 0);
+        for (var row = 0; row < 4; row++)
+        {
+            for (var layer = 0; layer < 4; layer++)
+            {
+                world.AddBox(new Vector3(12f, 0.5f + layer, row - 1.5f), Quaternion.Identity, Unit, CollisionFilter.Default, dynamic: false, userKey: 1);
+            }
+        }
+
+        PhysicsTime.Run(world, seconds: 2f);
+        var thrown = world.AddBox(new Vector3(0f, 1.5f, 0f), Quaternion.Identity, new Vector3(0.25f), CollisionFilter.Default, dynamic: true, userKey: 2);
+        world.SetVelocity(thrown, new Vector3(30f, 0f, 0f), Vector3.Zero);
+        PhysicsTime.Run(world, seconds: 1f);
+
+        Assert.True(world.GetPose(thrown).Position.X < 11.5f, $"the box went through the wall to {world.GetPose(thrown).Position}");
+    }
+
     [Fact]
     public void RemovingTheBottomOfASleepingStackLetsTheRestFall()
     {

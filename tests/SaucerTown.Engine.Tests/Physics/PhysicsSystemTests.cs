@@ -23,6 +23,18 @@ public sealed class PhysicsSystemTests : IDisposable
     private EntityManager Manager => world.EntityManager;
 
     [Fact]
+    public void TheSystemRehearsesInAWorldOfItsOwnAndLeavesItsWorldAndBodiesEmpty()
+    {
+        Assert.Equal(0, Manager.EntityCount);
+        Assert.Equal(0, physics.Simulation.BodyCount);
+        Assert.Equal([physics], world.Systems);
+
+        Block(new Vector3(0f, 1f, 0f), Liftable);
+        Frames(1);
+        Assert.Equal(1, physics.Simulation.BodyCount);
+    }
+
+    [Fact]
     public void CastsReturnTheClosestEntityWithItsBody()
     {
         Block(new Vector3(0f, 1f, 0f), Liftable);
@@ -188,6 +200,25 @@ public sealed class PhysicsSystemTests : IDisposable
 
         Assert.Equal(block, CastDown(new Vector3(5f, 0f, 0f)));
         Assert.Equal(Entity.Null, CastDown(Vector3.Zero));
+    }
+
+    [Fact]
+    public void ADynamicEntityPutBackWhereItStartedAfterFallingTakesItsBodyBack()
+    {
+        var start = new Vector3(0f, 6f, 0f);
+        var block = Block(start, Liftable, dynamic: true);
+        Frames(30);
+        Assert.True(Manager.GetComponent<Translation>(block).Value.Y < start.Y - 0.5f);
+
+        // The very values the entity had when its body was made: still the body must follow them.
+        Manager.SetComponent(block, new Translation(start));
+        Manager.SetComponent(block, new Rotation(Quaternion.Identity));
+        Manager.SetComponent(block, new PhysicsVelocity());
+        world.Update(0f);
+
+        var body = Manager.GetComponent<PhysicsCollider>(block).Body;
+        Assert.Equal(start, physics.Simulation.GetPose(body).Position);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), physics.Simulation.GetVelocity(body));
     }
 
     [Fact]
