@@ -16,7 +16,4 @@ internal abstract class ComponentOps(bool recordsAsBytes, int valueSize)
     public abstract void Clear(Array column, int row);
 
     public abstract SharedStore CreateSharedStore();
-
-    /// <summary>Writes a recorded value that was kept boxed into a row of a column.</summary>
-    public abstract void Write(Array column, int row, object? boxed);
 }

@@ -15,6 +15,4 @@ internal sealed class ComponentOps<T>(ComponentKind kind)
 
     public override SharedStore CreateSharedStore() =>
         (SharedStore)Activator.CreateInstance(typeof(SharedValues<>).MakeGenericType(typeof(T)))!;
-
-    public override void Write(Array column, int row, object? boxed) => Unsafe.As<T[]>(column)[row] = (T)boxed!;
 }

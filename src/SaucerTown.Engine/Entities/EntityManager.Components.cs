@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using SaucerTown.Engine.Entities.Commands;
 
 namespace SaucerTown.Engine.Entities;
 
@@ -80,10 +81,10 @@ public sealed partial class EntityManager
         chunk.ChangeVersions[slot] = ChangeVersion;
     }
 
-    /// <summary>Writes a value a command buffer kept boxed (it holds references) into a column of the entity's row.</summary>
-    internal void SetRecordedObject(Chunk chunk, int row, int slot, object? boxed)
+    /// <summary>Writes a value a command buffer kept typed (it holds references) into a column of the entity's row.</summary>
+    internal void SetRecordedValue(Chunk chunk, int row, int slot, RecordedValues values, int index)
     {
-        chunk.Archetype.ColumnOps[slot].Write(chunk.Columns[slot], row, boxed);
+        values.Write(chunk.Columns[slot], row, index);
         chunk.ChangeVersions[slot] = ChangeVersion;
     }
 

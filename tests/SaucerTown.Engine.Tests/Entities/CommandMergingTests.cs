@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Commands;
 
@@ -221,8 +222,11 @@ public sealed class CommandMergingTests : IDisposable
     public void SteadyPlaybackAllocatesNothing()
     {
         var manager = played.EntityManager;
-        var blocks = Enumerable.Range(0, 3_000).Select(i => manager.CreateEntity(ComponentType.Of<Health>(), ComponentType.Of<Speed>())).ToList();
+        var blocks = Enumerable.Range(0, 3_000)
+            .Select(i => manager.CreateEntity(ComponentType.Of<Health>(), ComponentType.Of<Speed>(), ComponentType.Of<Owner>()))
+            .ToList();
         var buffer = new EntityCommandBuffer();
+        var beam = new object();
         void CaptureAndGiveBack()
         {
             // Keys against the order of recording make playback sort.
@@ -238,6 +242,8 @@ public sealed class CommandMergingTests : IDisposable
             {
                 buffer.RemoveComponent<Captured>(block);
                 buffer.AddComponent(block, new Speed(2));
+                // A value with a reference inside must not be boxed on its way to the row.
+                buffer.SetComponent(block, new Owner(beam));
             }
             buffer.Playback(manager);
         }
@@ -254,6 +260,29 @@ public sealed class CommandMergingTests : IDisposable
 
         Assert.Contains(0, allocated);
         Assert.Equal(2f, manager.GetComponent<Speed>(blocks[^1]).Value);
+        Assert.Same(beam, manager.GetComponent<Owner>(blocks[^1]).Who);
+    }
+
+    [Fact]
+    public void RecordedReferencesAreLetGoOnceTheBufferIsEmptied()
+    {
+        var block = played.EntityManager.CreateEntity(ComponentType.Of<Owner>());
+        var buffer = new EntityCommandBuffer();
+        var kept = RecordOwner(buffer, block);
+
+        buffer.Clear();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(kept.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference RecordOwner(EntityCommandBuffer buffer, Entity block)
+    {
+        var who = new object();
+        buffer.SetComponent(block, new Owner(who));
+        return new WeakReference(who);
     }
 
     private static Entity[] Populate(EntityManager manager)

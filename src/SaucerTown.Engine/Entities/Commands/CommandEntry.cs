@@ -1,18 +1,21 @@
 namespace SaucerTown.Engine.Entities.Commands;
 
-/// <summary>One recorded command; its value, if any, lies in its lane's bytes or objects at Payload.</summary>
+/// <summary>
+/// One recorded command, kept at 24 bytes so recording writes and playback reads little; its recording-order
+/// number lies with its lane's batches, and its value, if any, in its lane's bytes, typed values or objects at
+/// Payload.
+/// </summary>
 internal struct CommandEntry
 {
+    /// <summary>The entity the command is about; for a creation, the deferred handle it resolves.</summary>
+    public Entity Entity;
+
     public int SortKey;
 
-    /// <summary>The order of recording across lanes (a lane's consecutive commands share it); an int keeps the entry at 32 bytes.</summary>
-    public int Sequence;
-
-    public CommandKind Kind;
     public int TypeIndex;
-    public Entity Entity;
+
+    /// <summary>Where the value lies; for a copy of a prototype, the number of the deferred handle it resolves.</summary>
     public int Payload;
 
-    /// <summary>For commands that create an entity: the number of the deferred handle they resolve.</summary>
-    public int Created;
+    public CommandKind Kind;
 }

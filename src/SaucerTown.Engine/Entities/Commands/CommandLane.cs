@@ -8,6 +8,10 @@ internal sealed class CommandLane
     private CommandEntry[] entries = new CommandEntry[64];
     private byte[] data = new byte[1024];
     private int dataLength;
+    private int lastKey = int.MinValue;
+    private (int First, int Number)[] batches = new (int, int)[8];
+    private RecordedValues?[] valuesByType = [];
+    private readonly List<RecordedValues> values = [];
 
     public int Count { get; private set; }
 
@@ -17,7 +21,10 @@ internal sealed class CommandLane
     public List<object?> Objects { get; } = [];
 
     /// <summary>The recording-order number this lane's latest commands share; none yet while negative.</summary>
-    public int Batch { get; set; } = -1;
+    public int Batch { get; private set; } = -1;
+
+    /// <summary>The number of runs of commands that share a recording-order number; the first command opens the first.</summary>
+    public int BatchCount { get; private set; }
 
     public ref CommandEntry this[int index] => ref entries[index];
 
@@ -27,15 +34,32 @@ internal sealed class CommandLane
     /// <summary>The first byte of a value recorded as bytes.</summary>
     public ref byte DataAt(int offset) => ref data[offset];
 
+    /// <summary>The place of a batch's first command and the recording-order number its commands share.</summary>
+    public (int First, int Number) BatchAt(int batch) => batches[batch];
+
+    /// <summary>Makes the next command open a batch with a new recording-order number.</summary>
+    public void OpenBatch(int number)
+    {
+        if (BatchCount == batches.Length)
+        {
+            Array.Resize(ref batches, BatchCount * 2);
+        }
+        batches[BatchCount++] = (Count, number);
+        Batch = number;
+    }
+
     public ref CommandEntry Add(int sortKey)
     {
-        if (Count == entries.Length)
+        var count = Count;
+        if (count == entries.Length)
         {
-            Array.Resize(ref entries, entries.Length * 2);
+            Array.Resize(ref entries, count * 2);
         }
         // Noted while recording, so that playback need not look through the commands for it.
-        InOrder &= Count == 0 || entries[Count - 1].SortKey <= sortKey;
-        ref var entry = ref entries[Count++];
+        InOrder &= lastKey <= sortKey;
+        lastKey = sortKey;
+        Count = count + 1;
+        ref var entry = ref entries[count];
         entry.SortKey = sortKey;
         return ref entry;
     }
@@ -43,15 +67,25 @@ internal sealed class CommandLane
     public int WriteBytes<T>(in T value)
     {
         var size = Unsafe.SizeOf<T>();
-        if (dataLength + size > data.Length)
-        {
-            Array.Resize(ref data, Math.Max(data.Length * 2, dataLength + size));
-        }
         var offset = dataLength;
+        if (offset + size > data.Length)
+        {
+            Array.Resize(ref data, Math.Max(data.Length * 2, offset + size));
+        }
         Unsafe.WriteUnaligned(ref data[offset], value);
-        dataLength += size;
+        dataLength = offset + size;
         return offset;
     }
+
+    /// <summary>Keeps a value with references inside in this lane's typed values of its type.</summary>
+    public int AddValue<T>(int typeIndex, in T value)
+    {
+        var known = (uint)typeIndex < (uint)valuesByType.Length ? valuesByType[typeIndex] : null;
+        return Unsafe.As<RecordedValues<T>>(known ?? AddValues<T>(typeIndex)).Add(value);
+    }
+
+    /// <summary>The typed values of a component type this lane recorded values of.</summary>
+    public RecordedValues ValuesOf(int typeIndex) => valuesByType[typeIndex]!;
 
     public int AddObject(object? value)
     {
@@ -63,8 +97,26 @@ internal sealed class CommandLane
     {
         Count = 0;
         InOrder = true;
+        lastKey = int.MinValue;
         Batch = -1;
+        BatchCount = 0;
         dataLength = 0;
         Objects.Clear();
+        foreach (var typed in values)
+        {
+            typed.Clear();
+        }
+    }
+
+    private RecordedValues<T> AddValues<T>(int typeIndex)
+    {
+        if (typeIndex >= valuesByType.Length)
+        {
+            Array.Resize(ref valuesByType, Math.Max(typeIndex + 1, valuesByType.Length * 2));
+        }
+        var typed = new RecordedValues<T>();
+        valuesByType[typeIndex] = typed;
+        values.Add(typed);
+        return typed;
     }
 }

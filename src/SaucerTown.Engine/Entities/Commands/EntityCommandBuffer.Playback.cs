@@ -94,10 +94,20 @@ public sealed partial class EntityCommandBuffer
         var next = 0;
         for (var l = 0; l < lanes.Length; l++)
         {
-            var lane = lanes[l];
-            for (var i = 0; i < (lane?.Count ?? 0); i++)
+            if (lanes[l] is not { Count: > 0 } lane)
             {
-                var item = new PlaybackItem(lane![i].SortKey, lane[i].Sequence, l, i);
+                continue;
+            }
+            var batch = 0;
+            var number = lane.BatchAt(0).Number;
+            var entries = lane.Entries;
+            for (var i = 0; i < entries.Length; i++)
+            {
+                if (batch + 1 < lane.BatchCount && lane.BatchAt(batch + 1).First == i)
+                {
+                    number = lane.BatchAt(++batch).Number;
+                }
+                var item = new PlaybackItem(entries[i].SortKey, number, l, i);
                 inOrder &= next == 0 || order[next - 1].CompareTo(item) <= 0;
                 order[next++] = item;
             }

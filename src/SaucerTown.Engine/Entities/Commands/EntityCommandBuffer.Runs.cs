@@ -27,12 +27,12 @@ public sealed partial class EntityCommandBuffer
             {
                 var archetype = (Archetype?)commands.LaneOf(start).Objects[first.Payload] ?? manager.EmptyArchetype;
                 var target = manager.Own(new EntityArchetype(archetype.Manager, archetype));
-                return Fold(manager, commands, start + 1, DeferredHandle(first.Created), Entity.Null, target, first.Created);
+                return Fold(manager, commands, start + 1, first.Entity, Entity.Null, target, -first.Entity.Index - 1);
             }
             case CommandKind.Instantiate:
             {
                 var prototype = Resolve(first.Entity);
-                Resolved(first.Created, manager.Exists(prototype) ? manager.Instantiate(prototype) : Entity.Null);
+                Resolved(first.Payload, manager.Exists(prototype) ? manager.Instantiate(prototype) : Entity.Null);
                 return start + 1;
             }
             default:
@@ -165,7 +165,7 @@ public sealed partial class EntityCommandBuffer
             }
             else
             {
-                manager.SetRecordedObject(chunk, row, slot, lane.Objects[command.Payload]);
+                manager.SetRecordedValue(chunk, row, slot, lane.ValuesOf(command.TypeIndex), command.Payload);
             }
         }
     }
