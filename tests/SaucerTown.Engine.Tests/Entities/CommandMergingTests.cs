@@ -112,6 +112,34 @@ public sealed class CommandMergingTests : IDisposable
                 w.Add(copy, new Label("copy"));
                 w.Remove<Speed>(e[2]);
             } },
+        { "the same change on two entities of one set, then changes like it that differ", (w, e) =>
+            {
+                w.Add(e[0], new Speed(1));
+                w.Remove<Label>(e[2]);
+                w.Add(e[0], default(Frozen));
+                w.Set(e[0], new Speed(4));
+                w.Add(e[1], default(Frozen));
+                w.Set(e[1], new Speed(5));
+                w.Remove<Frozen>(e[0]);
+                w.Remove<Frozen>(e[1]);
+                w.Add(e[0], default(Frozen));
+                w.Set(e[0], new Speed(6));
+                w.Add(e[1], default(Captured));
+                w.Set(e[1], new Speed(7));
+                w.Add(e[0], default(Frozen));
+                w.Set(e[0], new Health(8));
+                w.Remove<Speed>(e[0]);
+                w.Add(e[1], default(Frozen));
+            } },
+        { "a change that worked on one set fails on another", (w, e) =>
+            {
+                w.Add(e[0], new Speed(1));
+                w.Remove<Label>(e[2]);
+                w.Add(e[0], default(Frozen));
+                w.Set(e[0], new Speed(4));
+                w.Add(e[2], default(Frozen));
+                w.Set(e[2], new Speed(5));
+            } },
         { "a set of a missing component fails after the commands before it", (w, e) =>
             {
                 w.Add(e[1], default(Frozen));
