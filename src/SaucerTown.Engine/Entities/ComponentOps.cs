@@ -1,13 +1,10 @@
 namespace SaucerTown.Engine.Entities;
 
 /// <summary>The operations on one component type that storage and command buffers need without knowing the type.</summary>
-internal abstract class ComponentOps(bool recordsAsBytes, int valueSize)
+internal abstract class ComponentOps(bool recordsAsBytes)
 {
     /// <summary>True when a recorded value can be kept as raw bytes (no references inside).</summary>
     public bool RecordsAsBytes { get; } = recordsAsBytes;
-
-    /// <summary>Bytes one value takes in a column, which is also the distance between rows.</summary>
-    public int ValueSize { get; } = valueSize;
 
     public abstract Array CreateColumn(int capacity);
 
@@ -16,4 +13,7 @@ internal abstract class ComponentOps(bool recordsAsBytes, int valueSize)
     public abstract void Clear(Array column, int row);
 
     public abstract SharedStore CreateSharedStore();
+
+    /// <summary>Writes a value recorded as raw bytes into a row of a column (only for types that record as bytes).</summary>
+    public abstract void WriteRecorded(Array column, int row, ref byte value);
 }

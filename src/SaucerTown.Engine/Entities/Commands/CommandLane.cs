@@ -51,15 +51,19 @@ internal sealed class CommandLane
     public ref CommandEntry Add(int sortKey)
     {
         var count = Count;
-        if (count == entries.Length)
+        var array = entries;
+        if ((uint)count >= (uint)array.Length)
         {
-            Array.Resize(ref entries, count * 2);
+            array = Grow();
         }
         // Noted while recording, so that playback need not look through the commands for it.
-        InOrder &= lastKey <= sortKey;
+        if (sortKey < lastKey)
+        {
+            InOrder = false;
+        }
         lastKey = sortKey;
         Count = count + 1;
-        ref var entry = ref entries[count];
+        ref var entry = ref array[count];
         entry.SortKey = sortKey;
         return ref entry;
     }
@@ -68,11 +72,13 @@ internal sealed class CommandLane
     {
         var size = Unsafe.SizeOf<T>();
         var offset = dataLength;
-        if (offset + size > data.Length)
+        var bytes = data;
+        if (offset + size > bytes.Length)
         {
-            Array.Resize(ref data, Math.Max(data.Length * 2, offset + size));
+            Array.Resize(ref data, Math.Max(bytes.Length * 2, offset + size));
+            bytes = data;
         }
-        Unsafe.WriteUnaligned(ref data[offset], value);
+        Unsafe.WriteUnaligned(ref bytes[offset], value);
         dataLength = offset + size;
         return offset;
     }
@@ -106,6 +112,12 @@ internal sealed class CommandLane
         {
             typed.Clear();
         }
+    }
+
+    private CommandEntry[] Grow()
+    {
+        Array.Resize(ref entries, entries.Length * 2);
+        return entries;
     }
 
     private RecordedValues<T> AddValues<T>(int typeIndex)
