@@ -1,21 +1,27 @@
 namespace SaucerTown.Engine.Entities.Commands;
 
 /// <summary>
-/// One recorded command, kept at 24 bytes so recording writes and playback reads little; its recording-order
-/// number lies with its lane's batches, and its value, if any, in its lane's bytes, typed values or objects at
-/// Payload.
+/// One recorded command, kept at 16 bytes so recording writes and playback reads little: its sort key and
+/// recording-order number lie with its lane's spans of commands that share them, and its value, if any, in its
+/// lane's bytes, typed values or objects at Payload.
 /// </summary>
 internal struct CommandEntry
 {
     /// <summary>The entity the command is about; for a creation, the deferred handle it resolves.</summary>
     public Entity Entity;
 
-    public int SortKey;
-
-    public int TypeIndex;
-
     /// <summary>Where the value lies; for a copy of a prototype, the number of the deferred handle it resolves.</summary>
     public int Payload;
 
-    public CommandKind Kind;
+    // The kind in the low byte, the component type's number plus one above it (0 for none): room for 16 million types.
+    private uint kindAndType;
+
+    public readonly CommandKind Kind => (CommandKind)(byte)kindAndType;
+
+    public readonly int TypeIndex => (int)(kindAndType >> 8) - 1;
+
+    /// <summary>True when the other command is of the same kind on the same component type.</summary>
+    public readonly bool IsLike(in CommandEntry other) => kindAndType == other.kindAndType;
+
+    public void Describe(CommandKind kind, int typeIndex) => kindAndType = (byte)kind | (uint)(typeIndex + 1) << 8;
 }

@@ -8,8 +8,7 @@ internal sealed class CommandLane
     private CommandEntry[] entries = new CommandEntry[64];
     private byte[] data = new byte[1024];
     private int dataLength;
-    private int lastKey = int.MinValue;
-    private (int First, int Number)[] batches = new (int, int)[8];
+    private int lastKey;
     private RecordedValues?[] valuesByType = [];
     private readonly List<RecordedValues> values = [];
 
@@ -23,8 +22,11 @@ internal sealed class CommandLane
     /// <summary>The recording-order number this lane's latest commands share; none yet while negative.</summary>
     public int Batch { get; private set; } = -1;
 
-    /// <summary>The number of runs of commands that share a recording-order number; the first command opens the first.</summary>
-    public int BatchCount { get; private set; }
+    /// <summary>The spans of commands that share a recording-order number; the first command opens the first.</summary>
+    public CommandSpans Batches { get; } = new();
+
+    /// <summary>The spans of commands that share a sort key; the first command opens the first.</summary>
+    public CommandSpans Keys { get; } = new();
 
     public ref CommandEntry this[int index] => ref entries[index];
 
@@ -34,17 +36,10 @@ internal sealed class CommandLane
     /// <summary>The first byte of a value recorded as bytes.</summary>
     public ref byte DataAt(int offset) => ref data[offset];
 
-    /// <summary>The place of a batch's first command and the recording-order number its commands share.</summary>
-    public (int First, int Number) BatchAt(int batch) => batches[batch];
-
     /// <summary>Makes the next command open a batch with a new recording-order number.</summary>
     public void OpenBatch(int number)
     {
-        if (BatchCount == batches.Length)
-        {
-            Array.Resize(ref batches, BatchCount * 2);
-        }
-        batches[BatchCount++] = (Count, number);
+        Batches.Open(Count, number);
         Batch = number;
     }
 
@@ -56,16 +51,12 @@ internal sealed class CommandLane
         {
             array = Grow();
         }
-        // Noted while recording, so that playback need not look through the commands for it.
-        if (sortKey < lastKey)
+        if (sortKey != lastKey || Keys.Count == 0)
         {
-            InOrder = false;
+            OpenKeySpan(count, sortKey);
         }
-        lastKey = sortKey;
         Count = count + 1;
-        ref var entry = ref array[count];
-        entry.SortKey = sortKey;
-        return ref entry;
+        return ref array[count];
     }
 
     public int WriteBytes<T>(in T value)
@@ -103,15 +94,26 @@ internal sealed class CommandLane
     {
         Count = 0;
         InOrder = true;
-        lastKey = int.MinValue;
         Batch = -1;
-        BatchCount = 0;
+        Batches.Clear();
+        Keys.Clear();
         dataLength = 0;
         Objects.Clear();
         foreach (var typed in values)
         {
             typed.Clear();
         }
+    }
+
+    private void OpenKeySpan(int first, int sortKey)
+    {
+        // Noted while recording, so that playback need not look through the commands for it.
+        if (Keys.Count > 0 && sortKey < lastKey)
+        {
+            InOrder = false;
+        }
+        Keys.Open(first, sortKey);
+        lastKey = sortKey;
     }
 
     private CommandEntry[] Grow()

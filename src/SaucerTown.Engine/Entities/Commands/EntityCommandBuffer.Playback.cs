@@ -98,16 +98,10 @@ public sealed partial class EntityCommandBuffer
             {
                 continue;
             }
-            var batch = 0;
-            var number = lane.BatchAt(0).Number;
-            var entries = lane.Entries;
-            for (var i = 0; i < entries.Length; i++)
+            var (batch, keys) = (0, 0);
+            for (var i = 0; i < lane.Count; i++)
             {
-                if (batch + 1 < lane.BatchCount && lane.BatchAt(batch + 1).First == i)
-                {
-                    number = lane.BatchAt(++batch).Number;
-                }
-                var item = new PlaybackItem(entries[i].SortKey, number, l, i);
+                var item = new PlaybackItem(lane.Keys.ValueAt(ref keys, i), lane.Batches.ValueAt(ref batch, i), l, i);
                 inOrder &= next == 0 || order[next - 1].CompareTo(item) <= 0;
                 order[next++] = item;
             }

@@ -72,7 +72,7 @@ public sealed partial class EntityCommandBuffer
         {
             ref readonly var command = ref commands[start + k];
             ref readonly var folded = ref commands[foldedStart + k];
-            if (command.Entity != recorded || command.Kind != folded.Kind || command.TypeIndex != folded.TypeIndex)
+            if (command.Entity != recorded || !command.IsLike(folded))
             {
                 return false;
             }

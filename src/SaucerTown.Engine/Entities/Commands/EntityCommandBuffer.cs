@@ -127,10 +127,9 @@ public sealed partial class EntityCommandBuffer
     {
         OpenBatchIfBehind(lane);
         ref var entry = ref lane.Add(sortKey);
-        entry.Kind = kind;
         entry.Entity = entity;
-        entry.TypeIndex = typeIndex;
         entry.Payload = -1;
+        entry.Describe(kind, typeIndex);
         return ref entry;
     }
 
