@@ -186,6 +186,8 @@ public sealed class CommandMergingTests : IDisposable
         { "out of order", [[4, 1, 3, 1, 0]] },
         { "two lanes each in order", [[0, 2, 4], [1, 3]] },
         { "one lane after the other", [[0, 1], [2, 3]] },
+        { "two lanes in order sharing keys", [[0, 1, 1, 3], [1, 1, 2, 3]] },
+        { "three lanes in order, one out of it", [[0, 5], [3, 1], [2, 4]] },
     };
 
     [Theory]
