@@ -196,7 +196,7 @@ public sealed partial class EntityCommandBuffer
         {
             throw new InvalidOperationException($"{entity} was made by another command buffer, or before this one was last played back.");
         }
-        var deferred = -entity.Index - 1;
+        var deferred = DeferredNumber(entity);
         return played[deferred]
             ? created[deferred]
             : throw new InvalidOperationException($"A command on a new entity plays back before the command that creates it: give it the same or a later sort key.");

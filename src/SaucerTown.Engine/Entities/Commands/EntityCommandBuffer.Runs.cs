@@ -37,7 +37,7 @@ public sealed partial class EntityCommandBuffer
             {
                 var archetype = (Archetype?)commands.LaneOf(start).Objects[first.Payload] ?? manager.EmptyArchetype;
                 var target = manager.Own(new EntityArchetype(archetype.Manager, archetype));
-                return Fold(manager, commands, start + 1, first.Entity, Entity.Null, target, -first.Entity.Index - 1);
+                return Fold(manager, commands, start + 1, first.Entity, Entity.Null, target, DeferredNumber(first.Entity));
             }
             case CommandKind.Instantiate:
             {

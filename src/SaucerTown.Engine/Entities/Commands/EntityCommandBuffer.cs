@@ -90,7 +90,7 @@ public sealed partial class EntityCommandBuffer
     internal Entity RecordInstantiate(int sortKey, Entity prototype)
     {
         var created = NextDeferred();
-        Add(Lane(), CommandKind.Instantiate, sortKey, prototype, -1).Payload = -created.Index - 1;
+        Add(Lane(), CommandKind.Instantiate, sortKey, prototype, -1).Payload = DeferredNumber(created);
         return created;
     }
 
@@ -150,6 +150,8 @@ public sealed partial class EntityCommandBuffer
     private Entity NextDeferred() => DeferredHandle(Interlocked.Increment(ref deferredCount) - 1);
 
     private Entity DeferredHandle(int number) => new(-(number + 1), stamp);
+
+    private static int DeferredNumber(Entity handle) => -handle.Index - 1;
 
     private CommandLane Lane()
     {
