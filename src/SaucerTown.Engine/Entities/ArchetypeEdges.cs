@@ -1,6 +1,6 @@
 namespace SaucerTown.Engine.Entities;
 
-/// <summary>The archetypes one archetype leads to by adding (or removing) each type, by type number, filled in as found.</summary>
+/// <summary>The archetypes one archetype leads to by adding (or removing) each type, by type number, filled in as found; a type that changes nothing leads back to the archetype.</summary>
 internal sealed class ArchetypeEdges
 {
     // An array, not a dictionary: playback walks an edge for every add and remove it folds.

@@ -1,13 +1,10 @@
 namespace SaucerTown.Engine.Entities;
 
 /// <summary>The operations on one component type that storage and command buffers need without knowing the type.</summary>
-internal abstract class ComponentOps(bool recordsAsBytes, int valueSize)
+internal abstract class ComponentOps(bool recordsAsBytes)
 {
     /// <summary>True when a recorded value can be kept as raw bytes (no references inside).</summary>
     public bool RecordsAsBytes { get; } = recordsAsBytes;
-
-    /// <summary>Bytes one value takes in a column, which is also the distance between rows.</summary>
-    public int ValueSize { get; } = valueSize;
 
     public abstract Array CreateColumn(int capacity);
 
@@ -17,6 +14,6 @@ internal abstract class ComponentOps(bool recordsAsBytes, int valueSize)
 
     public abstract SharedStore CreateSharedStore();
 
-    /// <summary>Writes a recorded value that was kept boxed into a row of a column.</summary>
-    public abstract void Write(Array column, int row, object? boxed);
+    /// <summary>Writes a value recorded as raw bytes into a row of a column (only for types that record as bytes).</summary>
+    public abstract void WriteRecorded(Array column, int row, ref byte value);
 }

@@ -4,7 +4,7 @@ namespace SaucerTown.Engine.Entities;
 
 /// <summary>The type-erased operations of component type T.</summary>
 internal sealed class ComponentOps<T>(ComponentKind kind)
-    : ComponentOps(kind != ComponentKind.Shared && !RuntimeHelpers.IsReferenceOrContainsReferences<T>(), Unsafe.SizeOf<T>())
+    : ComponentOps(kind != ComponentKind.Shared && !RuntimeHelpers.IsReferenceOrContainsReferences<T>())
 {
     public override Array CreateColumn(int capacity) => new T[capacity];
 
@@ -13,8 +13,10 @@ internal sealed class ComponentOps<T>(ComponentKind kind)
 
     public override void Clear(Array column, int row) => Unsafe.As<T[]>(column)[row] = default!;
 
+    // Typed, so the copy is a move of the value's exact size rather than a general memory copy.
+    public override void WriteRecorded(Array column, int row, ref byte value) =>
+        Unsafe.As<T[]>(column)[row] = Unsafe.ReadUnaligned<T>(ref value);
+
     public override SharedStore CreateSharedStore() =>
         (SharedStore)Activator.CreateInstance(typeof(SharedValues<>).MakeGenericType(typeof(T)))!;
-
-    public override void Write(Array column, int row, object? boxed) => Unsafe.As<T[]>(column)[row] = (T)boxed!;
 }

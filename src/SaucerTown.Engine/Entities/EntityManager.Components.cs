@@ -1,5 +1,4 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
+using SaucerTown.Engine.Entities.Commands;
 
 namespace SaucerTown.Engine.Entities;
 
@@ -73,17 +72,14 @@ public sealed partial class EntityManager
     /// <summary>Copies a value a command buffer recorded as raw bytes straight into a column of the entity's row.</summary>
     internal void SetRecordedBytes(Chunk chunk, int row, int slot, ref byte value)
     {
-        // Only values without references are recorded as bytes, so a plain copy is all a write is.
-        var size = chunk.Archetype.ColumnOps[slot].ValueSize;
-        ref var column = ref MemoryMarshal.GetArrayDataReference(chunk.Columns[slot]);
-        Unsafe.CopyBlockUnaligned(ref Unsafe.Add(ref column, (nint)row * size), ref value, (uint)size);
+        chunk.Archetype.ColumnOps[slot].WriteRecorded(chunk.Columns[slot], row, ref value);
         chunk.ChangeVersions[slot] = ChangeVersion;
     }
 
-    /// <summary>Writes a value a command buffer kept boxed (it holds references) into a column of the entity's row.</summary>
-    internal void SetRecordedObject(Chunk chunk, int row, int slot, object? boxed)
+    /// <summary>Writes a value a command buffer kept typed (it holds references) into a column of the entity's row.</summary>
+    internal void SetRecordedValue(Chunk chunk, int row, int slot, RecordedValues values, int index)
     {
-        chunk.Archetype.ColumnOps[slot].Write(chunk.Columns[slot], row, boxed);
+        values.Write(chunk.Columns[slot], row, index);
         chunk.ChangeVersions[slot] = ChangeVersion;
     }
 

@@ -49,13 +49,19 @@ public sealed partial class EntityManager
         return archetype;
     }
 
+    /// <summary>The archetype with a type added: the archetype itself when it has the type.</summary>
     internal Archetype With(Archetype archetype, int typeIndex) =>
         archetype.WithEdges.Find(typeIndex)
-        ?? archetype.WithEdges.Add(typeIndex, GetOrCreateArchetype([.. archetype.TypeIndices.Append(typeIndex).Order()]));
+        ?? archetype.WithEdges.Add(
+            typeIndex,
+            archetype.Has(typeIndex) ? archetype : GetOrCreateArchetype([.. archetype.TypeIndices.Append(typeIndex).Order()]));
 
+    /// <summary>The archetype with a type taken away: the archetype itself when it lacks the type.</summary>
     internal Archetype Without(Archetype archetype, int typeIndex) =>
         archetype.WithoutEdges.Find(typeIndex)
-        ?? archetype.WithoutEdges.Add(typeIndex, GetOrCreateArchetype(TypesWithout(archetype.TypeIndices, typeIndex)));
+        ?? archetype.WithoutEdges.Add(
+            typeIndex,
+            archetype.Has(typeIndex) ? GetOrCreateArchetype(TypesWithout(archetype.TypeIndices, typeIndex)) : archetype);
 
     // Apart from Without: a lambda capturing the type there would allocate on every call, cached or not.
     private static int[] TypesWithout(int[] types, int typeIndex) => [.. types.Where(t => t != typeIndex)];
@@ -103,9 +109,11 @@ public sealed partial class EntityManager
 
     /// <summary>
     /// Moves an entity that exists straight to a component set and tells where it is now: shared values both sets
-    /// have are kept, shared types new to the entity get their default value.
+    /// have are kept, shared types new to the entity get their default value. The columns of the target set
+    /// marked in written (by slot, the first 64) are not copied but left at their default value: the caller
+    /// writes them next.
     /// </summary>
-    internal (Chunk Chunk, int Row) ChangeArchetype(Entity entity, Archetype target)
+    internal (Chunk Chunk, int Row) ChangeArchetype(Entity entity, Archetype target, ulong written = 0)
     {
         var (chunk, row) = Locate(entity);
         var source = chunk.Archetype;
@@ -120,11 +128,11 @@ public sealed partial class EntityManager
             var slot = source.SharedSlot(type);
             shared[i] = slot >= 0 ? chunk.SharedIndices[slot] : Store(type).FindOrAddDefault();
         }
-        return Move(entity, target, shared);
+        return Move(entity, target, shared, written);
     }
 
-    /// <summary>Moves an entity to another archetype or shared-value group, keeping the components both have.</summary>
-    private (Chunk Chunk, int Row) Move(Entity entity, Archetype target, ReadOnlySpan<int> targetShared)
+    /// <summary>Moves an entity to another archetype or shared-value group, keeping the components both have (but the written ones).</summary>
+    private (Chunk Chunk, int Row) Move(Entity entity, Archetype target, ReadOnlySpan<int> targetShared, ulong written = 0)
     {
         BeginStructuralChange();
         ref var record = ref records[entity.Index];
@@ -135,7 +143,7 @@ public sealed partial class EntityManager
         for (var slot = 0; slot < target.ColumnTypes.Length; slot++)
         {
             var sourceSlot = from.ColumnSlot(target.ColumnTypes[slot]);
-            if (sourceSlot >= 0)
+            if (sourceSlot >= 0 && !IsWritten(written, slot))
             {
                 target.ColumnOps[slot].Copy(source.Columns[sourceSlot], sourceRow, chunk.Columns[slot], row);
             }
@@ -146,6 +154,9 @@ public sealed partial class EntityManager
         record.Row = row;
         return (chunk, row);
     }
+
+    /// <summary>True when a column slot is marked in a set of the first 64 slots.</summary>
+    internal static bool IsWritten(ulong written, int slot) => slot < 64 && (written & (1UL << slot)) != 0;
 
     /// <summary>Takes a row out of its chunk by moving the chunk's last row into it.</summary>
     private void RemoveRow(Chunk chunk, int row)

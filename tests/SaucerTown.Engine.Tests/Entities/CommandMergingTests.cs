@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Commands;
 
@@ -111,6 +112,34 @@ public sealed class CommandMergingTests : IDisposable
                 w.Add(copy, new Label("copy"));
                 w.Remove<Speed>(e[2]);
             } },
+        { "the same change on two entities of one set, then changes like it that differ", (w, e) =>
+            {
+                w.Add(e[0], new Speed(1));
+                w.Remove<Label>(e[2]);
+                w.Add(e[0], default(Frozen));
+                w.Set(e[0], new Speed(4));
+                w.Add(e[1], default(Frozen));
+                w.Set(e[1], new Speed(5));
+                w.Remove<Frozen>(e[0]);
+                w.Remove<Frozen>(e[1]);
+                w.Add(e[0], default(Frozen));
+                w.Set(e[0], new Speed(6));
+                w.Add(e[1], default(Captured));
+                w.Set(e[1], new Speed(7));
+                w.Add(e[0], default(Frozen));
+                w.Set(e[0], new Health(8));
+                w.Remove<Speed>(e[0]);
+                w.Add(e[1], default(Frozen));
+            } },
+        { "a change that worked on one set fails on another", (w, e) =>
+            {
+                w.Add(e[0], new Speed(1));
+                w.Remove<Label>(e[2]);
+                w.Add(e[0], default(Frozen));
+                w.Set(e[0], new Speed(4));
+                w.Add(e[2], default(Frozen));
+                w.Set(e[2], new Speed(5));
+            } },
         { "a set of a missing component fails after the commands before it", (w, e) =>
             {
                 w.Add(e[1], default(Frozen));
@@ -157,6 +186,8 @@ public sealed class CommandMergingTests : IDisposable
         { "out of order", [[4, 1, 3, 1, 0]] },
         { "two lanes each in order", [[0, 2, 4], [1, 3]] },
         { "one lane after the other", [[0, 1], [2, 3]] },
+        { "two lanes in order sharing keys", [[0, 1, 1, 3], [1, 1, 2, 3]] },
+        { "three lanes in order, one out of it", [[0, 5], [3, 1], [2, 4]] },
     };
 
     [Theory]
@@ -221,8 +252,11 @@ public sealed class CommandMergingTests : IDisposable
     public void SteadyPlaybackAllocatesNothing()
     {
         var manager = played.EntityManager;
-        var blocks = Enumerable.Range(0, 3_000).Select(i => manager.CreateEntity(ComponentType.Of<Health>(), ComponentType.Of<Speed>())).ToList();
+        var blocks = Enumerable.Range(0, 3_000)
+            .Select(i => manager.CreateEntity(ComponentType.Of<Health>(), ComponentType.Of<Speed>(), ComponentType.Of<Owner>()))
+            .ToList();
         var buffer = new EntityCommandBuffer();
+        var beam = new object();
         void CaptureAndGiveBack()
         {
             // Keys against the order of recording make playback sort.
@@ -238,6 +272,8 @@ public sealed class CommandMergingTests : IDisposable
             {
                 buffer.RemoveComponent<Captured>(block);
                 buffer.AddComponent(block, new Speed(2));
+                // A value with a reference inside must not be boxed on its way to the row.
+                buffer.SetComponent(block, new Owner(beam));
             }
             buffer.Playback(manager);
         }
@@ -254,6 +290,29 @@ public sealed class CommandMergingTests : IDisposable
 
         Assert.Contains(0, allocated);
         Assert.Equal(2f, manager.GetComponent<Speed>(blocks[^1]).Value);
+        Assert.Same(beam, manager.GetComponent<Owner>(blocks[^1]).Who);
+    }
+
+    [Fact]
+    public void RecordedReferencesAreLetGoOnceTheBufferIsEmptied()
+    {
+        var block = played.EntityManager.CreateEntity(ComponentType.Of<Owner>());
+        var buffer = new EntityCommandBuffer();
+        var kept = RecordOwner(buffer, block);
+
+        buffer.Clear();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(kept.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference RecordOwner(EntityCommandBuffer buffer, Entity block)
+    {
+        var who = new object();
+        buffer.SetComponent(block, new Owner(who));
+        return new WeakReference(who);
     }
 
     private static Entity[] Populate(EntityManager manager)

@@ -12,6 +12,11 @@ internal struct Speed(float value) : IComponentData
     public float Value = value;
 }
 
+internal struct Owner(object who) : IComponentData
+{
+    public object Who = who;
+}
+
 internal struct Frozen : IComponentData;
 
 internal struct Captured : IComponentData;

@@ -1,18 +1,27 @@
 namespace SaucerTown.Engine.Entities.Commands;
 
-/// <summary>One recorded command; its value, if any, lies in its lane's bytes or objects at Payload.</summary>
+/// <summary>
+/// One recorded command, kept at 16 bytes so recording writes and playback reads little: its sort key and
+/// recording-order number lie with its lane's spans of commands that share them, and its value, if any, in its
+/// lane's bytes, typed values or objects at Payload.
+/// </summary>
 internal struct CommandEntry
 {
-    public int SortKey;
-
-    /// <summary>The order of recording across lanes (a lane's consecutive commands share it); an int keeps the entry at 32 bytes.</summary>
-    public int Sequence;
-
-    public CommandKind Kind;
-    public int TypeIndex;
+    /// <summary>The entity the command is about; for a creation, the deferred handle it resolves.</summary>
     public Entity Entity;
+
+    /// <summary>Where the value lies; for a copy of a prototype, the number of the deferred handle it resolves.</summary>
     public int Payload;
 
-    /// <summary>For commands that create an entity: the number of the deferred handle they resolve.</summary>
-    public int Created;
+    // The kind in the low byte, the component type's number plus one above it (0 for none): room for 16 million types.
+    private uint kindAndType;
+
+    public readonly CommandKind Kind => (CommandKind)(byte)kindAndType;
+
+    public readonly int TypeIndex => (int)(kindAndType >> 8) - 1;
+
+    /// <summary>True when the other command is of the same kind on the same component type.</summary>
+    public readonly bool IsLike(in CommandEntry other) => kindAndType == other.kindAndType;
+
+    public void Describe(CommandKind kind, int typeIndex) => kindAndType = (byte)kind | (uint)(typeIndex + 1) << 8;
 }

@@ -6,6 +6,7 @@ public sealed partial class EntityCommandBuffer
     private PlaybackItem[] order = [];
     private CommandEntry[] sorted = [];
     private CommandLane[] sortedLanes = [];
+    private LaneCursor[] cursors = [];
     private Entity[] created = [];
     private bool[] played = [];
 
@@ -63,46 +64,110 @@ public sealed partial class EntityCommandBuffer
 
     private void PlaySorted(EntityManager manager)
     {
-        var count = Gather(out var inOrder);
-        if (!inOrder)
-        {
-            order.AsSpan(0, count).Sort();
-        }
+        var count = CommandCount;
         if (sorted.Length < count)
         {
-            sorted = new CommandEntry[order.Length];
-            sortedLanes = new CommandLane[order.Length];
+            var size = Math.Max(count, sorted.Length * 2);
+            sorted = new CommandEntry[size];
+            sortedLanes = new CommandLane[size];
         }
+        if (EveryLaneInOrder())
+        {
+            Merge();
+        }
+        else
+        {
+            SortAll(count);
+        }
+        PlayRuns(manager, new PlaybackOrder(sorted.AsSpan(0, count), sortedLanes.AsSpan(0, count)));
+    }
+
+    private bool EveryLaneInOrder()
+    {
+        foreach (var lane in lanes)
+        {
+            if (lane is { Count: > 0, InOrder: false })
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Copies out the commands of lanes that are each in playback order, merged: takes from the lane whose next
+    /// command plays first for as long as it plays before every other lane's next one, so that a job's lane hands
+    /// over a chunk's commands in one stretch and nothing is sorted.
+    /// </summary>
+    private void Merge()
+    {
+        var current = lanes;
+        if (cursors.Length < current.Length)
+        {
+            cursors = new LaneCursor[current.Length];
+        }
+        for (var l = 0; l < current.Length; l++)
+        {
+            cursors[l].Start(current[l]);
+        }
+        for (var next = 0; ;)
+        {
+            var (first, firstOrder, secondOrder) = (-1, long.MaxValue, long.MaxValue);
+            for (var l = 0; l < current.Length; l++)
+            {
+                var plays = cursors[l].Order;
+                if (plays < firstOrder)
+                {
+                    (first, firstOrder, secondOrder) = (l, plays, firstOrder);
+                }
+                else if (plays < secondOrder)
+                {
+                    secondOrder = plays;
+                }
+            }
+            if (first < 0)
+            {
+                return;
+            }
+            var lane = current[first]!;
+            ref var cursor = ref cursors[first];
+            do
+            {
+                sorted[next] = lane[cursor.Position];
+                sortedLanes[next++] = lane;
+                cursor.Advance(lane);
+            }
+            while (cursor.Order < secondOrder);
+        }
+    }
+
+    /// <summary>Lists the commands lane by lane, sorts the listing into playback order and copies the commands out in it.</summary>
+    private void SortAll(int count)
+    {
+        if (order.Length < count)
+        {
+            order = new PlaybackItem[Math.Max(count, order.Length * 2)];
+        }
+        var next = 0;
+        for (var l = 0; l < lanes.Length; l++)
+        {
+            if (lanes[l] is not { Count: > 0 } lane)
+            {
+                continue;
+            }
+            var (batch, keys) = (0, 0);
+            for (var i = 0; i < lane.Count; i++)
+            {
+                order[next++] = new PlaybackItem(lane.Keys.ValueAt(ref keys, i), lane.Batches.ValueAt(ref batch, i), l, i);
+            }
+        }
+        order.AsSpan(0, count).Sort();
         for (var i = 0; i < count; i++)
         {
             var lane = lanes[order[i].Lane]!;
             sorted[i] = lane[order[i].Index];
             sortedLanes[i] = lane;
         }
-        PlayRuns(manager, new PlaybackOrder(sorted.AsSpan(0, count), sortedLanes.AsSpan(0, count)));
-    }
-
-    /// <summary>Lists the commands lane by lane, noting whether that listing is already in playback order.</summary>
-    private int Gather(out bool inOrder)
-    {
-        var count = CommandCount;
-        if (order.Length < count)
-        {
-            order = new PlaybackItem[Math.Max(count, order.Length * 2)];
-        }
-        inOrder = true;
-        var next = 0;
-        for (var l = 0; l < lanes.Length; l++)
-        {
-            var lane = lanes[l];
-            for (var i = 0; i < (lane?.Count ?? 0); i++)
-            {
-                var item = new PlaybackItem(lane![i].SortKey, lane[i].Sequence, l, i);
-                inOrder &= next == 0 || order[next - 1].CompareTo(item) <= 0;
-                order[next++] = item;
-            }
-        }
-        return count;
     }
 
     private void PrepareDeferred()
@@ -131,7 +196,7 @@ public sealed partial class EntityCommandBuffer
         {
             throw new InvalidOperationException($"{entity} was made by another command buffer, or before this one was last played back.");
         }
-        var deferred = -entity.Index - 1;
+        var deferred = DeferredNumber(entity);
         return played[deferred]
             ? created[deferred]
             : throw new InvalidOperationException($"A command on a new entity plays back before the command that creates it: give it the same or a later sort key.");

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SaucerTown.Engine.Entities.Commands;
 
 /// <summary>
@@ -79,15 +81,17 @@ public sealed partial class EntityCommandBuffer
     internal Entity RecordCreate(int sortKey, Archetype? archetype)
     {
         var lane = Lane();
-        ref var entry = ref Add(lane, CommandKind.CreateEntity, sortKey, Entity.Null, -1);
+        var created = NextDeferred();
+        ref var entry = ref Add(lane, CommandKind.CreateEntity, sortKey, created, -1);
         entry.Payload = lane.AddObject(archetype);
-        return Deferred(ref entry);
+        return created;
     }
 
     internal Entity RecordInstantiate(int sortKey, Entity prototype)
     {
-        ref var entry = ref Add(Lane(), CommandKind.Instantiate, sortKey, prototype, -1);
-        return Deferred(ref entry);
+        var created = NextDeferred();
+        Add(Lane(), CommandKind.Instantiate, sortKey, prototype, -1).Payload = DeferredNumber(created);
+        return created;
     }
 
     internal void Record(CommandKind kind, int sortKey, Entity entity, int typeIndex) => Add(Lane(), kind, sortKey, entity, typeIndex);
@@ -95,15 +99,22 @@ public sealed partial class EntityCommandBuffer
     internal void RecordValue<T>(CommandKind kind, int sortKey, Entity entity, in T value)
     {
         var typeIndex = ComponentTypeIndex<T>.Value;
-        var info = ComponentRegistry.Get(typeIndex);
         var lane = Lane();
         ref var entry = ref Add(lane, kind, sortKey, entity, typeIndex);
-        if (info.Kind == ComponentKind.Tag)
+        if (kind >= CommandKind.AddShared)
         {
-            return;
+            // A shared value is looked up among the world's values at playback, which takes it boxed; rarely recorded.
+            entry.Payload = lane.AddObject(value);
         }
-        // Values with references inside are boxed: shared and managed components, rarely recorded.
-        entry.Payload = info.Ops.RecordsAsBytes ? lane.WriteBytes(value) : lane.AddObject(value);
+        else if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
+        {
+            entry.Payload = lane.AddValue(typeIndex, value);
+        }
+        else if (Unsafe.SizeOf<T>() > 1 || ComponentRegistry.Get(typeIndex).Kind != ComponentKind.Tag)
+        {
+            // A tag is a struct without fields, one byte in size: only a one-byte value needs the registry's word.
+            entry.Payload = lane.WriteBytes(value);
+        }
     }
 
     private static int NextStamp()
@@ -114,35 +125,33 @@ public sealed partial class EntityCommandBuffer
 
     private ref CommandEntry Add(CommandLane lane, CommandKind kind, int sortKey, Entity entity, int typeIndex)
     {
+        OpenBatchIfBehind(lane);
         ref var entry = ref lane.Add(sortKey);
-        entry.Kind = kind;
-        entry.Sequence = Batch(lane);
         entry.Entity = entity;
-        entry.TypeIndex = typeIndex;
         entry.Payload = -1;
-        entry.Created = -1;
+        entry.Describe(kind, typeIndex);
         return ref entry;
     }
 
     /// <summary>
-    /// The recording-order number of a lane's next command. Commands a lane records while no other lane records
-    /// share one number and keep their order by their place in the lane; a lane takes a new number once another
-    /// lane has taken one since, so anything recorded after another lane's command sorts after it, without an
+    /// Gives a lane's next command a new recording-order number when another lane has taken one since this lane
+    /// last did. Commands a lane records while no other lane records share one number and keep their order by
+    /// their place in the lane, so anything recorded after another lane's command sorts after it, without an
     /// interlocked step per command.
     /// </summary>
-    private int Batch(CommandLane lane)
+    private void OpenBatchIfBehind(CommandLane lane)
     {
-        var latest = Volatile.Read(ref sequence);
-        return lane.Batch == latest ? latest : lane.Batch = Interlocked.Increment(ref sequence);
+        if (lane.Batch != Volatile.Read(ref sequence))
+        {
+            lane.OpenBatch(Interlocked.Increment(ref sequence));
+        }
     }
 
-    private Entity Deferred(ref CommandEntry entry)
-    {
-        entry.Created = Interlocked.Increment(ref deferredCount) - 1;
-        return DeferredHandle(entry.Created);
-    }
+    private Entity NextDeferred() => DeferredHandle(Interlocked.Increment(ref deferredCount) - 1);
 
     private Entity DeferredHandle(int number) => new(-(number + 1), stamp);
+
+    private static int DeferredNumber(Entity handle) => -handle.Index - 1;
 
     private CommandLane Lane()
     {
