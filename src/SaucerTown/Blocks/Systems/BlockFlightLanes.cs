@@ -129,9 +129,11 @@ public static class BlockFlightLanes
         ref var distanceColumn = ref MemoryMarshal.GetReference(flights.Distance);
         ref var axes = ref Unsafe.As<Translation, float>(ref MemoryMarshal.GetReference(positions));
         var axesAt = 3 * at;
-        var p0 = Vector256.LoadUnsafe(ref axes, axesAt);
-        var p1 = Vector256.LoadUnsafe(ref axes, axesAt + Lanes);
-        var p2 = Vector256.LoadUnsafe(ref axes, axesAt + 2 * Lanes);
+        // Blocks k and k + 4 share a lane of 128 bits in each vector: the first holds x0 y0 z0 x1, the second
+        // y1 z1 x2 y2, the third z2 x3 y3 z3, and their upper halves the same of blocks 4 to 7.
+        var p0 = Vector256.Create(Vector128.LoadUnsafe(ref axes, axesAt), Vector128.LoadUnsafe(ref axes, axesAt + 12));
+        var p1 = Vector256.Create(Vector128.LoadUnsafe(ref axes, axesAt + 4), Vector128.LoadUnsafe(ref axes, axesAt + 16));
+        var p2 = Vector256.Create(Vector128.LoadUnsafe(ref axes, axesAt + 8), Vector128.LoadUnsafe(ref axes, axesAt + 20));
         var (x, z) = ApartXZ(p0, p1, p2);
         var dummy = ~Vector256.Equals(flags & Vector256.Create(FlightFlags.Proxy), Vector256<int>.Zero).AsSingle();
         var oldTime = Vector256.LoadUnsafe(ref timeColumn, at);
@@ -152,9 +154,12 @@ public static class BlockFlightLanes
         time.StoreUnsafe(ref timeColumn, at);
         distance.StoreUnsafe(ref distanceColumn, at);
         var (q0, q1, q2) = Together(newX, newY, newZ);
-        q0.StoreUnsafe(ref axes, axesAt);
-        q1.StoreUnsafe(ref axes, axesAt + Lanes);
-        q2.StoreUnsafe(ref axes, axesAt + 2 * Lanes);
+        q0.GetLower().StoreUnsafe(ref axes, axesAt);
+        q1.GetLower().StoreUnsafe(ref axes, axesAt + 4);
+        q2.GetLower().StoreUnsafe(ref axes, axesAt + 8);
+        q0.GetUpper().StoreUnsafe(ref axes, axesAt + 12);
+        q1.GetUpper().StoreUnsafe(ref axes, axesAt + 16);
+        q2.GetUpper().StoreUnsafe(ref axes, axesAt + 20);
         var arrivedBits = arrived.AsInt32() & stepped & Vector256.Create(FlightFlags.Arrived);
         if (arrivedBits != Vector256<int>.Zero)
         {
@@ -163,37 +168,34 @@ public static class BlockFlightLanes
         }
     }
 
-    // Eight positions stored x, y, z after each other (three vectors) pulled apart into their axes: block k's axis a
-    // sits at float 3k + a, in vector (3k + a) / 8, lane (3k + a) % 8. The step needs the height only where it keeps
-    // a block's old position.
+    // Eight positions stored x, y, z after each other, loaded half a vector at a time as above, pulled apart into
+    // their axes and put back by shuffles within each half; the step needs the old heights only where it keeps a
+    // block's old position. Shuffle(a, b, control) takes the first two floats of each half from a, the last two from
+    // b, two bits of the control (lowest first) choosing each.
 
     /// <summary>The eight positions' x and z axes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static (Vector256<float> X, Vector256<float> Z) ApartXZ(Vector256<float> p0, Vector256<float> p1, Vector256<float> p2) =>
-        (Pick(p0, p1, p2, Vector256.Create(0, 3, 6, 1, 4, 7, 2, 5), 0b0011_1000, 0b1100_0000),
-         Pick(p0, p1, p2, Vector256.Create(2, 5, 0, 3, 6, 1, 4, 7), 0b0001_1100, 0b1110_0000));
+    private static (Vector256<float> X, Vector256<float> Z) ApartXZ(Vector256<float> p0, Vector256<float> p1, Vector256<float> p2)
+    {
+        var xy = Avx.Shuffle(p1, p2, 0b10_01_11_10); // x2 y2 x3 y3
+        var yz = Avx.Shuffle(p0, p1, 0b01_00_10_01); // y0 z0 y1 z1
+        return (Avx.Shuffle(p0, xy, 0b10_00_11_00), Avx.Shuffle(yz, p2, 0b11_00_11_01));
+    }
 
     /// <summary>The eight positions' heights.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<float> ApartY(Vector256<float> p0, Vector256<float> p1, Vector256<float> p2) =>
-        Pick(p0, p1, p2, Vector256.Create(1, 4, 7, 2, 5, 0, 3, 6), 0b0001_1000, 0b1110_0000);
+        Avx.Shuffle(Avx.Shuffle(p0, p1, 0b01_00_10_01), Avx.Shuffle(p1, p2, 0b10_01_11_10), 0b11_01_10_00);
 
-    /// <summary>Eight positions' axes put back together as x, y, z after each other (three vectors).</summary>
+    /// <summary>Eight positions' axes put back together, in the halves <see cref="StepEight"/> loads.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (Vector256<float> P0, Vector256<float> P1, Vector256<float> P2) Together(Vector256<float> x, Vector256<float> y, Vector256<float> z)
     {
-        // Float f of the run is axis f % 3 of block f / 3.
-        var p0 = Pick(x, y, z, Vector256.Create(0, 0, 0, 1, 1, 1, 2, 2), 0b1001_0010, 0b0010_0100);
-        var p1 = Pick(x, y, z, Vector256.Create(2, 3, 3, 3, 4, 4, 4, 5), 0b0010_0100, 0b0100_1001);
-        var p2 = Pick(x, y, z, Vector256.Create(5, 5, 6, 6, 6, 7, 7, 7), 0b0100_1001, 0b1001_0010);
-        return (p0, p1, p2);
+        var xy = Avx.Shuffle(x, y, 0b10_00_10_00); // x0 x2 y0 y2
+        var yz = Avx.Shuffle(y, z, 0b11_01_11_01); // y1 y3 z1 z3
+        var zx = Avx.Shuffle(z, x, 0b11_01_10_00); // z0 z2 x1 x3
+        return (Avx.Shuffle(xy, zx, 0b10_00_10_00), Avx.Shuffle(yz, xy, 0b11_01_10_00), Avx.Shuffle(zx, yz, 0b11_01_11_01));
     }
-
-    /// <summary>Lane i of the same permutation of a, b or c: c where the second mask has bit i, else b where the first has, else a.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Pick(Vector256<float> a, Vector256<float> b, Vector256<float> c, Vector256<int> lanes,
-        [ConstantExpected] byte fromB, [ConstantExpected] byte fromC) =>
-        Avx.Blend(Avx.Blend(Avx2.PermuteVar8x32(a, lanes), Avx2.PermuteVar8x32(b, lanes), fromB), Avx2.PermuteVar8x32(c, lanes), fromC);
 
     /// <summary>The flight maths of <see cref="BlockFlight.Step"/> on eight lanes, operation for operation.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
