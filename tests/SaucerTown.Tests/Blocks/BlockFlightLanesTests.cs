@@ -19,11 +19,12 @@ public sealed class BlockFlightLanesTests
     /// must fall on the same frame.
     /// </summary>
     [Theory]
-    // A few hundred blocks; fewer than a group; exactly one group; a group and a few left over.
+    // A few hundred blocks; fewer than a group; exactly one group; a group and a few left over; a chunk of ten groups.
     [InlineData(301)]
     [InlineData(5)]
     [InlineData(8)]
     [InlineData(13)]
+    [InlineData(80)]
     public void EightAtATimeFliesLikeTheStepBlockByBlock(int count)
     {
         var (blocks, lanePositions, onePositions) = Crowd(count);

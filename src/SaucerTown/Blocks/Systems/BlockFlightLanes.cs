@@ -46,49 +46,40 @@ public static class BlockFlightLanes
             return FlyOneByOne(flights, positions, target, out notBegun);
         }
         var lanes = new LaneTarget(target);
+        var begun = Vector256.Create(FlightFlags.Begun);
+        ref var flagColumn = ref MemoryMarshal.GetReference(flights.Flags);
+        ref var timeColumn = ref MemoryMarshal.GetReference(flights.Time);
+        ref var distanceColumn = ref MemoryMarshal.GetReference(flights.Distance);
+        ref var spinColumn = ref MemoryMarshal.GetReference(flights.Spin);
+        ref var heightColumn = ref MemoryMarshal.GetReference(flights.StartHeight);
+        ref var axes = ref Unsafe.As<Translation, float>(ref MemoryMarshal.GetReference(positions));
         // Every lane's flags with the begun bit flipped: the arrived bit says a block has arrived, the begun bit
         // that a flight is not yet begun.
         var seen = Vector256<int>.Zero;
+        // The loop calls nothing, so that the frame's target stays in registers: groups holding a flight not yet
+        // begun (a capture's first frame) and the blocks left over are stepped after it.
+        var mixed = false;
         var start = 0;
         for (; start + Lanes <= flights.Length; start += Lanes)
         {
-            StepEight(flights, positions, start, lanes, Vector256<int>.AllBitsSet, ref seen);
-        }
-        // A chunk seldom holds a multiple of eight: the last eight are loaded again, already flown ones included,
-        // and only the lanes of the blocks left over are changed.
-        var left = flights.Length - start;
-        if (left > 0)
-        {
-            var owned = Vector256.GreaterThanOrEqual(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(Lanes - left));
-            StepEight(flights, positions, flights.Length - Lanes, lanes, owned, ref seen);
-        }
-        notBegun = (seen & Vector256.Create(FlightFlags.Begun)) != Vector256<int>.Zero;
-        return (seen & Vector256.Create(FlightFlags.Arrived)) != Vector256<int>.Zero;
-    }
-
-    /// <summary>The scalar flight of the begun flights; true when a block has arrived.</summary>
-    public static bool FlyOneByOne(in FlightColumns flights, Span<Translation> positions, in FlightTarget target, out bool notBegun)
-    {
-        var arrived = false;
-        notBegun = false;
-        for (var i = 0; i < flights.Length; i++)
-        {
-            var flight = flights[i];
-            if (!flight.flags.IsBegun)
+            var at = (nuint)start;
+            var flags = Vector256.LoadUnsafe(ref flagColumn, at);
+            seen |= flags ^ begun;
+            if ((flags & begun) != begun)
             {
-                notBegun = true;
+                mixed = true;
                 continue;
             }
-            positions[i].Value = BlockFlight.Step(ref flight, positions[i].Value, target);
-            flights[i] = flight;
-            arrived |= flight.flags.HasArrived;
+            seen |= StepEight(ref flagColumn, ref timeColumn, ref distanceColumn, ref spinColumn, ref heightColumn, ref axes, at, flags,
+                lanes, Vector256<int>.AllBitsSet, some: false);
         }
-        return arrived;
+        if (mixed || start < flights.Length)
+        {
+            seen |= StepTheRest(flights, positions, target, mixed);
+        }
+        notBegun = (seen & begun) != Vector256<int>.Zero;
+        return (seen & Vector256.Create(FlightFlags.Arrived)) != Vector256<int>.Zero;
     }
-
-    [DoesNotReturn]
-    private static void ThrowPositionsDoNotMatch(int positions, int flights) =>
-        throw new ArgumentException($"{positions} positions for {flights} flights.", nameof(positions));
 
     /// <summary>
     /// Sets up the flights not yet begun, block after block (so each draws the same numbers however the chunk was
@@ -107,30 +98,83 @@ public static class BlockFlightLanes
         }
     }
 
-    /// <summary>
-    /// Steps the eight blocks from start on, changing the owned lanes whose flights are begun, and adds their flags
-    /// (begun bit flipped) to <paramref name="seen"/>.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void StepEight(in FlightColumns flights, Span<Translation> positions, int start, in LaneTarget target,
-        Vector256<int> owned, ref Vector256<int> seen)
+    /// <summary>The scalar flight of the begun flights; true when a block has arrived.</summary>
+    private static bool FlyOneByOne(in FlightColumns flights, Span<Translation> positions, in FlightTarget target, out bool notBegun)
     {
-        var at = (nuint)start;
+        var arrived = false;
+        notBegun = false;
+        for (var i = 0; i < flights.Length; i++)
+        {
+            var flight = flights[i];
+            if (!flight.flags.IsBegun)
+            {
+                notBegun = true;
+                continue;
+            }
+            positions[i].Value = BlockFlight.Step(ref flight, positions[i].Value, target);
+            flights[i] = flight;
+            arrived |= flight.flags.HasArrived;
+        }
+        return arrived;
+    }
+
+    /// <summary>
+    /// Steps the begun flights of the groups <see cref="Fly"/> left (those holding a flight not yet begun, when
+    /// <paramref name="mixed"/>) and of the blocks left over past the last whole group; returns their arrived bits.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Vector256<int> StepTheRest(in FlightColumns flights, Span<Translation> positions, in FlightTarget target, bool mixed)
+    {
+        var lanes = new LaneTarget(target);
+        var begun = Vector256.Create(FlightFlags.Begun);
+        var arrived = Vector256<int>.Zero;
+        var whole = flights.Length - flights.Length % Lanes;
+        for (var start = 0; mixed && start < whole; start += Lanes)
+        {
+            // The groups of begun flights alone were stepped already.
+            if ((Vector256.Create<int>(flights.Flags.Slice(start, Lanes)) & begun) != begun)
+            {
+                arrived |= StepSome(flights, positions, (nuint)start, lanes, Vector256<int>.AllBitsSet);
+            }
+        }
+        // A chunk seldom holds a multiple of eight: the last eight are loaded again, already flown ones included,
+        // and only the lanes of the blocks left over are changed.
+        if (whole < flights.Length)
+        {
+            var owned = Vector256.GreaterThanOrEqual(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(Lanes - flights.Length + whole));
+            arrived |= StepSome(flights, positions, (nuint)(flights.Length - Lanes), lanes, owned);
+        }
+        return arrived;
+    }
+
+    /// <summary>Steps the eight blocks from <paramref name="at"/> on in the owned lanes whose flights are begun.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> StepSome(in FlightColumns flights, Span<Translation> positions, nuint at, in LaneTarget target,
+        Vector256<int> owned)
+    {
         ref var flagColumn = ref MemoryMarshal.GetReference(flights.Flags);
         var flags = Vector256.LoadUnsafe(ref flagColumn, at);
-        var begunBit = Vector256.Create(FlightFlags.Begun);
-        var stepped = owned & Vector256.Equals(flags & begunBit, begunBit);
-        seen |= flags ^ begunBit;
-        if (stepped == Vector256<int>.Zero)
-        {
-            return;
-        }
-        ref var timeColumn = ref MemoryMarshal.GetReference(flights.Time);
-        ref var distanceColumn = ref MemoryMarshal.GetReference(flights.Distance);
-        ref var axes = ref Unsafe.As<Translation, float>(ref MemoryMarshal.GetReference(positions));
+        var begun = Vector256.Create(FlightFlags.Begun);
+        var stepped = owned & Vector256.Equals(flags & begun, begun);
+        return stepped == Vector256<int>.Zero
+            ? Vector256<int>.Zero
+            : StepEight(ref flagColumn, ref MemoryMarshal.GetReference(flights.Time),
+                ref MemoryMarshal.GetReference(flights.Distance), ref MemoryMarshal.GetReference(flights.Spin),
+                ref MemoryMarshal.GetReference(flights.StartHeight), ref Unsafe.As<Translation, float>(ref MemoryMarshal.GetReference(positions)),
+                at, flags, target, stepped, some: true);
+    }
+
+    /// <summary>
+    /// Steps the eight blocks from <paramref name="at"/> on, changing the lanes of <paramref name="stepped"/> only
+    /// when <paramref name="some"/> (else all eight); returns the arrived bits of the blocks that arrived.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> StepEight(ref int flagColumn, ref float timeColumn, ref float distanceColumn, ref float spinColumn,
+        ref float heightColumn, ref float axes, nuint at, Vector256<int> flags, in LaneTarget target, Vector256<int> stepped, bool some)
+    {
         var axesAt = 3 * at;
-        // Blocks k and k + 4 share a lane of 128 bits in each vector: the first holds x0 y0 z0 x1, the second
-        // y1 z1 x2 y2, the third z2 x3 y3 z3, and their upper halves the same of blocks 4 to 7.
+        // Each vector's lower half comes from blocks 0 to 3 and its upper half from blocks 4 to 7: the first holds
+        // x0 y0 z0 x1 | x4 y4 z4 x5, the second y1 z1 x2 y2 | y5 z5 x6 y6, the third z2 x3 y3 z3 | z6 x7 y7 z7.
         var p0 = Vector256.Create(Vector128.LoadUnsafe(ref axes, axesAt), Vector128.LoadUnsafe(ref axes, axesAt + 12));
         var p1 = Vector256.Create(Vector128.LoadUnsafe(ref axes, axesAt + 4), Vector128.LoadUnsafe(ref axes, axesAt + 16));
         var p2 = Vector256.Create(Vector128.LoadUnsafe(ref axes, axesAt + 8), Vector128.LoadUnsafe(ref axes, axesAt + 20));
@@ -140,9 +184,8 @@ public static class BlockFlightLanes
         var oldDistance = Vector256.LoadUnsafe(ref distanceColumn, at);
         var (time, distance) = (oldTime, oldDistance);
         var (newX, newY, newZ, arrived) = StepColumns(target, ref time, ref distance,
-            Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(flights.StartHeight), at),
-            Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(flights.Spin), at), x, z, dummy);
-        if (stepped != Vector256<int>.AllBitsSet)
+            Vector256.LoadUnsafe(ref heightColumn, at), Vector256.LoadUnsafe(ref spinColumn, at), x, z, dummy);
+        if (some)
         {
             var keep = stepped.AsSingle();
             time = Vector256.ConditionalSelect(keep, time, oldTime);
@@ -150,26 +193,25 @@ public static class BlockFlightLanes
             newX = Vector256.ConditionalSelect(keep, newX, x);
             newY = Vector256.ConditionalSelect(keep, newY, ApartY(p0, p1, p2));
             newZ = Vector256.ConditionalSelect(keep, newZ, z);
+            arrived &= keep;
         }
         time.StoreUnsafe(ref timeColumn, at);
         distance.StoreUnsafe(ref distanceColumn, at);
         var (q0, q1, q2) = Together(newX, newY, newZ);
-        q0.GetLower().StoreUnsafe(ref axes, axesAt);
-        q1.GetLower().StoreUnsafe(ref axes, axesAt + 4);
-        q2.GetLower().StoreUnsafe(ref axes, axesAt + 8);
-        q0.GetUpper().StoreUnsafe(ref axes, axesAt + 12);
-        q1.GetUpper().StoreUnsafe(ref axes, axesAt + 16);
-        q2.GetUpper().StoreUnsafe(ref axes, axesAt + 20);
-        var arrivedBits = arrived.AsInt32() & stepped & Vector256.Create(FlightFlags.Arrived);
+        // Back in order: blocks 0 to 3 take the lower halves, blocks 4 to 7 the upper ones.
+        Avx.Permute2x128(q0, q1, 0x20).StoreUnsafe(ref axes, axesAt);
+        Avx.Permute2x128(q2, q0, 0x30).StoreUnsafe(ref axes, axesAt + Lanes);
+        Avx.Permute2x128(q1, q2, 0x31).StoreUnsafe(ref axes, axesAt + 2 * Lanes);
+        var arrivedBits = arrived.AsInt32() & Vector256.Create(FlightFlags.Arrived);
         if (arrivedBits != Vector256<int>.Zero)
         {
             (flags | arrivedBits).StoreUnsafe(ref flagColumn, at);
-            seen |= arrivedBits;
         }
+        return arrivedBits;
     }
 
     // Eight positions stored x, y, z after each other, loaded half a vector at a time as above, pulled apart into
-    // their axes and put back by shuffles within each half; the step needs the old heights only where it keeps a
+    // their axes and put back by shuffles within each half (then the halves back in order); the step needs the old heights only where it keeps a
     // block's old position. Shuffle(a, b, control) takes the first two floats of each half from a, the last two from
     // b, two bits of the control (lowest first) choosing each.
 
@@ -222,6 +264,10 @@ public static class BlockFlightLanes
         var arrived = Vector256.GreaterThan(share, Vector256.Create(1f)) | Vector256.GreaterThanOrEqual(y, target.Y);
         return (target.X + (ox * cos + oz * sin), y, target.Z + (oz * cos - ox * sin), arrived);
     }
+
+    [DoesNotReturn]
+    private static void ThrowPositionsDoNotMatch(int positions, int flights) =>
+        throw new ArgumentException($"{positions} positions for {flights} flights.", nameof(positions));
 
     /// <summary>The frame's flight target spread over eight lanes once per chunk, not once per group.</summary>
     private readonly struct LaneTarget
