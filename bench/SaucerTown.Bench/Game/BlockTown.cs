@@ -19,8 +19,11 @@ internal static class BlockTown
     public static void AddStanding(EntityManager manager)
     {
         var archetype = manager.CreateArchetype(
+        [
             ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<Rotation>(),
-            ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<PhysicsCollider>());
+            ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<PhysicsCollider>(),
+            .. BlockFlightComponents.Types(),
+        ]);
         var scale = new CompositeScale(Matrix4x4.CreateScale(Town.BlockSize));
         var collider = PhysicsCollider.Box(new Vector3(0.5f), new CollisionFilter(BlockCapture.BlockCategory, BlockCapture.BlockCategory), BuildingFactory.BlockMaterial);
         for (var layer = 0; layer < Town.Layers; layer++)
@@ -44,27 +47,38 @@ internal static class BlockTown
     public static void AddFlying(EntityManager manager, int count)
     {
         var archetype = manager.CreateArchetype(
+        [
             ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<Rotation>(),
-            ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<ColledtedBlock>());
+            ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<ColledtedBlock>(),
+            .. BlockFlightComponents.Types(),
+        ]);
         var scale = new CompositeScale(Matrix4x4.CreateScale(Town.BlockSize / BlockCapture.ShrinkFactor));
         for (var i = 0; i < count; i++)
         {
             var entity = manager.CreateEntity(archetype);
-            var (block, position) = Flying(i);
+            var (block, flight, position) = Flying(i);
             manager.SetComponent(entity, block);
+            manager.SetComponent(entity, new FlightFlags { bits = flight.flags.bits });
+            manager.SetComponent(entity, new FlightTime { seconds = flight.time });
+            manager.SetComponent(entity, new FlightDistance { value = flight.distance });
+            manager.SetComponent(entity, new FlightSpin { factor = flight.spin });
+            manager.SetComponent(entity, new FlightStartHeight { y = flight.startHeight });
             manager.SetComponent(entity, new Translation(position));
             manager.SetComponent(entity, new Rotation(Quaternion.Identity));
             manager.SetComponent(entity, scale);
         }
     }
 
-    /// <summary>The i-th flying block's state and position, the same for every representation a benchmark compares.</summary>
-    public static (BlockData Block, Vector3 Position) Flying(int i)
+    /// <summary>The flight job's query: the blocks in flight with their flight state.</summary>
+    public static QueryDesc FlyingQuery() => new QueryDesc().WithAll(
+        [ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<ColledtedBlock>(), .. BlockFlightComponents.Types()]);
+
+    /// <summary>The i-th flying block's state, flight and position, the same for every representation a benchmark compares.</summary>
+    public static (BlockData Block, FlightState Flight, Vector3 Position) Flying(int i)
     {
         var position = new Vector3(i % 100 * 0.12f, 0.5f + i % 7 * 0.4f, i / 100 % 100 * 0.12f);
         var random = new BlockRandom((uint)i + 1);
         var block = new BlockData { active = true, isDummy = i % 16 == 0, particleID = -1, sliceID = -1 };
-        BlockFlight.Begin(ref block, position, Target.CollectPoint, ref random);
-        return (block, position);
+        return (block, BlockFlight.Begin(block.isDummy, position, Target.CollectPoint, ref random), position);
     }
 }

@@ -40,13 +40,14 @@ public class CaptureCommandsBenchmarks
         standingScale = new CompositeScale(Matrix4x4.CreateScale(Town.BlockSize));
         shrunkScale = new CompositeScale(Matrix4x4.CreateScale(Town.BlockSize / BlockCapture.ShrinkFactor));
         collider = world.EntityManager.GetComponent<PhysicsCollider>(blocks[0]);
-        standing = world.EntityManager.CreateArchetype(
+        standing = world.EntityManager.CreateArchetype([
             ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<Rotation>(),
-            ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<PhysicsCollider>());
-        captured = world.EntityManager.CreateArchetype(
+            ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<PhysicsCollider>(),
+            .. BlockFlightComponents.Types()]);
+        captured = world.EntityManager.CreateArchetype([
             ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<Rotation>(),
             ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<ColledtedBlock>(),
-            ComponentType.Of<JustCollectedBlock>());
+            ComponentType.Of<JustCollectedBlock>(), .. BlockFlightComponents.Types()]);
     }
 
     [GlobalCleanup]

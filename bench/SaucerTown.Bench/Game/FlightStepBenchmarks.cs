@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 using BenchmarkDotNet.Attributes;
-using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Commands;
@@ -35,7 +34,7 @@ public class FlightStepBenchmarks
     {
         world = new EntityWorld("Bench");
         BlockTown.AddFlying(world.EntityManager, Blocks);
-        flying = world.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, Engine.Entities.Transforms.Translation, ColledtedBlock>());
+        flying = world.EntityManager.CreateQuery(BlockTown.FlyingQuery());
         var job = new NestedJob(typeof(BlockComponentSystem), "FlightJob")
             .Set("Target", Target)
             .Set("Random", new BlockRandom(7))
@@ -70,7 +69,7 @@ public class FlightStepBenchmarks
         var target = Target;
         foreach (var block in objects)
         {
-            block.Position = BlockFlight.Step(ref block.Block, block.Position, target);
+            block.Position = BlockFlight.Step(ref block.Flight, block.Position, target);
         }
     }
 
@@ -84,7 +83,7 @@ public class FlightStepBenchmarks
     /// <summary>A captured block as an object of its own, the way a first version would keep it.</summary>
     private sealed class FlyingBlock
     {
-        public BlockData Block;
+        public FlightState Flight;
         public Vector3 Position;
 
         // Captures come in no particular order, so the list's order is not the order the objects were made in.
@@ -93,8 +92,8 @@ public class FlightStepBenchmarks
             var made = new FlyingBlock[count];
             for (var i = 0; i < count; i++)
             {
-                var (block, position) = BlockTown.Flying(i);
-                made[i] = new FlyingBlock { Block = block, Position = position };
+                var (_, flight, position) = BlockTown.Flying(i);
+                made[i] = new FlyingBlock { Flight = flight, Position = position };
             }
             new Random(3).Shuffle(made);
             return [.. made];
@@ -124,11 +123,11 @@ public class FlightStepBenchmarks
             arrivedLanes = new int[count];
             for (var i = 0; i < count; i++)
             {
-                var (block, position) = BlockTown.Flying(i);
+                var (block, flight, position) = BlockTown.Flying(i);
                 (x[i], y[i], z[i]) = (position.X, position.Y, position.Z);
-                startY[i] = block.startPos.Y;
-                startDist[i] = block.startDist;
-                speedMul[i] = block.startSpeedMul;
+                startY[i] = flight.startHeight;
+                startDist[i] = flight.distance;
+                speedMul[i] = flight.spin;
                 dummy[i] = block.isDummy;
                 dummyLanes[i] = block.isDummy ? -1 : 0;
             }

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Commands;
@@ -27,7 +26,7 @@ public class JobFanOutBenchmarks
     {
         world = new EntityWorld("Bench");
         BlockTown.AddFlying(world.EntityManager, Blocks);
-        flying = world.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, Engine.Entities.Transforms.Translation, ColledtedBlock>());
+        flying = world.EntityManager.CreateQuery(BlockTown.FlyingQuery());
         // Flights too long to end while the benchmark runs, so every run flies every block (and none is destroyed).
         flight = new NestedJob(typeof(BlockComponentSystem), "FlightJob")
             .Set("Target", BlockTown.Target with { CollectTime = 1e9f })

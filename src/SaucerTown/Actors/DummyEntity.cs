@@ -22,6 +22,7 @@ public sealed class DummyEntity : Component, IConvertToEntity
             return;
         }
         manager.AddComponent(entity, new BlockData { active = true, isDummy = true, particleID = -1, sliceID = -1 });
+        BlockFlightComponents.AddTo(manager, entity);
         manager.AddComponent<DummyComponent>(entity);
         dummy.entity = entity;
         // A person taken by the beam counts as a block of the level, like the town's own.

@@ -41,6 +41,7 @@ public sealed class BlockComponent : Component, IConvertToEntity
             sliceID = sliced ? sliceID : -1,
             buildingIndex = owner?.levelIndex ?? -1,
         });
+        BlockFlightComponents.AddTo(manager, entity);
         if (SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial is { } material)
         {
             manager.AddComponent(entity, new BlockMaterialData { material = material });

@@ -15,6 +15,7 @@ public sealed class MoneyBlockAuthoring : Component, IConvertToEntity
     public void Convert(Entity entity, EntityManager manager, ConversionContext context)
     {
         manager.AddComponent(entity, new BlockData { active = true, particleID = -1, sliceID = -1 });
+        BlockFlightComponents.AddTo(manager, entity);
         if (SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial is { } material)
         {
             manager.AddComponent(entity, new BlockMaterialData { material = material });

@@ -57,6 +57,7 @@ internal sealed class BeamRig : IDisposable
     {
         var block = Entities.CreateEntity();
         Entities.AddComponent(block, data);
+        BlockFlightComponents.AddTo(Entities, block);
         Entities.AddComponent(block, new Translation(position));
         Entities.AddComponent(block, new CompositeScale(Matrix4x4.CreateScale(size)));
         Entities.AddComponent(block, new LocalToWorld(Matrix4x4.Identity));

@@ -47,9 +47,12 @@ public sealed class BlockConversionTests : IDisposable
         var building = PlaceBuilding(sliced);
         var block = Block(building, new BlockComponent { forParticle = forParticle, particleID = particleID, sliceID = sliceID });
 
-        var data = world.EntityManager.GetComponent<BlockData>(Convert(block));
+        var entity = Convert(block);
+        var data = world.EntityManager.GetComponent<BlockData>(entity);
 
-        Assert.Equal((expectedParticle, expectedSlice, true, false), (data.particleID, data.sliceID, data.active, data.toDestroy));
+        // It comes with its flight state, not yet begun, so that a capture only adds tags.
+        var flight = world.EntityManager.GetComponent<FlightFlags>(entity);
+        Assert.Equal((expectedParticle, expectedSlice, true, 0), (data.particleID, data.sliceID, data.active, flight.bits));
         Assert.Equal(inGroup, building.particleDatas.Exists(p => p.id == particleID && p.count == 1));
         Assert.Equal(inSlice, building.slicesDatas.Exists(s => s.id == sliceID && s.count == 1));
     }

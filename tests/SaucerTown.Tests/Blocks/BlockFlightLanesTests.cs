@@ -19,15 +19,18 @@ public sealed class BlockFlightLanesTests
     /// must fall on the same frame.
     /// </summary>
     [Theory]
-    // A few hundred blocks; fewer than a group; exactly one group; a group and a few left over.
+    // A few hundred blocks; fewer than a group; exactly one group; a group and a few left over; a chunk of ten groups.
     [InlineData(301)]
     [InlineData(5)]
     [InlineData(8)]
     [InlineData(13)]
+    [InlineData(80)]
     public void EightAtATimeFliesLikeTheStepBlockByBlock(int count)
     {
-        var (laneBlocks, lanePositions) = Crowd(count);
-        var (oneBlocks, onePositions) = Crowd(count);
+        var (blocks, lanePositions, onePositions) = Crowd(count);
+        var lanes = new Columns(count);
+        var oneByOne = new FlightState[count];
+        BeginMost(lanes.Flights, oneByOne, lanePositions, blocks);
         var laneArrivals = new int[count];
         var oneArrivals = new int[count];
         var laneRandom = new BlockRandom(11);
@@ -37,23 +40,28 @@ public sealed class BlockFlightLanesTests
         for (var frame = 1; frame <= 90; frame++)
         {
             var target = new FlightTarget(new Vector3(2f + frame * 0.07f, 6f, 1f - frame * 0.03f), 1.2f, 1.5f, Dt);
-            var anyToDestroy = BlockFlightLanes.Fly(laneBlocks, lanePositions, target, ref laneRandom);
-            // The flight job looks for arrived blocks only where this says there are some.
-            Assert.Equal(laneBlocks.Any(block => block.toDestroy), anyToDestroy);
+            var anyArrived = BlockFlightLanes.Fly(lanes.Flights, lanePositions, target, out var notBegun);
+            // The flight job looks for arrived blocks, and sets up flights, only where this says there are some.
+            Assert.Equal(lanes.Flags.Any(bits => (bits & FlightFlags.Arrived) != 0), anyArrived);
+            Assert.Equal(lanes.Flags.Any(bits => (bits & FlightFlags.Begun) == 0), notBegun);
+            if (notBegun)
+            {
+                BlockFlightLanes.BeginNew(lanes.Flights, lanePositions, blocks, target.CollectPoint, ref laneRandom);
+            }
             for (var i = 0; i < count; i++)
             {
-                if (!oneBlocks[i].updated)
+                if (!oneByOne[i].flags.IsBegun)
                 {
-                    BlockFlight.Begin(ref oneBlocks[i], onePositions[i].Value, target.CollectPoint, ref oneRandom);
+                    oneByOne[i] = BlockFlight.Begin(blocks[i].isDummy, onePositions[i].Value, target.CollectPoint, ref oneRandom);
                     continue;
                 }
-                onePositions[i].Value = BlockFlight.Step(ref oneBlocks[i], onePositions[i].Value, target);
+                onePositions[i].Value = BlockFlight.Step(ref oneByOne[i], onePositions[i].Value, target);
             }
             for (var i = 0; i < count; i++)
             {
                 drift = MathF.Max(drift, Vector3.Distance(lanePositions[i].Value, onePositions[i].Value));
-                Arrive(laneBlocks[i], laneArrivals, i, frame);
-                Arrive(oneBlocks[i], oneArrivals, i, frame);
+                Arrive(lanes.Flights[i].flags, laneArrivals, i, frame);
+                Arrive(oneByOne[i].flags, oneArrivals, i, frame);
             }
         }
 
@@ -65,37 +73,67 @@ public sealed class BlockFlightLanesTests
     }
 
     [Fact]
+    public void ColumnsOfUnequalLengthsAreRefusedWithTheLengthsNamed()
+    {
+        var twelve = new float[12];
+
+        var columns = Assert.Throws<ArgumentException>(() => new FlightColumns(new int[12], twelve, twelve, new float[11], twelve));
+        var positions = Assert.Throws<ArgumentException>(() =>
+            BlockFlightLanes.Fly(new Columns(12).Flights, new Translation[13], new FlightTarget(Vector3.Zero, 1f, 1f, Dt), out _));
+
+        Assert.Contains("spin 11", columns.Message);
+        Assert.Contains("13 positions for 12 flights", positions.Message);
+    }
+
+    [Fact]
     public void TheFastPathIsTakenWhereverTheMachineHasIt()
     {
         // Off only where the machine lacks the vectors, never because the block's fields moved.
         Assert.Equal(Vector256.IsHardwareAccelerated && Avx2.IsSupported, BlockFlightLanes.IsAccelerated);
     }
 
-    private static void Arrive(in BlockData block, int[] arrivals, int i, int frame)
+    private static void Arrive(FlightFlags flags, int[] arrivals, int i, int frame)
     {
-        if (block.toDestroy && arrivals[i] == 0)
+        if (flags.HasArrived && arrivals[i] == 0)
         {
             arrivals[i] = frame;
         }
     }
 
-    /// <summary>Blocks spread over a few houses, every fifth a proxy; every 13th one's flight is not yet begun.</summary>
-    private static (BlockData[] Blocks, Translation[] Positions) Crowd(int count)
+    /// <summary>Blocks spread over a few houses, every fifth a proxy, at the same places twice.</summary>
+    private static (BlockData[] Blocks, Translation[] LanePositions, Translation[] OnePositions) Crowd(int count)
     {
         var blocks = new BlockData[count];
         var positions = new Translation[count];
-        var random = new BlockRandom(5);
-        var start = new Vector3(2f, 6f, 1f);
         for (var i = 0; i < count; i++)
         {
-            var position = new Vector3(i % 17 * 0.3f - 2f, 0.25f + i % 9 * 0.5f, i / 17 * 0.25f - 2f);
-            positions[i] = new Translation(position);
+            positions[i] = new Translation(new Vector3(i % 17 * 0.3f - 2f, 0.25f + i % 9 * 0.5f, i / 17 * 0.25f - 2f));
             blocks[i] = new BlockData { active = true, isDummy = i % 5 == 0 };
+        }
+        return (blocks, positions, [.. positions]);
+    }
+
+    /// <summary>Begins every flight but each 13th one's, the same in both layouts.</summary>
+    private static void BeginMost(FlightColumns lanes, FlightState[] oneByOne, Translation[] positions, BlockData[] blocks)
+    {
+        var random = new BlockRandom(5);
+        var start = new Vector3(2f, 6f, 1f);
+        for (var i = 0; i < blocks.Length; i++)
+        {
             if (i % 13 != 0)
             {
-                BlockFlight.Begin(ref blocks[i], position, start, ref random);
+                lanes[i] = oneByOne[i] = BlockFlight.Begin(blocks[i].isDummy, positions[i].Value, start, ref random);
             }
         }
-        return (blocks, positions);
+    }
+
+    /// <summary>Flight columns over arrays, as a chunk holds them.</summary>
+    private sealed class Columns(int count)
+    {
+        private readonly float[] time = new float[count], distance = new float[count], spin = new float[count], startHeight = new float[count];
+
+        public int[] Flags { get; } = new int[count];
+
+        public FlightColumns Flights => new(Flags, time, distance, spin, startHeight);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
 
 namespace SaucerTown.Tests.Blocks;
@@ -14,11 +13,10 @@ public sealed class BlockFlightTests
     public void ABlockArrivesWhenItsFlightTimeIsUp(bool isDummy, float seconds)
     {
         var collect = new Vector3(0f, 6f, 0f);
-        var block = new BlockData { isDummy = isDummy };
         var position = new Vector3(1f, 0.25f, 0f);
         var target = new FlightTarget(collect, 2f, 1f, Dt);
 
-        var frames = Fly(ref block, ref position, _ => target, 1000);
+        var frames = Fly(isDummy, ref position, _ => target, 1000);
 
         // The first frame only sets the flight up.
         Assert.InRange((frames - 1) * Dt, seconds - Dt, seconds + 2 * Dt);
@@ -27,10 +25,9 @@ public sealed class BlockFlightTests
     [Fact]
     public void ABlockAtOrAboveTheCollectPointArrivesInItsSecondFrame()
     {
-        var block = new BlockData();
         var position = new Vector3(1f, 7f, 0f);
 
-        var frames = Fly(ref block, ref position, _ => new FlightTarget(new Vector3(0f, 6f, 0f), 2f, 1f, Dt), 10);
+        var frames = Fly(proxy: false, ref position, _ => new FlightTarget(new Vector3(0f, 6f, 0f), 2f, 1f, Dt), 10);
 
         Assert.Equal(2, frames);
     }
@@ -38,11 +35,10 @@ public sealed class BlockFlightTests
     [Fact]
     public void ABlockFollowsAMovingSaucerOnItsRingAndArrivesAtItsCurrentPlace()
     {
-        var block = new BlockData();
         var position = new Vector3(3f, 0.25f, 0f);
         Vector3 Saucer(int frame) => new(frame * 0.1f, 6f, frame * 0.05f);
 
-        var frames = Fly(ref block, ref position, frame => new FlightTarget(Saucer(frame), 1.2f, 1f, Dt), 1000);
+        var frames = Fly(proxy: false, ref position, frame => new FlightTarget(Saucer(frame), 1.2f, 1f, Dt), 1000);
 
         var end = Saucer(frames);
         Assert.InRange(position.Y, end.Y, end.Y + 0.1f);
@@ -68,14 +64,14 @@ public sealed class BlockFlightTests
     }
 
     /// <summary>Flies the block frame by frame (the first frame only sets up); returns the frame it arrived in.</summary>
-    private static int Fly(ref BlockData block, ref Vector3 position, Func<int, FlightTarget> targetAt, int limit)
+    private static int Fly(bool proxy, ref Vector3 position, Func<int, FlightTarget> targetAt, int limit)
     {
         var random = new BlockRandom(7);
-        BlockFlight.Begin(ref block, position, targetAt(1).CollectPoint, ref random);
+        var flight = BlockFlight.Begin(proxy, position, targetAt(1).CollectPoint, ref random);
         for (var frame = 2; frame <= limit; frame++)
         {
-            position = BlockFlight.Step(ref block, position, targetAt(frame));
-            if (block.toDestroy)
+            position = BlockFlight.Step(ref flight, position, targetAt(frame));
+            if (flight.flags.HasArrived)
             {
                 return frame;
             }

@@ -66,7 +66,7 @@ public sealed class BlockSystemsInputTests : IDisposable
 
         Assert.Equal((default(BeamResult), default(BlockTally)), (beam.Result, blocks.Tally));
         Assert.True(Entities.HasComponent<JustCollectedBlock>(captured));
-        Assert.False(Entities.GetComponent<BlockData>(captured).updated);
+        Assert.False(Entities.GetComponent<FlightFlags>(captured).IsBegun);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class BlockSystemsInputTests : IDisposable
 
         Assert.Equal(new BlockTally(0, 0), blocks.Tally);
         Assert.Equal([0], blocks.CountedInParticleGroups.ToArray());
-        Assert.False(Entities.GetComponent<BlockData>(block).updated);
+        Assert.False(Entities.GetComponent<FlightFlags>(block).IsBegun);
         Assert.True(Entities.HasComponent<JustCollectedBlock>(block));
     }
 
@@ -192,6 +192,7 @@ public sealed class BlockSystemsInputTests : IDisposable
     {
         var block = Entities.CreateEntity();
         Entities.AddComponent(block, new BlockData { active = true, particleID = particle, sliceID = slice });
+        BlockFlightComponents.AddTo(Entities, block);
         Entities.AddComponent(block, new Translation(position));
         Entities.AddComponent<ColledtedBlock>(block);
         Entities.AddComponent<JustCollectedBlock>(block);

@@ -128,6 +128,7 @@ public sealed class BlockSystemsLinkTests : IDisposable
         var entities = world.EntityManager;
         var block = entities.CreateEntity();
         entities.AddComponent(block, new BlockData { active = true, particleID = particle, sliceID = slice, buildingIndex = buildingIndex });
+        BlockFlightComponents.AddTo(entities, block);
         entities.AddComponent(block, new Translation(position));
         entities.AddComponent<ColledtedBlock>(block);
         entities.AddComponent<JustCollectedBlock>(block);

@@ -65,7 +65,8 @@ public sealed class BlockComponentSystem : EntitySystem
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        flying = EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, Translation, ColledtedBlock>());
+        flying = EntityManager.CreateQuery(new QueryDesc()
+            .WithAll([ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<ColledtedBlock>(), .. BlockFlightComponents.Types()]));
         standing = EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, PhysicsCollider>().WithNone<ColledtedBlock>());
         justCollected = EntityManager.CreateQuery(new QueryDesc().WithAll<JustCollectedBlock, BlockData>());
         toLook = EntityManager.CreateQuery(new QueryDesc().WithAll<JustCollectedBlock, RenderMesh, BlockData>());
@@ -205,16 +206,22 @@ public sealed class BlockComponentSystem : EntitySystem
 
         public void Execute(in ChunkView chunk, int chunkIndex, int firstEntityIndex)
         {
-            var blocks = chunk.GetSpan<BlockData>();
+            var flights = FlightColumns.Of(chunk);
+            var positions = chunk.GetSpan<Translation>();
+            var arrived = BlockFlightLanes.Fly(flights, positions, Target, out var notBegun);
+            if (notBegun)
+            {
+                BlockFlightLanes.BeginNew(flights, positions, chunk.GetReadOnlySpan<BlockData>(), Target.CollectPoint, ref Random);
+            }
             // Most chunks have no block arriving this frame; the others are read while still in cache.
-            if (!BlockFlightLanes.Fly(blocks, chunk.GetSpan<Translation>(), Target, ref Random))
+            if (!arrived)
             {
                 return;
             }
             var entities = chunk.GetEntities();
-            for (var i = 0; i < blocks.Length; i++)
+            for (var i = 0; i < flights.Length; i++)
             {
-                if (blocks[i].toDestroy)
+                if ((flights.Flags[i] & FlightFlags.Arrived) != 0)
                 {
                     ArrivedInChunks[chunkIndex]++;
                     Writer.DestroyEntity(firstEntityIndex + i, entities[i]);

@@ -15,33 +15,36 @@ public static class BlockFlight
     /// <summary>The smallest normal float: below it a horizontal offset has no direction.</summary>
     internal const float NoDirection = 1.1754944e-38f;
 
-    /// <summary>Sets up the flight in the block's first frame with the tag; the block does not move in that frame.</summary>
+    /// <summary>The flight set up in the block's first frame with the tag; the block does not move in that frame.</summary>
     /// <remarks>Kept out of the flight job's loop: it runs once per block, and inlined it costs the loop registers.</remarks>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static void Begin(ref BlockData block, Vector3 position, Vector3 collectPoint, ref BlockRandom random)
+    public static FlightState Begin(bool proxy, Vector3 position, Vector3 collectPoint, ref BlockRandom random)
     {
-        block.updated = true;
-        block.collectTime = 0f;
-        block.startPos = position;
         var dx = position.X - collectPoint.X;
         var dz = position.Z - collectPoint.Z;
-        block.startDist = MathF.Sqrt(dx * dx + dz * dz);
-        block.startSpeedMul = 0.75f + 0.5f * random.NextFloat();
+        return new FlightState
+        {
+            flags = new FlightFlags { bits = FlightFlags.Begun | (proxy ? FlightFlags.Proxy : 0) },
+            time = 0f,
+            distance = MathF.Sqrt(dx * dx + dz * dz),
+            spin = 0.75f + 0.5f * random.NextFloat(),
+            startHeight = position.Y,
+        };
     }
 
-    /// <summary>One frame of flight; returns the new position and sets toDestroy once the block has arrived.</summary>
+    /// <summary>One frame of flight; returns the new position and marks the flight arrived once the block is there.</summary>
     /// <remarks>
     /// This runs for every flying block every frame, so it is written out on plain floats and inlined into the
     /// flight job: the offset from the saucer's axis is scaled onto the ring and turned in place.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector3 Step(ref BlockData block, Vector3 position, in FlightTarget target)
+    public static Vector3 Step(ref FlightState flight, Vector3 position, in FlightTarget target)
     {
         var dt = target.DeltaTime;
-        var isDummy = block.isDummy;
-        var time = block.collectTime += isDummy ? dt * 0.5f : dt;
-        var ring = isDummy ? 1.2f : 0.6f;
-        var distance = block.startDist += (target.Radius * ring - block.startDist) * 2f * dt;
+        var proxy = flight.flags.IsProxy;
+        var time = flight.time += proxy ? dt * 0.5f : dt;
+        var ring = proxy ? 1.2f : 0.6f;
+        var distance = flight.distance += (target.Radius * ring - flight.distance) * 2f * dt;
         var share = time / target.CollectTime;
         var u = target.CollectPoint;
         var dx = position.X - u.X;
@@ -49,12 +52,12 @@ public static class BlockFlight
         var lengthSquared = dx * dx + dz * dz;
         var squeeze = Math.Clamp((1f - share) * 10f, 0.5f, 1f);
         var reach = lengthSquared > NoDirection ? distance * squeeze / MathF.Sqrt(lengthSquared) : 0f;
-        var y = block.startPos.Y + share * (u.Y - block.startPos.Y);
-        var spin = block.startSpeedMul * 5f * dt * (isDummy ? 1.5f : 1f);
+        var y = flight.startHeight + share * (u.Y - flight.startHeight);
+        var spin = flight.spin * 5f * dt * (proxy ? 1.5f : 1f);
         var (x, z) = TurnAboutUp(dx * reach, dz * reach, SpinSinCos.Of(spin));
         if (share > 1f || y >= u.Y)
         {
-            block.toDestroy = true;
+            flight.flags.bits |= FlightFlags.Arrived;
         }
         return new Vector3(u.X + x, y, u.Z + z);
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -9,215 +10,245 @@ using SaucerTown.Engine.Entities.Transforms;
 namespace SaucerTown.Blocks.Systems;
 
 /// <summary>
-/// One frame of flight for a chunk's captured blocks, eight at a time: each block's first four fields (flags, flight
-/// time, eased distance, spin factor) are loaded as half a vector and eight such rows turned into four columns (one
-/// field of eight blocks each), the start heights picked up one by one, the positions pulled apart into their axes,
-/// the maths of <see cref="BlockFlight.Step"/> done on the columns in the same order (so every lane ends with the
-/// bits the scalar step gives), and rows and positions put back together and stored. A group of eight holding a
-/// block whose flight is not yet set up, a chunk of fewer than eight, and machines without 256-bit vectors take the
-/// scalar step.
+/// One frame of flight for a chunk's captured blocks, eight at a time: eight blocks' values of each flight field are
+/// loaded from its column as one vector, the positions pulled apart into their axes, the maths of
+/// <see cref="BlockFlight.Step"/> done on the vectors in the same order (so every lane ends with the bits the scalar
+/// step gives), and columns and positions stored back, in the lanes of begun flights only. Flights not yet begun are
+/// set up block by block after the step (<see cref="BeginNew"/>); a chunk of fewer than eight and machines without
+/// 256-bit vectors take the scalar step.
 /// </summary>
 public static class BlockFlightLanes
 {
     private const int Lanes = 8;
 
-    // The flags of a block's first four bytes, read as one little-endian int.
-    private const int ToDestroyFlag = 0x0000_0001;
-    private const int UpdatedByte = 0x00FF_0000;
-    private const int DummyByte = unchecked((int)0xFF00_0000);
-
     /// <summary>True when this machine flies eight blocks at a time.</summary>
-    public static bool IsAccelerated { get; } = Vector256.IsHardwareAccelerated && Avx2.IsSupported && RowLayoutFits();
+    public static bool IsAccelerated { get; } =
+        Vector256.IsHardwareAccelerated && Avx2.IsSupported && Unsafe.SizeOf<Translation>() == 3 * sizeof(float);
 
     /// <summary>
-    /// Flies every block of a chunk one frame, setting up the flights not yet begun; true when a block of the chunk
-    /// is to be destroyed (has arrived), so that a chunk without one need not be looked through again.
+    /// Flies every begun flight of a chunk one frame; true when a block of the chunk has arrived, so that a chunk
+    /// without one need not be looked through again. <paramref name="notBegun"/> says whether a flight is left for
+    /// <see cref="BeginNew"/> to set up.
     /// </summary>
-    public static bool Fly(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target, ref BlockRandom random)
+    /// <remarks>
+    /// Never inlined: inlined into a job it left the loop's own helpers to the inliner's exhausted budget, as calls
+    /// passing vectors through memory, and gave the job a frame of over a kilobyte to clear for every chunk.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static bool Fly(in FlightColumns flights, Span<Translation> positions, in FlightTarget target, out bool notBegun)
     {
-        if (!IsAccelerated || blocks.Length < Lanes)
+        if (positions.Length != flights.Length)
         {
-            return FlyOneByOne(blocks, positions, target, ref random);
+            ThrowPositionsDoNotMatch(positions.Length, flights.Length);
+        }
+        if (!IsAccelerated || flights.Length < Lanes)
+        {
+            return FlyOneByOne(flights, positions, target, out notBegun);
         }
         var lanes = new LaneTarget(target);
-        var flags = Vector256<int>.Zero;
-        var oneByOne = false;
+        var begun = Vector256.Create(FlightFlags.Begun);
+        ref var flagColumn = ref MemoryMarshal.GetReference(flights.Flags);
+        ref var timeColumn = ref MemoryMarshal.GetReference(flights.Time);
+        ref var distanceColumn = ref MemoryMarshal.GetReference(flights.Distance);
+        ref var spinColumn = ref MemoryMarshal.GetReference(flights.Spin);
+        ref var heightColumn = ref MemoryMarshal.GetReference(flights.StartHeight);
+        ref var axes = ref Unsafe.As<Translation, float>(ref MemoryMarshal.GetReference(positions));
+        // Every lane's flags with the begun bit flipped: the arrived bit says a block has arrived, the begun bit
+        // that a flight is not yet begun.
+        var seen = Vector256<int>.Zero;
+        // The loop calls nothing, so that the frame's target stays in registers: groups holding a flight not yet
+        // begun (a capture's first frame) and the blocks left over are stepped after it.
+        var mixed = false;
         var start = 0;
-        for (; start + Lanes <= blocks.Length; start += Lanes)
+        for (; start + Lanes <= flights.Length; start += Lanes)
         {
-            if (!TryStepEight(blocks.Slice(start, Lanes), positions.Slice(start, Lanes), lanes, ownedFrom: 0, ref flags))
+            var at = (nuint)start;
+            var flags = Vector256.LoadUnsafe(ref flagColumn, at);
+            seen |= flags ^ begun;
+            if ((flags & begun) != begun)
             {
-                oneByOne |= FlyOneByOne(blocks.Slice(start, Lanes), positions.Slice(start, Lanes), target, ref random);
+                mixed = true;
+                continue;
+            }
+            seen |= StepEight(ref flagColumn, ref timeColumn, ref distanceColumn, ref spinColumn, ref heightColumn, ref axes, at, flags,
+                lanes, Vector256<int>.AllBitsSet, some: false);
+        }
+        if (mixed || start < flights.Length)
+        {
+            seen |= StepTheRest(flights, positions, target, mixed);
+        }
+        notBegun = (seen & begun) != Vector256<int>.Zero;
+        return (seen & Vector256.Create(FlightFlags.Arrived)) != Vector256<int>.Zero;
+    }
+
+    /// <summary>
+    /// Sets up the flights not yet begun, block after block (so each draws the same numbers however the chunk was
+    /// flown); those blocks do not move in this frame.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void BeginNew(in FlightColumns flights, ReadOnlySpan<Translation> positions, ReadOnlySpan<BlockData> blocks,
+        Vector3 collectPoint, ref BlockRandom random)
+    {
+        for (var i = 0; i < flights.Length; i++)
+        {
+            if ((flights.Flags[i] & FlightFlags.Begun) == 0)
+            {
+                flights[i] = BlockFlight.Begin(blocks[i].isDummy, positions[i].Value, collectPoint, ref random);
+            }
+        }
+    }
+
+    /// <summary>The scalar flight of the begun flights; true when a block has arrived.</summary>
+    private static bool FlyOneByOne(in FlightColumns flights, Span<Translation> positions, in FlightTarget target, out bool notBegun)
+    {
+        var arrived = false;
+        notBegun = false;
+        for (var i = 0; i < flights.Length; i++)
+        {
+            var flight = flights[i];
+            if (!flight.flags.IsBegun)
+            {
+                notBegun = true;
+                continue;
+            }
+            positions[i].Value = BlockFlight.Step(ref flight, positions[i].Value, target);
+            flights[i] = flight;
+            arrived |= flight.flags.HasArrived;
+        }
+        return arrived;
+    }
+
+    /// <summary>
+    /// Steps the begun flights of the groups <see cref="Fly"/> left (those holding a flight not yet begun, when
+    /// <paramref name="mixed"/>) and of the blocks left over past the last whole group; returns their arrived bits.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Vector256<int> StepTheRest(in FlightColumns flights, Span<Translation> positions, in FlightTarget target, bool mixed)
+    {
+        var lanes = new LaneTarget(target);
+        var begun = Vector256.Create(FlightFlags.Begun);
+        var arrived = Vector256<int>.Zero;
+        var whole = flights.Length - flights.Length % Lanes;
+        for (var start = 0; mixed && start < whole; start += Lanes)
+        {
+            // The groups of begun flights alone were stepped already.
+            if ((Vector256.Create<int>(flights.Flags.Slice(start, Lanes)) & begun) != begun)
+            {
+                arrived |= StepSome(flights, positions, (nuint)start, lanes, Vector256<int>.AllBitsSet);
             }
         }
         // A chunk seldom holds a multiple of eight: the last eight are loaded again, already flown ones included,
         // and only the lanes of the blocks left over are changed.
-        var left = blocks.Length - start;
-        if (left > 0 && !TryStepEight(blocks[^Lanes..], positions[^Lanes..], lanes, ownedFrom: Lanes - left, ref flags))
+        if (whole < flights.Length)
         {
-            oneByOne |= FlyOneByOne(blocks[start..], positions[start..], target, ref random);
+            var owned = Vector256.GreaterThanOrEqual(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(Lanes - flights.Length + whole));
+            arrived |= StepSome(flights, positions, (nuint)(flights.Length - Lanes), lanes, owned);
         }
-        return oneByOne || (flags & Vector256.Create(ToDestroyFlag)) != Vector256<int>.Zero;
+        return arrived;
     }
 
-    /// <summary>The scalar flight: set up in the first frame, then a step each frame; true when a block is to be destroyed.</summary>
-    public static bool FlyOneByOne(Span<BlockData> blocks, Span<Translation> positions, in FlightTarget target, ref BlockRandom random)
+    /// <summary>Steps the eight blocks from <paramref name="at"/> on in the owned lanes whose flights are begun.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> StepSome(in FlightColumns flights, Span<Translation> positions, nuint at, in LaneTarget target,
+        Vector256<int> owned)
     {
-        var destroyed = false;
-        for (var i = 0; i < blocks.Length; i++)
-        {
-            ref var block = ref blocks[i];
-            if (!block.updated)
-            {
-                BlockFlight.Begin(ref block, positions[i].Value, target.CollectPoint, ref random);
-            }
-            else
-            {
-                positions[i].Value = BlockFlight.Step(ref block, positions[i].Value, target);
-            }
-            destroyed |= block.toDestroy;
-        }
-        return destroyed;
+        ref var flagColumn = ref MemoryMarshal.GetReference(flights.Flags);
+        var flags = Vector256.LoadUnsafe(ref flagColumn, at);
+        var begun = Vector256.Create(FlightFlags.Begun);
+        var stepped = owned & Vector256.Equals(flags & begun, begun);
+        return stepped == Vector256<int>.Zero
+            ? Vector256<int>.Zero
+            : StepEight(ref flagColumn, ref MemoryMarshal.GetReference(flights.Time),
+                ref MemoryMarshal.GetReference(flights.Distance), ref MemoryMarshal.GetReference(flights.Spin),
+                ref MemoryMarshal.GetReference(flights.StartHeight), ref Unsafe.As<Translation, float>(ref MemoryMarshal.GetReference(positions)),
+                at, flags, target, stepped, some: true);
     }
 
     /// <summary>
-    /// Steps eight blocks whose flights are all set up, changing the lanes from ownedFrom on, and adds their flags to
-    /// <paramref name="seen"/>; false (nothing written) when one of the eight is not set up.
+    /// Steps the eight blocks from <paramref name="at"/> on, changing the lanes of <paramref name="stepped"/> only
+    /// when <paramref name="some"/> (else all eight); returns the arrived bits of the blocks that arrived.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool TryStepEight(Span<BlockData> blocks, Span<Translation> positions, in LaneTarget target, int ownedFrom,
-        ref Vector256<int> seen)
+    private static Vector256<int> StepEight(ref int flagColumn, ref float timeColumn, ref float distanceColumn, ref float spinColumn,
+        ref float heightColumn, ref float axes, nuint at, Vector256<int> flags, in LaneTarget target, Vector256<int> stepped, bool some)
     {
-        ref var rows = ref Unsafe.As<BlockData, float>(ref MemoryMarshal.GetReference(blocks));
-        var stride = (nuint)(Unsafe.SizeOf<BlockData>() / sizeof(float));
-        // Blocks k and k + 4 share a vector: its halves are their first four fields.
-        var q0 = Vector256.Create(Vector128.LoadUnsafe(ref rows), Vector128.LoadUnsafe(ref rows, 4 * stride));
-        var q1 = Vector256.Create(Vector128.LoadUnsafe(ref rows, stride), Vector128.LoadUnsafe(ref rows, 5 * stride));
-        var q2 = Vector256.Create(Vector128.LoadUnsafe(ref rows, 2 * stride), Vector128.LoadUnsafe(ref rows, 6 * stride));
-        var q3 = Vector256.Create(Vector128.LoadUnsafe(ref rows, 3 * stride), Vector128.LoadUnsafe(ref rows, 7 * stride));
-        Transpose(ref q0, ref q1, ref q2, ref q3);
-        // Columns now: q0 flags, q1 flight time, q2 eased distance, q3 spin factor.
-        var flags = q0.AsInt32();
-        if (Vector256.EqualsAny(flags & Vector256.Create(UpdatedByte), Vector256<int>.Zero))
+        var axesAt = 3 * at;
+        // Each vector's lower half comes from blocks 0 to 3 and its upper half from blocks 4 to 7: the first holds
+        // x0 y0 z0 x1 | x4 y4 z4 x5, the second y1 z1 x2 y2 | y5 z5 x6 y6, the third z2 x3 y3 z3 | z6 x7 y7 z7.
+        var p0 = Vector256.Create(Vector128.LoadUnsafe(ref axes, axesAt), Vector128.LoadUnsafe(ref axes, axesAt + 12));
+        var p1 = Vector256.Create(Vector128.LoadUnsafe(ref axes, axesAt + 4), Vector128.LoadUnsafe(ref axes, axesAt + 16));
+        var p2 = Vector256.Create(Vector128.LoadUnsafe(ref axes, axesAt + 8), Vector128.LoadUnsafe(ref axes, axesAt + 20));
+        var (x, z) = ApartXZ(p0, p1, p2);
+        var dummy = ~Vector256.Equals(flags & Vector256.Create(FlightFlags.Proxy), Vector256<int>.Zero).AsSingle();
+        var oldTime = Vector256.LoadUnsafe(ref timeColumn, at);
+        var oldDistance = Vector256.LoadUnsafe(ref distanceColumn, at);
+        var (time, distance) = (oldTime, oldDistance);
+        var (newX, newY, newZ, arrived) = StepColumns(target, ref time, ref distance,
+            Vector256.LoadUnsafe(ref heightColumn, at), Vector256.LoadUnsafe(ref spinColumn, at), x, z, dummy);
+        if (some)
         {
-            return false;
+            var keep = stepped.AsSingle();
+            time = Vector256.ConditionalSelect(keep, time, oldTime);
+            distance = Vector256.ConditionalSelect(keep, distance, oldDistance);
+            newX = Vector256.ConditionalSelect(keep, newX, x);
+            newY = Vector256.ConditionalSelect(keep, newY, ApartY(p0, p1, p2));
+            newZ = Vector256.ConditionalSelect(keep, newZ, z);
+            arrived &= keep;
         }
-        ref var axes = ref Unsafe.As<Translation, float>(ref MemoryMarshal.GetReference(positions));
-        var (x, y, z) = Apart(Vector256.LoadUnsafe(ref axes), Vector256.LoadUnsafe(ref axes, Lanes), Vector256.LoadUnsafe(ref axes, 2 * Lanes));
-        var dummy = ~Vector256.Equals(flags & Vector256.Create(DummyByte), Vector256<int>.Zero).AsSingle();
-        var (time, distance) = (q1, q2);
-        var (newX, newY, newZ, arrived) = StepColumns(target, ref time, ref distance, StartHeights(ref rows, stride), q3, x, z, dummy);
-        var newFlags = (flags | (arrived.AsInt32() & Vector256.Create(ToDestroyFlag))).AsSingle();
-        if (ownedFrom == 0)
+        time.StoreUnsafe(ref timeColumn, at);
+        distance.StoreUnsafe(ref distanceColumn, at);
+        var (q0, q1, q2) = Together(newX, newY, newZ);
+        // Back in order: blocks 0 to 3 take the lower halves, blocks 4 to 7 the upper ones.
+        Avx.Permute2x128(q0, q1, 0x20).StoreUnsafe(ref axes, axesAt);
+        Avx.Permute2x128(q2, q0, 0x30).StoreUnsafe(ref axes, axesAt + Lanes);
+        Avx.Permute2x128(q1, q2, 0x31).StoreUnsafe(ref axes, axesAt + 2 * Lanes);
+        var arrivedBits = arrived.AsInt32() & Vector256.Create(FlightFlags.Arrived);
+        if (arrivedBits != Vector256<int>.Zero)
         {
-            (q0, q1, q2, x, y, z) = (newFlags, time, distance, newX, newY, newZ);
+            (flags | arrivedBits).StoreUnsafe(ref flagColumn, at);
         }
-        else
-        {
-            var owned = Vector256.GreaterThanOrEqual(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(ownedFrom)).AsSingle();
-            q0 = Vector256.ConditionalSelect(owned, newFlags, q0);
-            q1 = Vector256.ConditionalSelect(owned, time, q1);
-            q2 = Vector256.ConditionalSelect(owned, distance, q2);
-            x = Vector256.ConditionalSelect(owned, newX, x);
-            y = Vector256.ConditionalSelect(owned, newY, y);
-            z = Vector256.ConditionalSelect(owned, newZ, z);
-        }
-        seen |= q0.AsInt32();
-        Transpose(ref q0, ref q1, ref q2, ref q3);
-        q0.GetLower().StoreUnsafe(ref rows);
-        q1.GetLower().StoreUnsafe(ref rows, stride);
-        q2.GetLower().StoreUnsafe(ref rows, 2 * stride);
-        q3.GetLower().StoreUnsafe(ref rows, 3 * stride);
-        q0.GetUpper().StoreUnsafe(ref rows, 4 * stride);
-        q1.GetUpper().StoreUnsafe(ref rows, 5 * stride);
-        q2.GetUpper().StoreUnsafe(ref rows, 6 * stride);
-        q3.GetUpper().StoreUnsafe(ref rows, 7 * stride);
-        var (p0, p1, p2) = Together(x, y, z);
-        p0.StoreUnsafe(ref axes);
-        p1.StoreUnsafe(ref axes, Lanes);
-        p2.StoreUnsafe(ref axes, 2 * Lanes);
-        return true;
+        return arrivedBits;
     }
 
-    /// <summary>Within each half, four rows of four turned into four columns (its own inverse).</summary>
+    // Eight positions stored x, y, z after each other, loaded half a vector at a time as above, pulled apart into
+    // their axes and put back by shuffles within each half (then the halves back in order); the step needs the old heights only where it keeps a
+    // block's old position. Shuffle(a, b, control) takes the first two floats of each half from a, the last two from
+    // b, two bits of the control (lowest first) choosing each.
+
+    /// <summary>The eight positions' x and z axes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Transpose(ref Vector256<float> q0, ref Vector256<float> q1, ref Vector256<float> q2, ref Vector256<float> q3)
+    private static (Vector256<float> X, Vector256<float> Z) ApartXZ(Vector256<float> p0, Vector256<float> p1, Vector256<float> p2)
     {
-        var t0 = Avx.UnpackLow(q0, q1);
-        var t1 = Avx.UnpackHigh(q0, q1);
-        var t2 = Avx.UnpackLow(q2, q3);
-        var t3 = Avx.UnpackHigh(q2, q3);
-        q0 = Avx.Shuffle(t0, t2, 0x44);
-        q1 = Avx.Shuffle(t0, t2, 0xEE);
-        q2 = Avx.Shuffle(t1, t3, 0x44);
-        q3 = Avx.Shuffle(t1, t3, 0xEE);
+        var xy = Avx.Shuffle(p1, p2, 0b10_01_11_10); // x2 y2 x3 y3
+        var yz = Avx.Shuffle(p0, p1, 0b01_00_10_01); // y0 z0 y1 z1
+        return (Avx.Shuffle(p0, xy, 0b10_00_11_00), Avx.Shuffle(yz, p2, 0b11_00_11_01));
     }
 
-    /// <summary>The eight blocks' start heights, in the order of the columns (block k in lane k).</summary>
+    /// <summary>The eight positions' heights.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> StartHeights(ref float rows, nuint stride)
-    {
-        const int StartY = 5;
-        return Vector256.Create(
-            Unsafe.Add(ref rows, StartY), Unsafe.Add(ref rows, stride + StartY),
-            Unsafe.Add(ref rows, 2 * stride + StartY), Unsafe.Add(ref rows, 3 * stride + StartY),
-            Unsafe.Add(ref rows, 4 * stride + StartY), Unsafe.Add(ref rows, 5 * stride + StartY),
-            Unsafe.Add(ref rows, 6 * stride + StartY), Unsafe.Add(ref rows, 7 * stride + StartY));
-    }
+    private static Vector256<float> ApartY(Vector256<float> p0, Vector256<float> p1, Vector256<float> p2) =>
+        Avx.Shuffle(Avx.Shuffle(p0, p1, 0b01_00_10_01), Avx.Shuffle(p1, p2, 0b10_01_11_10), 0b11_01_10_00);
 
-    /// <summary>Eight positions stored x, y, z after each other (three vectors) pulled apart into their axes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static (Vector256<float> X, Vector256<float> Y, Vector256<float> Z) Apart(Vector256<float> p0, Vector256<float> p1, Vector256<float> p2)
-    {
-        // Block k's axis a sits at float 3k + a: in vector (3k + a) / 8, lane (3k + a) % 8.
-        var x = Pick(p0, p1, p2, Vector256.Create(0, 3, 6, 1, 4, 7, 2, 5), 0b0011_1000, 0b1100_0000);
-        var y = Pick(p0, p1, p2, Vector256.Create(1, 4, 7, 2, 5, 0, 3, 6), 0b0001_1000, 0b1110_0000);
-        var z = Pick(p0, p1, p2, Vector256.Create(2, 5, 0, 3, 6, 1, 4, 7), 0b0001_1100, 0b1110_0000);
-        return (x, y, z);
-    }
-
-    /// <summary>Eight positions' axes put back together as x, y, z after each other (three vectors).</summary>
+    /// <summary>Eight positions' axes put back together, in the halves <see cref="StepEight"/> loads.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (Vector256<float> P0, Vector256<float> P1, Vector256<float> P2) Together(Vector256<float> x, Vector256<float> y, Vector256<float> z)
     {
-        // Float f of the run is axis f % 3 of block f / 3.
-        var p0 = Pick(x, y, z, Vector256.Create(0, 0, 0, 1, 1, 1, 2, 2), 0b1001_0010, 0b0010_0100);
-        var p1 = Pick(x, y, z, Vector256.Create(2, 3, 3, 3, 4, 4, 4, 5), 0b0010_0100, 0b0100_1001);
-        var p2 = Pick(x, y, z, Vector256.Create(5, 5, 6, 6, 6, 7, 7, 7), 0b0100_1001, 0b1001_0010);
-        return (p0, p1, p2);
+        var xy = Avx.Shuffle(x, y, 0b10_00_10_00); // x0 x2 y0 y2
+        var yz = Avx.Shuffle(y, z, 0b11_01_11_01); // y1 y3 z1 z3
+        var zx = Avx.Shuffle(z, x, 0b11_01_10_00); // z0 z2 x1 x3
+        return (Avx.Shuffle(xy, zx, 0b10_00_10_00), Avx.Shuffle(yz, xy, 0b11_01_10_00), Avx.Shuffle(zx, yz, 0b11_01_11_01));
     }
-
-    /// <summary>Lane i of the same permutation of a, b or c: c where the second mask has bit i, else b where the first has, else a.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Pick(Vector256<float> a, Vector256<float> b, Vector256<float> c, Vector256<int> lanes,
-        [ConstantExpected] byte fromB, [ConstantExpected] byte fromC) =>
-        Avx.Blend(Avx.Blend(Avx2.PermuteVar8x32(a, lanes), Avx2.PermuteVar8x32(b, lanes), fromB), Avx2.PermuteVar8x32(c, lanes), fromC);
-
-    /// <summary>The fast path reads a block's flags and flight fields as its first four floats, and its start height.</summary>
-    private static bool RowLayoutFits()
-    {
-        var block = default(BlockData);
-        return Unsafe.SizeOf<BlockData>() % sizeof(float) == 0
-            && Unsafe.SizeOf<Translation>() == 3 * sizeof(float)
-            && At(ref block, ref block.toDestroy) == 0 && At(ref block, ref block.updated) == 2
-            && At(ref block, ref block.isDummy) == 3 && At(ref block, ref block.collectTime) == 4
-            && At(ref block, ref block.startDist) == 8 && At(ref block, ref block.startSpeedMul) == 12
-            && At(ref block, ref block.startPos.Y) == 20;
-    }
-
-    private static int At<T>(ref BlockData block, ref T field) =>
-        (int)Unsafe.ByteOffset(ref Unsafe.As<BlockData, byte>(ref block), ref Unsafe.As<T, byte>(ref field));
 
     /// <summary>The flight maths of <see cref="BlockFlight.Step"/> on eight lanes, operation for operation.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (Vector256<float> X, Vector256<float> Y, Vector256<float> Z, Vector256<float> Arrived) StepColumns(
-        in LaneTarget target, ref Vector256<float> collectTime, ref Vector256<float> startDist, Vector256<float> startY,
-        Vector256<float> speedMul, Vector256<float> x, Vector256<float> z, Vector256<float> dummy)
+        in LaneTarget target, ref Vector256<float> flightTime, ref Vector256<float> flightDistance, Vector256<float> startY,
+        Vector256<float> spinFactor, Vector256<float> x, Vector256<float> z, Vector256<float> dummy)
     {
         var dt = target.DeltaTime;
-        var time = collectTime += Vector256.ConditionalSelect(dummy, target.HalfDeltaTime, dt);
+        var time = flightTime += Vector256.ConditionalSelect(dummy, target.HalfDeltaTime, dt);
         var ring = Vector256.ConditionalSelect(dummy, Vector256.Create(1.2f), Vector256.Create(0.6f));
-        var distance = startDist += (target.Radius * ring - startDist) * 2f * dt;
+        var distance = flightDistance += (target.Radius * ring - flightDistance) * 2f * dt;
         var share = time / target.CollectTime;
         var dx = x - target.X;
         var dz = z - target.Z;
@@ -226,13 +257,17 @@ public static class BlockFlightLanes
         var hasDirection = Vector256.GreaterThan(lengthSquared, Vector256.Create(BlockFlight.NoDirection));
         var reach = Vector256.ConditionalSelect(hasDirection, distance * squeeze / Vector256.Sqrt(lengthSquared), Vector256<float>.Zero);
         var y = startY + share * (target.Y - startY);
-        var spin = speedMul * 5f * dt * Vector256.ConditionalSelect(dummy, Vector256.Create(1.5f), Vector256.Create(1f));
+        var spin = spinFactor * 5f * dt * Vector256.ConditionalSelect(dummy, Vector256.Create(1.5f), Vector256.Create(1f));
         var (sin, cos) = SpinSinCos.Of(spin);
         var ox = dx * reach;
         var oz = dz * reach;
         var arrived = Vector256.GreaterThan(share, Vector256.Create(1f)) | Vector256.GreaterThanOrEqual(y, target.Y);
         return (target.X + (ox * cos + oz * sin), y, target.Z + (oz * cos - ox * sin), arrived);
     }
+
+    [DoesNotReturn]
+    private static void ThrowPositionsDoNotMatch(int positions, int flights) =>
+        throw new ArgumentException($"{positions} positions for {flights} flights.", nameof(positions));
 
     /// <summary>The frame's flight target spread over eight lanes once per chunk, not once per group.</summary>
     private readonly struct LaneTarget

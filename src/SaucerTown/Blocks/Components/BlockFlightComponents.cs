@@ -1,0 +1,27 @@
+using SaucerTown.Engine.Entities;
+
+namespace SaucerTown.Blocks.Components;
+
+/// <summary>
+/// The flight state every block entity carries from the moment it is made, one value per component so that the
+/// flight job reads each as a plain column of its chunk. Made with the block, so that a capture only adds tags.
+/// </summary>
+public static class BlockFlightComponents
+{
+    /// <summary>The flight state's component types, for archetypes made in one go.</summary>
+    public static ComponentType[] Types() =>
+    [
+        ComponentType.Of<FlightFlags>(), ComponentType.Of<FlightTime>(), ComponentType.Of<FlightDistance>(),
+        ComponentType.Of<FlightSpin>(), ComponentType.Of<FlightStartHeight>(),
+    ];
+
+    /// <summary>Gives a block entity its flight state, not yet begun.</summary>
+    public static void AddTo(EntityManager manager, Entity entity)
+    {
+        manager.AddComponent<FlightFlags>(entity);
+        manager.AddComponent<FlightTime>(entity);
+        manager.AddComponent<FlightDistance>(entity);
+        manager.AddComponent<FlightSpin>(entity);
+        manager.AddComponent<FlightStartHeight>(entity);
+    }
+}
