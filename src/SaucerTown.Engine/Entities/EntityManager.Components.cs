@@ -15,6 +15,24 @@ public sealed partial class EntityManager
     /// <summary>Adds component T with a value; when the entity has it already, the value is replaced.</summary>
     public void AddComponent<T>(Entity entity, T value) where T : IComponentData => AddComponentCore(entity, value);
 
+    /// <summary>
+    /// Adds several components in one move, each with its default value (shared ones at the default shared value);
+    /// those the entity has already keep their values.
+    /// </summary>
+    public void AddComponents(Entity entity, params ReadOnlySpan<ComponentType> types)
+    {
+        var (chunk, _) = Locate(entity);
+        var target = chunk.Archetype;
+        foreach (var type in types)
+        {
+            target = With(target, type.TypeIndex);
+        }
+        if (target != chunk.Archetype)
+        {
+            _ = ChangeArchetype(entity, target);
+        }
+    }
+
     /// <summary>Removes component T (of any kind); nothing happens when the entity does not have it.</summary>
     public void RemoveComponent<T>(Entity entity) => RemoveComponent(entity, ComponentTypeIndex<T>.Value);
 

@@ -140,6 +140,26 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
+    public void AddingSeveralComponentsMovesOnceAndKeepsTheValuesThere()
+    {
+        var entity = CreateWithLook(4, "gold");
+        Manager.AddComponent(entity, new Speed(2));
+        var structure = Manager.StructureVersion;
+
+        Manager.AddComponents(entity, ComponentType.Of<Speed>(), ComponentType.Of<Frozen>(), ComponentType.Of<Captured>());
+
+        Assert.Equal(structure + 1, Manager.StructureVersion);
+        Assert.Equal(2, Manager.GetComponent<Speed>(entity).Value);
+        Assert.Equal(4, Manager.GetComponent<Health>(entity).Value);
+        Assert.Equal(new Look("gold"), Manager.GetSharedComponent<Look>(entity));
+        Assert.True(Manager.HasComponent<Frozen>(entity) && Manager.HasComponent<Captured>(entity));
+
+        Manager.AddComponents(entity, ComponentType.Of<Frozen>(), ComponentType.Of<Health>());
+
+        Assert.Equal(structure + 1, Manager.StructureVersion);
+    }
+
+    [Fact]
     public void InstantiateCopiesValuesTagsSharedValuesAndManagedInstances()
     {
         var prototype = CreateWithLook(7, "gold");

@@ -15,13 +15,6 @@ public static class BlockFlightComponents
         ComponentType.Of<FlightSpin>(), ComponentType.Of<FlightStartHeight>(),
     ];
 
-    /// <summary>Gives a block entity its flight state, not yet begun.</summary>
-    public static void AddTo(EntityManager manager, Entity entity)
-    {
-        manager.AddComponent<FlightFlags>(entity);
-        manager.AddComponent<FlightTime>(entity);
-        manager.AddComponent<FlightDistance>(entity);
-        manager.AddComponent<FlightSpin>(entity);
-        manager.AddComponent<FlightStartHeight>(entity);
-    }
+    /// <summary>Gives a block entity its flight state, not yet begun, in one move.</summary>
+    public static void AddTo(EntityManager manager, Entity entity) => manager.AddComponents(entity, Types());
 }
