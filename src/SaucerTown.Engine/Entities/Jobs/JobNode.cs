@@ -7,7 +7,7 @@ namespace SaucerTown.Engine.Entities.Jobs;
 /// time, the jobs it waits for and the jobs waiting for it. Nodes are reused; the generation tells a handle
 /// whether it still names the node's current job.
 /// </summary>
-internal abstract class JobNode : IThreadPoolWorkItem
+internal abstract class JobNode
 {
     // About a tenth of a millisecond of spinning and yielding: most waits end inside it, and a longer one would
     // keep a core busy that a worker could use.
@@ -15,13 +15,15 @@ internal abstract class JobNode : IThreadPoolWorkItem
 
     private readonly List<JobHandle> dependencies = [];
     private readonly List<JobNode> dependents = [];
-    private readonly Lock gate = new();
-    private readonly ManualResetEventSlim finished = new(initialState: false, spinCount: 1);
+    // A monitor, not a Lock: a Lock makes its wait event the first time it is contended, which may be any frame.
+    private readonly object gate = new();
+    private readonly Sleeper waiter = new();
+    private readonly Func<bool> isDone;
     private int pendingDependencies;
     private int batchCount;
     private int nextBatch;
     private int finishedBatches;
-    private int queuedWorkItems;
+    private int workers;
     private bool runHere;
     private volatile bool closed;
     private volatile bool dispatched;
@@ -29,21 +31,26 @@ internal abstract class JobNode : IThreadPoolWorkItem
     private ExceptionDispatchInfo? error;
     private bool errorReported;
 
+    protected JobNode() => isDone = () => done;
+
     public JobScheduler Scheduler { get; set; } = null!;
 
     public int Generation { get; private set; }
 
     public bool IsDone => done;
 
-    /// <summary>True when no queued work item of this node is left in the thread pool.</summary>
-    public bool IsDrained => Volatile.Read(ref queuedWorkItems) == 0;
+    /// <summary>True when no worker thread is inside the node any more.</summary>
+    public bool IsLeft => Volatile.Read(ref workers) == 0;
+
+    /// <summary>True while a batch is left to claim.</summary>
+    public bool HasBatchesLeft => Volatile.Read(ref nextBatch) < batchCount;
 
     /// <summary>Takes the node for a new job; handles of the previous one now read as completed.</summary>
     public void Rent() => Generation++;
 
     /// <summary>
     /// Starts the job once every dependency has finished (at once when they already have). A job run here is run
-    /// by the thread that starts it, without a hand-over to the pool: too small to gain from other threads.
+    /// by the thread that starts it, without a hand-over to the workers: too small to gain from other threads.
     /// </summary>
     public void Start(int batches, bool runsHere, ReadOnlySpan<JobHandle> dependsOn)
     {
@@ -56,7 +63,6 @@ internal abstract class JobNode : IThreadPoolWorkItem
         done = false;
         error = null;
         errorReported = false;
-        finished.Reset();
         Interlocked.Increment(ref Scheduler.IncompleteCount);
         // Held until every dependency is registered, so that none finishing meanwhile can start the job early.
         pendingDependencies = 1;
@@ -108,7 +114,7 @@ internal abstract class JobNode : IThreadPoolWorkItem
             }
             else
             {
-                finished.Wait();
+                waiter.Sleep(isDone);
             }
         }
         if (error is { } failure && !errorReported)
@@ -126,12 +132,18 @@ internal abstract class JobNode : IThreadPoolWorkItem
         dependents.Clear();
     }
 
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>Counts a worker thread in; done under the workers' list lock, so a cleared node is never entered.</summary>
+    public void Enter() => Interlocked.Increment(ref workers);
+
+    /// <summary>Counts a worker thread out once it no longer touches the node.</summary>
+    public void Leave() => Interlocked.Decrement(ref workers);
+
+    /// <summary>Runs batches until none is left to claim.</summary>
+    public void RunBatches()
     {
         while (TryRunBatch())
         {
         }
-        Interlocked.Decrement(ref queuedWorkItems);
     }
 
     protected abstract void RunBatch(int batch);
@@ -161,17 +173,10 @@ internal abstract class JobNode : IThreadPoolWorkItem
         }
         if (Scheduler.RunInline || runHere)
         {
-            while (TryRunBatch())
-            {
-            }
+            RunBatches();
             return;
         }
-        var workItems = Math.Min(batchCount, Scheduler.WorkerCount);
-        Interlocked.Add(ref queuedWorkItems, workItems);
-        for (var i = 0; i < workItems; i++)
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
-        }
+        Scheduler.Workers.Post(this, Math.Min(batchCount, Scheduler.WorkerCount));
     }
 
     private bool TryRunBatch()
@@ -214,9 +219,9 @@ internal abstract class JobNode : IThreadPoolWorkItem
         }
         // The count first: whoever sees the job done may change the entity structure at once.
         Interlocked.Decrement(ref Scheduler.IncompleteCount);
-        // Before done: a waiter woken early only looks again, but once done is seen the node may be recycled.
-        finished.Set();
-        // Last: once done is seen, the main thread may recycle the node.
+        // Last: once done is seen, the main thread may recycle the node. The waiter's wake comes after it, which is
+        // safe: the sleeper is the node's for good, and a wake meant for this job only makes a later wait look again.
         done = true;
+        waiter.Wake();
     }
 }
