@@ -5,13 +5,14 @@ namespace SaucerTown.Engine.Entities.Jobs;
 /// <summary>
 /// One scheduled job: its work cut into batches that worker threads (and a waiting main thread) claim one at a
 /// time, the jobs it waits for and the jobs waiting for it. Nodes are reused; the generation tells a handle
-/// whether it still names the node's current job.
+/// whether it still names the node's current job, and a claim whether it is for the job it was meant for.
 /// </summary>
 internal abstract class JobNode
 {
     // About a tenth of a millisecond of spinning and yielding: most waits end inside it, and a longer one would
     // keep a core busy that a worker could use.
     private const int SpinsBeforeBlocking = 64;
+    private const int Closed = int.MaxValue;
 
     private readonly List<JobHandle> dependencies = [];
     private readonly List<JobNode> dependents = [];
@@ -21,12 +22,15 @@ internal abstract class JobNode
     private readonly Func<bool> isDone;
     private int pendingDependencies;
     private int batchCount;
-    private int nextBatch;
+    // The generation in the high half, the next batch to claim in the low half, compared whole by every claim: a
+    // worker that still holds the node from an earlier job (its thread paused at the wrong moment) can never claim
+    // a batch of a later one, so a node is rented again as soon as its job is done, with no wait for stragglers.
+    // Closed until the job is dispatched.
+    private long claims;
     private int finishedBatches;
     private int workers;
     private bool runHere;
     private volatile bool closed;
-    private volatile bool dispatched;
     private volatile bool done;
     private ExceptionDispatchInfo? error;
     private bool errorReported;
@@ -39,14 +43,21 @@ internal abstract class JobNode
 
     public bool IsDone => done;
 
-    /// <summary>True when no worker thread is inside the node any more.</summary>
-    public bool IsLeft => Volatile.Read(ref workers) == 0;
+    /// <summary>The generation batches are claimed for now.</summary>
+    public int ClaimGeneration => (int)(Volatile.Read(ref claims) >> 32);
 
-    /// <summary>True while a batch is left to claim.</summary>
-    public bool HasBatchesLeft => Volatile.Read(ref nextBatch) < batchCount;
+    /// <summary>True while more batches are left to claim than worker threads are inside.</summary>
+    public bool WantsMoreWorkers => WorkersWanted > 0;
 
-    /// <summary>Takes the node for a new job; handles of the previous one now read as completed.</summary>
-    public void Rent() => Generation++;
+    /// <summary>How many more worker threads the batches left to claim could keep busy.</summary>
+    public int WorkersWanted => (int)Math.Max(0L, (long)batchCount - (int)Volatile.Read(ref claims) - Volatile.Read(ref workers));
+
+    /// <summary>Takes the node for a new job; handles of the previous one now read as completed, and its claims fail.</summary>
+    public void Rent()
+    {
+        Generation++;
+        Interlocked.Exchange(ref claims, Claim(Generation, Closed));
+    }
 
     /// <summary>
     /// Starts the job once every dependency has finished (at once when they already have). A job run here is run
@@ -56,10 +67,8 @@ internal abstract class JobNode
     {
         batchCount = batches;
         runHere = runsHere;
-        nextBatch = 0;
         finishedBatches = 0;
         closed = false;
-        dispatched = false;
         done = false;
         error = null;
         errorReported = false;
@@ -104,7 +113,7 @@ internal abstract class JobNode
         var spin = new SpinWait();
         while (!done)
         {
-            if (dispatched && TryRunBatch())
+            if (TryRunBatch(generation))
             {
                 continue;
             }
@@ -132,16 +141,16 @@ internal abstract class JobNode
         dependents.Clear();
     }
 
-    /// <summary>Counts a worker thread in; done under the workers' list lock, so a cleared node is never entered.</summary>
+    /// <summary>Counts a worker thread in, for <see cref="WorkersWanted"/>.</summary>
     public void Enter() => Interlocked.Increment(ref workers);
 
-    /// <summary>Counts a worker thread out once it no longer touches the node.</summary>
+    /// <summary>Counts a worker thread out.</summary>
     public void Leave() => Interlocked.Decrement(ref workers);
 
-    /// <summary>Runs batches until none is left to claim.</summary>
-    public void RunBatches()
+    /// <summary>Runs batches of the job of that generation until none is left to claim.</summary>
+    public void RunBatches(int generation)
     {
-        while (TryRunBatch())
+        while (TryRunBatch(generation))
         {
         }
     }
@@ -163,29 +172,39 @@ internal abstract class JobNode
         }
     }
 
+    private static long Claim(int generation, int batch) => ((long)generation << 32) | (uint)batch;
+
     private void Dispatch()
     {
-        dispatched = true;
         if (batchCount == 0)
         {
             Finish();
             return;
         }
+        var generation = ClaimGeneration;
+        Volatile.Write(ref claims, Claim(generation, 0));
         if (Scheduler.RunInline || runHere)
         {
-            RunBatches();
+            RunBatches(generation);
             return;
         }
-        Scheduler.Workers.Post(this, Math.Min(batchCount, Scheduler.WorkerCount));
+        Scheduler.Workers.Post(this);
     }
 
-    private bool TryRunBatch()
+    private bool TryRunBatch(int generation)
     {
-        var batch = Interlocked.Increment(ref nextBatch) - 1;
-        if (batch >= batchCount)
+        long claim;
+        int batch;
+        do
         {
-            return false;
+            claim = Volatile.Read(ref claims);
+            batch = (int)claim;
+            if ((int)(claim >> 32) != generation || batch >= batchCount)
+            {
+                return false;
+            }
         }
+        while (Interlocked.CompareExchange(ref claims, claim + 1, claim) != claim);
         try
         {
             RunBatch(batch);

@@ -40,7 +40,7 @@ public sealed class JobScheduler : IDisposable
 
     /// <summary>
     /// A chunk job over fewer entities than this runs whole on the thread that starts it (the scheduling thread, or
-    /// the worker that finished its last dependency): handing it to the pool costs more than it saves. 0 fans out
+    /// the worker that finished its last dependency): handing it to the workers costs more than it saves. 0 fans out
     /// every job.
     /// </summary>
     public int InlineBelow
@@ -93,16 +93,10 @@ public sealed class JobScheduler : IDisposable
                 failure ??= ExceptionDispatchInfo.Capture(exception);
             }
         }
-        // A node can still be listed for the workers after the main thread ran its last batch, and a worker that ran
-        // the last one is still inside for a moment: unlisted, every node is left within a few instructions.
+        // Every job is done; a worker still holding a node can claim nothing of the node's next job.
         Workers.Clear();
         foreach (var node in live)
         {
-            var spin = new SpinWait();
-            while (!node.IsLeft)
-            {
-                spin.SpinOnce();
-            }
             node.Recycle();
             pools[node.GetType()].Push(node);
         }
