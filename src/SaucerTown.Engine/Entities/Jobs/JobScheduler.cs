@@ -21,12 +21,12 @@ public sealed class JobScheduler : IDisposable
     private readonly List<JobNode> live = [];
     private readonly Dictionary<Type, Stack<JobNode>> pools = [];
     private int ownerThread;
+    private int workerCount = Environment.ProcessorCount;
+    private int inlineBelow = DefaultInlineBelow;
     private bool disposed;
 
     /// <summary>Makes a scheduler; its worker threads are made when its jobs first need them.</summary>
     public JobScheduler() => Workers = new JobWorkers(this);
-    private int workerCount = Environment.ProcessorCount;
-    private int inlineBelow = DefaultInlineBelow;
 
     /// <summary>Runs every job at once on the scheduling thread, for tests and determinism checks.</summary>
     public bool RunInline { get; set; }
