@@ -53,6 +53,36 @@ public sealed class JobWorkerTests : IDisposable
     }
 
     [Fact]
+    public void AWorkerLeftInsideATakenBackNodeRunsNothingOfItsNextJob()
+    {
+        var manager = world.EntityManager;
+        manager.CreateEntity(ComponentType.Of<Speed>());
+        var few = manager.CreateQuery(new QueryDesc().WithAll<Speed>());
+        var many = AddHealthy(20_000);
+        var runs = new int[2];
+        var earlier = world.Jobs.ScheduleParallel(new CountingChunkJob(runs, 0), few);
+        earlier.Complete();
+        // What a worker that entered the node during the earlier job holds.
+        var stale = earlier.Node!.ClaimGeneration;
+        world.Jobs.CompleteAll();
+        using var gate = new ManualResetEventSlim();
+        var held = world.Jobs.Schedule(new WaitJob(gate));
+
+        // The same pooled node, now with more batches than the earlier job had; a worker paused since the earlier
+        // job goes on claiming.
+        var later = world.Jobs.ScheduleParallel(new CountingChunkJob(runs, 1), many, held);
+        Assert.Same(earlier.Node, later.Node);
+        later.Node!.RunBatches(stale);
+        var runBeforeItsDependency = runs[1];
+        gate.Set();
+        later.Complete();
+        later.Node.RunBatches(stale);
+
+        Assert.Equal(0, runBeforeItsDependency);
+        Assert.Equal([1, many.CalculateChunkCount()], runs);
+    }
+
+    [Fact]
     public void DisposingStopsTheWorkersAndRefusesNewJobs()
     {
         var query = AddHealthy(20_000);
@@ -101,6 +131,16 @@ public sealed class JobWorkerTests : IDisposable
                 health.Value += Amount;
             }
         }
+    }
+
+    private readonly struct CountingChunkJob(int[] runs, int slot) : IJobChunk
+    {
+        public void Execute(in ChunkView chunk, int chunkIndex, int firstEntityIndex) => Interlocked.Increment(ref runs[slot]);
+    }
+
+    private readonly struct WaitJob(ManualResetEventSlim gate) : IJob
+    {
+        public void Execute() => gate.Wait();
     }
 
     private readonly struct NothingJob : IJob
