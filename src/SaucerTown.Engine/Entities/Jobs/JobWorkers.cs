@@ -13,9 +13,10 @@ namespace SaucerTown.Engine.Entities.Jobs;
 /// </summary>
 internal sealed class JobWorkers : IDisposable
 {
-    // Longer than the gap between two jobs of a frame, far shorter than a frame: the idle worker is there when the
-    // next job comes, and gives its core back between frames.
-    private static readonly long SpinTicks = Stopwatch.Frequency / 20_000;
+    // Longer than the main thread's own stretches between two jobs of a frame (its playback among them), far
+    // shorter than a frame: the idle worker is there when the next job comes, and gives its core back between
+    // frames. With 50 µs the p99 of a frame flying 20 000 blocks came out about half as high again.
+    private static readonly long SpinTicks = Stopwatch.Frequency / 5_000;
 
     // The scheduling thread runs batches too while it waits: one core is left to it, or a spinning worker could
     // hold the core the frame goes on on.
