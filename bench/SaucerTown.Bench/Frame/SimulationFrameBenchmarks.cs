@@ -15,7 +15,8 @@ namespace SaucerTown.Bench.Frame;
 /// blocks in flight. The saucer is the one of a headless game in play, read and given the results as the game
 /// does around every update; its flights are made long enough that no block arrives while the benchmark runs,
 /// so every frame flies all of them. The frame's target is a median; p10, median and p99 of 3 000 single frames,
-/// each timed on its own, show how far frames spread.
+/// each timed on its own, show how far frames spread. A steady frame allocates nothing on any thread: the count of
+/// frames in 30 000 that did shows a rare burst, which the allocated column's average smooths into a few bytes.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -58,14 +59,22 @@ public class SimulationFrameBenchmarks
         link.Apply();
     }
 
-    // A fresh game for the timing, since the columns are filled after the benchmarks ran.
-    private static long[] TimeSingleFrames(string method)
+    private const int CountedFrames = 30_000;
+
+    // A fresh game for the timing and the count, since the columns are filled after the benchmarks ran.
+    private static long[] TimeSingleFrames(string method) =>
+        OnFreshGame(method, frame => SingleCalls.Time(frame, warmUp: 300, count: 3_000));
+
+    private static int CountAllocatingFrames(string method) =>
+        OnFreshGame(method, frame => AllocatingCallsColumn.Count(frame, warmUp: 300, count: CountedFrames));
+
+    private static T OnFreshGame<T>(string method, Func<Action, T> measure)
     {
         var bench = new SimulationFrameBenchmarks();
         bench.Setup();
         try
         {
-            return SingleCalls.Time(method == nameof(StandingTown) ? bench.StandingTown : bench.TwentyThousandInFlight, warmUp: 300, count: 3_000);
+            return measure(method == nameof(StandingTown) ? bench.StandingTown : bench.TwentyThousandInFlight);
         }
         finally
         {
@@ -94,6 +103,7 @@ public class SimulationFrameBenchmarks
         public SpreadColumns() => AddColumn(
             new SingleCallColumn("Frame p10", 10, TimeSingleFrames),
             new SingleCallColumn("Frame median", 50, TimeSingleFrames),
-            new SingleCallColumn("Frame p99", 99, TimeSingleFrames));
+            new SingleCallColumn("Frame p99", 99, TimeSingleFrames),
+            new AllocatingCallsColumn("Allocating frames", CountedFrames, CountAllocatingFrames));
     }
 }

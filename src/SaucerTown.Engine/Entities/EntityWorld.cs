@@ -69,7 +69,7 @@ public sealed partial class EntityWorld : IDisposable
         frameUpdate = null;
     }
 
-    /// <summary>Destroys the systems and every entity; the world is unusable afterwards.</summary>
+    /// <summary>Destroys the systems and every entity and stops the job workers; the world is unusable afterwards.</summary>
     public void Dispose()
     {
         Uninstall();
@@ -80,5 +80,6 @@ public sealed partial class EntityWorld : IDisposable
         }
         systems.Clear();
         EntityManager.DestroyAll();
+        Jobs.Dispose();
     }
 }

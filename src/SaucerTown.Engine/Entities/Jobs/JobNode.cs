@@ -5,29 +5,37 @@ namespace SaucerTown.Engine.Entities.Jobs;
 /// <summary>
 /// One scheduled job: its work cut into batches that worker threads (and a waiting main thread) claim one at a
 /// time, the jobs it waits for and the jobs waiting for it. Nodes are reused; the generation tells a handle
-/// whether it still names the node's current job.
+/// whether it still names the node's current job, and a claim whether it is for the job it was meant for.
 /// </summary>
-internal abstract class JobNode : IThreadPoolWorkItem
+internal abstract class JobNode
 {
     // About a tenth of a millisecond of spinning and yielding: most waits end inside it, and a longer one would
     // keep a core busy that a worker could use.
     private const int SpinsBeforeBlocking = 64;
+    private const int Closed = int.MaxValue;
 
     private readonly List<JobHandle> dependencies = [];
     private readonly List<JobNode> dependents = [];
-    private readonly Lock gate = new();
-    private readonly ManualResetEventSlim finished = new(initialState: false, spinCount: 1);
+    // A monitor, not a Lock: a Lock makes its wait event the first time it is contended, which may be any frame.
+    private readonly object gate = new();
+    private readonly Sleeper waiter = new();
+    private readonly Func<bool> isDone;
     private int pendingDependencies;
     private int batchCount;
-    private int nextBatch;
+    // The generation in the high half, the next batch to claim in the low half, compared whole by every claim: a
+    // worker that still holds the node from an earlier job (its thread paused at the wrong moment) can never claim
+    // a batch of a later one, so a node is rented again as soon as its job is done, with no wait for stragglers.
+    // Closed until the job is dispatched.
+    private long claims;
     private int finishedBatches;
-    private int queuedWorkItems;
+    private int workers;
     private bool runHere;
     private volatile bool closed;
-    private volatile bool dispatched;
     private volatile bool done;
     private ExceptionDispatchInfo? error;
     private bool errorReported;
+
+    protected JobNode() => isDone = () => done;
 
     public JobScheduler Scheduler { get; set; } = null!;
 
@@ -35,28 +43,35 @@ internal abstract class JobNode : IThreadPoolWorkItem
 
     public bool IsDone => done;
 
-    /// <summary>True when no queued work item of this node is left in the thread pool.</summary>
-    public bool IsDrained => Volatile.Read(ref queuedWorkItems) == 0;
+    /// <summary>The generation batches are claimed for now.</summary>
+    public int ClaimGeneration => (int)(Volatile.Read(ref claims) >> 32);
 
-    /// <summary>Takes the node for a new job; handles of the previous one now read as completed.</summary>
-    public void Rent() => Generation++;
+    /// <summary>True while more batches are left to claim than worker threads are inside.</summary>
+    public bool WantsMoreWorkers => WorkersWanted > 0;
+
+    /// <summary>How many more worker threads the batches left to claim could keep busy.</summary>
+    public int WorkersWanted => (int)Math.Max(0L, (long)batchCount - (int)Volatile.Read(ref claims) - Volatile.Read(ref workers));
+
+    /// <summary>Takes the node for a new job; handles of the previous one now read as completed, and its claims fail.</summary>
+    public void Rent()
+    {
+        Generation++;
+        Interlocked.Exchange(ref claims, Claim(Generation, Closed));
+    }
 
     /// <summary>
     /// Starts the job once every dependency has finished (at once when they already have). A job run here is run
-    /// by the thread that starts it, without a hand-over to the pool: too small to gain from other threads.
+    /// by the thread that starts it, without a hand-over to the workers: too small to gain from other threads.
     /// </summary>
     public void Start(int batches, bool runsHere, ReadOnlySpan<JobHandle> dependsOn)
     {
         batchCount = batches;
         runHere = runsHere;
-        nextBatch = 0;
         finishedBatches = 0;
         closed = false;
-        dispatched = false;
         done = false;
         error = null;
         errorReported = false;
-        finished.Reset();
         Interlocked.Increment(ref Scheduler.IncompleteCount);
         // Held until every dependency is registered, so that none finishing meanwhile can start the job early.
         pendingDependencies = 1;
@@ -98,7 +113,7 @@ internal abstract class JobNode : IThreadPoolWorkItem
         var spin = new SpinWait();
         while (!done)
         {
-            if (dispatched && TryRunBatch())
+            if (TryRunBatch(generation))
             {
                 continue;
             }
@@ -108,7 +123,7 @@ internal abstract class JobNode : IThreadPoolWorkItem
             }
             else
             {
-                finished.Wait();
+                waiter.Sleep(isDone);
             }
         }
         if (error is { } failure && !errorReported)
@@ -126,12 +141,18 @@ internal abstract class JobNode : IThreadPoolWorkItem
         dependents.Clear();
     }
 
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>Counts a worker thread in, for <see cref="WorkersWanted"/>.</summary>
+    public void Enter() => Interlocked.Increment(ref workers);
+
+    /// <summary>Counts a worker thread out.</summary>
+    public void Leave() => Interlocked.Decrement(ref workers);
+
+    /// <summary>Runs batches of the job of that generation until none is left to claim.</summary>
+    public void RunBatches(int generation)
     {
-        while (TryRunBatch())
+        while (TryRunBatch(generation))
         {
         }
-        Interlocked.Decrement(ref queuedWorkItems);
     }
 
     protected abstract void RunBatch(int batch);
@@ -151,36 +172,39 @@ internal abstract class JobNode : IThreadPoolWorkItem
         }
     }
 
+    private static long Claim(int generation, int batch) => ((long)generation << 32) | (uint)batch;
+
     private void Dispatch()
     {
-        dispatched = true;
         if (batchCount == 0)
         {
             Finish();
             return;
         }
+        var generation = ClaimGeneration;
+        Volatile.Write(ref claims, Claim(generation, 0));
         if (Scheduler.RunInline || runHere)
         {
-            while (TryRunBatch())
-            {
-            }
+            RunBatches(generation);
             return;
         }
-        var workItems = Math.Min(batchCount, Scheduler.WorkerCount);
-        Interlocked.Add(ref queuedWorkItems, workItems);
-        for (var i = 0; i < workItems; i++)
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
-        }
+        Scheduler.Workers.Post(this);
     }
 
-    private bool TryRunBatch()
+    private bool TryRunBatch(int generation)
     {
-        var batch = Interlocked.Increment(ref nextBatch) - 1;
-        if (batch >= batchCount)
+        long claim;
+        int batch;
+        do
         {
-            return false;
+            claim = Volatile.Read(ref claims);
+            batch = (int)claim;
+            if ((int)(claim >> 32) != generation || batch >= batchCount)
+            {
+                return false;
+            }
         }
+        while (Interlocked.CompareExchange(ref claims, claim + 1, claim) != claim);
         try
         {
             RunBatch(batch);
@@ -214,9 +238,9 @@ internal abstract class JobNode : IThreadPoolWorkItem
         }
         // The count first: whoever sees the job done may change the entity structure at once.
         Interlocked.Decrement(ref Scheduler.IncompleteCount);
-        // Before done: a waiter woken early only looks again, but once done is seen the node may be recycled.
-        finished.Set();
-        // Last: once done is seen, the main thread may recycle the node.
+        // Last: once done is seen, the main thread may recycle the node. The waiter's wake comes after it, which is
+        // safe: the sleeper is the node's for good, and a wake meant for this job only makes a later wait look again.
         done = true;
+        waiter.Wake();
     }
 }

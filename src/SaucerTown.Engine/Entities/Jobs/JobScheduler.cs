@@ -3,12 +3,12 @@ using System.Runtime.ExceptionServices;
 namespace SaucerTown.Engine.Entities.Jobs;
 
 /// <summary>
-/// Runs jobs on the .NET thread pool, after the jobs they depend on. The thread that schedules a job schedules
+/// Runs jobs on worker threads of its own, after the jobs they depend on. The thread that schedules a job schedules
 /// and completes every job until all are taken back (the world's main thread); a thread that waits for a job
-/// helps to run it. Job nodes are pooled and given
-/// back when the world finishes its update, so scheduling allocates nothing once warmed up.
+/// helps to run it. Job nodes are pooled and given back when the world finishes its update, so scheduling
+/// allocates nothing once warmed up. Disposing stops the workers.
 /// </summary>
-public sealed class JobScheduler
+public sealed class JobScheduler : IDisposable
 {
     /// <summary>
     /// The default of <see cref="InlineBelow"/>: fanning the light eight-lane flight job out lost up to 4 000
@@ -19,11 +19,14 @@ public sealed class JobScheduler
     internal int IncompleteCount;
 
     private readonly List<JobNode> live = [];
-    private readonly List<JobNode> draining = [];
     private readonly Dictionary<Type, Stack<JobNode>> pools = [];
     private int ownerThread;
     private int workerCount = Environment.ProcessorCount;
     private int inlineBelow = DefaultInlineBelow;
+    private bool disposed;
+
+    /// <summary>Makes a scheduler; its worker threads are made when its jobs first need them.</summary>
+    public JobScheduler() => Workers = new JobWorkers(this);
 
     /// <summary>Runs every job at once on the scheduling thread, for tests and determinism checks.</summary>
     public bool RunInline { get; set; }
@@ -37,7 +40,7 @@ public sealed class JobScheduler
 
     /// <summary>
     /// A chunk job over fewer entities than this runs whole on the thread that starts it (the scheduling thread, or
-    /// the worker that finished its last dependency): handing it to the pool costs more than it saves. 0 fans out
+    /// the worker that finished its last dependency): handing it to the workers costs more than it saves. 0 fans out
     /// every job.
     /// </summary>
     public int InlineBelow
@@ -48,6 +51,8 @@ public sealed class JobScheduler
 
     /// <summary>True while a scheduled job has not finished.</summary>
     public bool HasIncompleteJobs => Volatile.Read(ref IncompleteCount) > 0;
+
+    internal JobWorkers Workers { get; }
 
     /// <summary>Schedules a single-threaded job after another.</summary>
     public JobHandle Schedule<T>(T job, JobHandle dependsOn = default) where T : struct, IJob
@@ -88,21 +93,27 @@ public sealed class JobScheduler
                 failure ??= ExceptionDispatchInfo.Capture(exception);
             }
         }
-        // A node can still sit in the pool's queue after another thread ran its last batch; keep it until it leaves.
-        draining.AddRange(live);
-        live.Clear();
-        for (var i = draining.Count - 1; i >= 0; i--)
+        // Every job is done; a worker still holding a node can claim nothing of the node's next job.
+        Workers.Clear();
+        foreach (var node in live)
         {
-            var node = draining[i];
-            if (!node.IsDrained)
-            {
-                continue;
-            }
             node.Recycle();
             pools[node.GetType()].Push(node);
-            draining.RemoveAt(i);
         }
+        live.Clear();
         failure?.Throw();
+    }
+
+    /// <summary>Completes every job, then stops the worker threads and waits for them; no job can be scheduled afterwards.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        CompleteAll();
+        disposed = true;
+        Workers.Dispose();
     }
 
     internal void Complete(JobHandle handle)
@@ -121,6 +132,11 @@ public sealed class JobScheduler
 
     private JobHandle Start(JobNode node, int batches, bool runsHere, ReadOnlySpan<JobHandle> dependsOn)
     {
+        if (!RunInline && !runsHere && batches > 0)
+        {
+            // Made here, on the scheduling thread, before the job can be handed over from anywhere.
+            Workers.EnsureCount(Math.Min(batches, workerCount));
+        }
         var handle = new JobHandle(node, node.Generation);
         node.Start(batches, runsHere, dependsOn);
         return handle;
@@ -128,6 +144,7 @@ public sealed class JobScheduler
 
     private TNode Rent<TNode>() where TNode : JobNode, new()
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         CheckThread();
         if (!pools.TryGetValue(typeof(TNode), out var pool))
         {
