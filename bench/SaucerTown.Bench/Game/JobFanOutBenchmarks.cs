@@ -7,7 +7,7 @@ using SaucerTown.Engine.Entities.Jobs;
 namespace SaucerTown.Bench.Game;
 
 /// <summary>
-/// Where handing a job to the thread pool starts to pay: the game's flight job over a growing number of blocks,
+/// Where handing a job to the worker threads starts to pay: the game's flight job over a growing number of blocks,
 /// run whole on the calling thread (the baseline) and fanned out over every worker. The scheduler's
 /// <see cref="JobScheduler.DefaultInlineBelow"/> sits where the two cross.
 /// </summary>
@@ -18,7 +18,7 @@ public class JobFanOutBenchmarks
     private EntityQuery flying = null!;
     private Func<JobScheduler, EntityQuery, JobHandle> flight = null!;
 
-    [Params(250, 1000, 2000, 4000, 8000)]
+    [Params(250, 1000, 2000, 4000, 8000, 16000)]
     public int Blocks { get; set; }
 
     [GlobalSetup]

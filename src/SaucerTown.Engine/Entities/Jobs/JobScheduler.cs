@@ -11,10 +11,11 @@ namespace SaucerTown.Engine.Entities.Jobs;
 public sealed class JobScheduler : IDisposable
 {
     /// <summary>
-    /// The default of <see cref="InlineBelow"/>: fanning the light eight-lane flight job out lost up to 4 000
-    /// entities (1.3–1.5× the calling thread alone) and won at 8 000 (0.6×).
+    /// The default of <see cref="InlineBelow"/>: fanning the light eight-lane flight job out lost up to 8 000
+    /// entities (1.3× the calling thread alone at 8 000) and won at 16 000 (0.8×); a standing town of 5 000 was
+    /// framed in 14 µs inline against 25 µs fanned out.
     /// </summary>
-    public const int DefaultInlineBelow = 4096;
+    public const int DefaultInlineBelow = 8192;
 
     internal int IncompleteCount;
 
