@@ -33,7 +33,7 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         new("consent", 55, "", []),
         new("loading", 140, Accept, []),
         new("lobby", 300, Accept, []),
-        new("flight", 480, Start + "240 down 540 900\n300 move 760 1000\n380 move 320 1050\n470 up\n", []),
+        new("flight", 405, Start + "250 down 540 400\n270 move 540 650\n", []),
         new("idle", 1260, Start, []),
         new("shop", 330, Accept + "250 click ShopButton\n", []),
         // The shop on the fifth day, once the day's offline earnings are collected: the weekly skin is worn and
