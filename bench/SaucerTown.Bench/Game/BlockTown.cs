@@ -22,7 +22,7 @@ internal static class BlockTown
         [
             ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<Rotation>(),
             ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<PhysicsCollider>(),
-            .. BlockFlightComponents.Types(),
+            .. BlockFlightComponents.Types,
         ]);
         var scale = new CompositeScale(Matrix4x4.CreateScale(Town.BlockSize));
         var collider = PhysicsCollider.Box(new Vector3(0.5f), new CollisionFilter(BlockCapture.BlockCategory, BlockCapture.BlockCategory), BuildingFactory.BlockMaterial);
@@ -50,7 +50,7 @@ internal static class BlockTown
         [
             ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<Rotation>(),
             ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<ColledtedBlock>(),
-            .. BlockFlightComponents.Types(),
+            .. BlockFlightComponents.Types,
         ]);
         var scale = new CompositeScale(Matrix4x4.CreateScale(Town.BlockSize / BlockCapture.ShrinkFactor));
         for (var i = 0; i < count; i++)
@@ -71,7 +71,7 @@ internal static class BlockTown
 
     /// <summary>The flight job's query: the blocks in flight with their flight state.</summary>
     public static QueryDesc FlyingQuery() => new QueryDesc().WithAll(
-        [ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<ColledtedBlock>(), .. BlockFlightComponents.Types()]);
+        [ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<ColledtedBlock>(), .. BlockFlightComponents.Types]);
 
     /// <summary>The i-th flying block's state, flight and position, the same for every representation a benchmark compares.</summary>
     public static (BlockData Block, FlightState Flight, Vector3 Position) Flying(int i)

@@ -43,11 +43,11 @@ public class CaptureCommandsBenchmarks
         standing = world.EntityManager.CreateArchetype([
             ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<Rotation>(),
             ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<PhysicsCollider>(),
-            .. BlockFlightComponents.Types()]);
+            .. BlockFlightComponents.Types]);
         captured = world.EntityManager.CreateArchetype([
             ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<Rotation>(),
             ComponentType.Of<CompositeScale>(), ComponentType.Of<LocalToWorld>(), ComponentType.Of<ColledtedBlock>(),
-            ComponentType.Of<JustCollectedBlock>(), .. BlockFlightComponents.Types()]);
+            ComponentType.Of<JustCollectedBlock>(), .. BlockFlightComponents.Types]);
     }
 
     [GlobalCleanup]

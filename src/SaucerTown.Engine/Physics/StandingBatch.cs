@@ -15,25 +15,27 @@ internal sealed class StandingBatch
 
     public StandingBatch(List<StandingBox> added)
     {
-        boxes = [.. added];
-        var bounds = new (Vector3 Min, Vector3 Max)[boxes.Length];
+        var placed = new (StandingBox Box, (Vector3 Min, Vector3 Max) Bounds)[added.Count];
         var all = (Min: new Vector3(float.MaxValue), Max: new Vector3(float.MinValue));
-        for (var i = 0; i < boxes.Length; i++)
+        for (var i = 0; i < placed.Length; i++)
         {
-            bounds[i] = boxes[i].Bounds();
-            all = (Vector3.Min(all.Min, bounds[i].Min), Vector3.Max(all.Max, bounds[i].Max));
+            placed[i] = (added[i], added[i].Bounds());
+            all = (Vector3.Min(all.Min, placed[i].Bounds.Min), Vector3.Max(all.Max, placed[i].Bounds.Max));
         }
 
-        var codes = new ulong[boxes.Length];
-        for (var i = 0; i < boxes.Length; i++)
+        var codes = new ulong[placed.Length];
+        for (var i = 0; i < placed.Length; i++)
         {
-            codes[i] = CurveCode((bounds[i].Min + bounds[i].Max) / 2f, all.Min, all.Max);
+            codes[i] = CurveCode((placed[i].Bounds.Min + placed[i].Bounds.Max) / 2f, all.Min, all.Max);
         }
 
-        Array.Sort(codes, boxes);
-        for (var i = 0; i < boxes.Length; i++)
+        // The bounds travel with their boxes through the sort, so neither is worked out twice.
+        Array.Sort(codes, placed);
+        boxes = new StandingBox[placed.Length];
+        var bounds = new (Vector3 Min, Vector3 Max)[placed.Length];
+        for (var i = 0; i < placed.Length; i++)
         {
-            bounds[i] = boxes[i].Bounds();
+            (boxes[i], bounds[i]) = placed[i];
             boxes[i].Batch = this;
         }
 

@@ -11,9 +11,6 @@ namespace SaucerTown.Blocks.Components;
 [StructLayout(LayoutKind.Sequential)]
 public struct BlockData : IComponentData
 {
-    /// <summary>Kept for stored layouts; nothing reads or writes it.</summary>
-    public bool isCollected;
-
     /// <summary>The block stands for a pedestrian or a moving prop.</summary>
     public bool isDummy;
 

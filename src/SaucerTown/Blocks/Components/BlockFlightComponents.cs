@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using SaucerTown.Engine.Entities;
 
 namespace SaucerTown.Blocks.Components;
@@ -8,13 +9,13 @@ namespace SaucerTown.Blocks.Components;
 /// </summary>
 public static class BlockFlightComponents
 {
-    /// <summary>The flight state's component types, for archetypes made in one go.</summary>
-    public static ComponentType[] Types() =>
+    /// <summary>The flight state's component types, for archetypes and queries made in one go.</summary>
+    public static readonly ImmutableArray<ComponentType> Types =
     [
         ComponentType.Of<FlightFlags>(), ComponentType.Of<FlightTime>(), ComponentType.Of<FlightDistance>(),
         ComponentType.Of<FlightSpin>(), ComponentType.Of<FlightStartHeight>(),
     ];
 
     /// <summary>Gives a block entity its flight state, not yet begun, in one move.</summary>
-    public static void AddTo(EntityManager manager, Entity entity) => manager.AddComponents(entity, Types());
+    public static void AddTo(EntityManager manager, Entity entity) => manager.AddComponents(entity, Types.AsSpan());
 }

@@ -66,7 +66,7 @@ public sealed class BlockComponentSystem : EntitySystem
     protected override void OnCreate()
     {
         flying = EntityManager.CreateQuery(new QueryDesc()
-            .WithAll([ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<ColledtedBlock>(), .. BlockFlightComponents.Types()]));
+            .WithAll([ComponentType.Of<BlockData>(), ComponentType.Of<Translation>(), ComponentType.Of<ColledtedBlock>(), .. BlockFlightComponents.Types]));
         standing = EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData, PhysicsCollider>().WithNone<ColledtedBlock>());
         justCollected = EntityManager.CreateQuery(new QueryDesc().WithAll<JustCollectedBlock, BlockData>());
         toLook = EntityManager.CreateQuery(new QueryDesc().WithAll<JustCollectedBlock, RenderMesh, BlockData>());

@@ -211,9 +211,9 @@ public static class BlockFlightLanes
     }
 
     // Eight positions stored x, y, z after each other, loaded half a vector at a time as above, pulled apart into
-    // their axes and put back by shuffles within each half (then the halves back in order); the step needs the old heights only where it keeps a
-    // block's old position. Shuffle(a, b, control) takes the first two floats of each half from a, the last two from
-    // b, two bits of the control (lowest first) choosing each.
+    // their axes and put back by shuffles within each half (then the halves back in order); the step needs the old
+    // heights only where it keeps a block's old position. Shuffle(a, b, control) takes the first two floats of each
+    // half from a, the last two from b, two bits of the control (lowest first) choosing each.
 
     /// <summary>The eight positions' x and z axes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
