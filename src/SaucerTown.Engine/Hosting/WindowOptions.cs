@@ -20,4 +20,7 @@ public sealed record WindowOptions
 
     /// <summary>Where to save a PNG of the last frame when the run ends, or null.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where to keep a list of the reachable controls' boxes in window pixels, rewritten as they change, or null.</summary>
+    public string? LayoutPath { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SaucerTown.Engine.Input;
+using SaucerTown.Engine.UI;
 
 namespace SaucerTown.Engine.Hosting;
 
@@ -10,10 +11,11 @@ namespace SaucerTown.Engine.Hosting;
 /// </summary>
 public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointerSource? input)
 {
-    /// <summary>The reference canvas width that pointer positions are measured in.</summary>
-    public const float CanvasWidth = 1080f;
-
     private const float StickDeadZone = 0.2f;
+    private readonly UiSystem ui = UiSystem.Of(runtime);
+    private readonly QuickClickLatch leftButton = new();
+    private readonly UiLayoutReport? layout = options.LayoutPath is { } path ? new UiLayoutReport(UiSystem.Of(runtime), UiEventSystem.Install(runtime), path) : null;
+    private X11ButtonWatcher? buttons;
     private int appliedFrameRate = int.MinValue;
     private bool windowFocused = true;
 
@@ -27,6 +29,8 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Only the player's own hand needs the button's events; scripts, bots and replays say what is held.
+        buttons = input is null ? X11ButtonWatcher.TryOpen() : null;
         try
         {
             var renderer = createRenderer();
@@ -41,6 +45,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         }
         finally
         {
+            buttons?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -54,6 +59,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
             Frames++;
             var step = input is ITimedPointerSource timed ? timed.StepFor(Frames) : options.FixedStep ?? Raylib.GetFrameTime();
             runtime.Step(step, Sample());
+            layout?.Update();
             Raylib.BeginDrawing();
             renderer.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
@@ -82,12 +88,31 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         {
             return input.SampleFor(Frames);
         }
-        var scale = Raylib.GetScreenWidth() / CanvasWidth;
-        var position = new Vector2(Raylib.GetMouseX() / scale, (Raylib.GetScreenHeight() - Raylib.GetMouseY()) / scale);
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // The window may have been resized or maximised since the last frame: map by its size now.
+        ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var position = ui.ScreenToCanvas(Raylib.GetMousePosition());
+        var held = LeftButtonHeld();
         // A touch screen reports the mouse as its first touch; further touches are extra fingers.
         var extra = Math.Max(0, Raylib.GetTouchPointCount() - 1);
         return new PointerSample(position, held, extra, Steering(), Typed: TypedThisFrame(), Focus: FocusOfWindow());
+    }
+
+    /// <summary>
+    /// Whether the left button counts as held this frame. The window's own state is read once a frame, so a
+    /// click that begins and ends between two frames would be lost; the X server's raw events, where there are
+    /// any, count every press, and the latch hands each one to the game as a down frame and an up frame.
+    /// </summary>
+    private bool LeftButtonHeld()
+    {
+        if (buttons is null)
+        {
+            return leftButton.Next(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
+        }
+        var presses = buttons.Drain();
+        // Raw events come from every window: only presses over ours while it has the focus are clicks on the game,
+        // though a press that began here stays held while the pointer drags outside.
+        var onGame = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        return onGame || leftButton.Held ? leftButton.Next(buttons.LeftDown, onGame ? presses : 0) : leftButton.Next(false, 0);
     }
 
     /// <summary>The window losing or regaining focus since the last frame.</summary>

@@ -78,7 +78,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         {
             DrawWorld(camera, (float)width / height);
         }
-        painter.BeginFrame(ui.CanvasSize, ui.PixelsPerUnit);
+        painter.BeginFrame(ui.Mapping);
         // UI shapes are emitted in whichever winding their geometry produced.
         Rlgl.DisableBackfaceCulling();
         var items = ui.BuildDrawList();

@@ -57,11 +57,12 @@ internal static class ScreenshotTexts
     private static void WriteText(Utf8JsonWriter json, Text text, in UiDrawItem item, Rect bounds, UiPainter painter, bool covered)
     {
         var scale = painter.PixelsPerUnit;
+        var topLeft = painter.Mapping.ToScreen(new System.Numerics.Vector2(bounds.X, bounds.Y + bounds.Height));
         var color = RaylibColor.Multiply(text.Color, text.Tint) with { A = text.Color.A * item.Alpha };
         json.WriteStartObject();
         json.WriteString("text", Plain(text));
-        json.WriteNumber("x", MathF.Round(bounds.X * scale));
-        json.WriteNumber("y", MathF.Round((painter.CanvasSize.Y - bounds.Y - bounds.Height) * scale));
+        json.WriteNumber("x", MathF.Round(topLeft.X));
+        json.WriteNumber("y", MathF.Round(topLeft.Y));
         json.WriteNumber("width", MathF.Round(bounds.Width * scale));
         json.WriteNumber("height", MathF.Round(bounds.Height * scale));
         json.WriteString("color", color.ToString());

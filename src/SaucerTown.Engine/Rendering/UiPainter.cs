@@ -45,11 +45,14 @@ public sealed class UiPainter : IGlyphMetrics
         this.icons = icons;
     }
 
+    /// <summary>How the canvas lies on the window being drawn.</summary>
+    public ScreenMapping Mapping { get; private set; } = ScreenMapping.Reference;
+
     /// <summary>The canvas size in canvas units for the window being drawn.</summary>
-    public Vector2 CanvasSize { get; private set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+    public Vector2 CanvasSize => Mapping.CanvasSize;
 
     /// <summary>Window pixels per canvas unit.</summary>
-    public float PixelsPerUnit { get; private set; } = 1f;
+    public float PixelsPerUnit => Mapping.PixelsPerUnit;
 
     /// <summary>Fills a rectangle.</summary>
     public void FillRect(Rect rect, Color color) => FillShape(ImageShape.Rectangle, rect, 0f, color);
@@ -122,11 +125,7 @@ public sealed class UiPainter : IGlyphMetrics
     float IGlyphMetrics.Ascent(float size) => regular.Ascent(size);
 
     /// <summary>Sets the mapping for a window of the given size.</summary>
-    internal void BeginFrame(Vector2 canvasSize, float pixelsPerUnit)
-    {
-        CanvasSize = canvasSize;
-        PixelsPerUnit = pixelsPerUnit;
-    }
+    internal void BeginFrame(ScreenMapping mapping) => Mapping = mapping;
 
     internal void Draw(in UiDrawItem item)
     {
@@ -430,5 +429,5 @@ public sealed class UiPainter : IGlyphMetrics
 
     private FontFace Face(bool isBold) => isBold ? bold : regular;
 
-    private Vector2 ToPixels(Vector2 canvas) => new(canvas.X * PixelsPerUnit, (CanvasSize.Y - canvas.Y) * PixelsPerUnit);
+    private Vector2 ToPixels(Vector2 canvas) => Mapping.ToScreen(canvas);
 }

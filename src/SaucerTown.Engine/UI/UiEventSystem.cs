@@ -70,6 +70,9 @@ public sealed class UiEventSystem
         return null;
     }
 
+    /// <summary>The control a press at a canvas point would press: the one the topmost catching graphic belongs to, or null.</summary>
+    internal Selectable? ControlAt(Vector2 canvasPoint) => ControlOf(Raycast(canvasPoint));
+
     private void Process()
     {
         var input = runtime.Input;

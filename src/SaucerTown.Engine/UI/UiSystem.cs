@@ -24,18 +24,14 @@ public sealed class UiSystem
     /// <summary>Window height in pixels (1920 until a host says otherwise).</summary>
     public int ScreenHeight { get; private set; } = (int)Canvas.ReferenceHeight;
 
-    /// <summary>
-    /// The canvas size in canvas units. A window as narrow as the 1080 × 1920 reference or narrower keeps the
-    /// reference width and grows taller; a wider one keeps the reference height and grows wider, so a layout
-    /// made for the reference always fits whole, anchored to whichever edges it names.
-    /// </summary>
-    public Vector2 CanvasSize =>
-        (long)ScreenWidth * (long)Canvas.ReferenceHeight <= (long)ScreenHeight * (long)Canvas.ReferenceWidth
-            ? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceWidth * ScreenHeight / ScreenWidth)
-            : new Vector2(Canvas.ReferenceHeight * ScreenWidth / ScreenHeight, Canvas.ReferenceHeight);
+    /// <summary>How the canvas lies on the window's pixels: the one conversion between the two, both ways.</summary>
+    public ScreenMapping Mapping => ScreenMapping.ForWindow(ScreenWidth, ScreenHeight);
+
+    /// <summary>The canvas size in canvas units (see <see cref="ScreenMapping.ForWindow"/>).</summary>
+    public Vector2 CanvasSize => Mapping.CanvasSize;
 
     /// <summary>Window pixels per canvas unit.</summary>
-    public float PixelsPerUnit => ScreenWidth / CanvasSize.X;
+    public float PixelsPerUnit => Mapping.PixelsPerUnit;
 
     /// <summary>The input field being edited, or null.</summary>
     public InputField? Focused { get; private set; }
@@ -64,8 +60,10 @@ public sealed class UiSystem
     }
 
     /// <summary>Converts a window pixel position (origin top left, y down) into canvas units (origin bottom left, y up).</summary>
-    public Vector2 ScreenToCanvas(Vector2 pixel) =>
-        new(pixel.X / PixelsPerUnit, CanvasSize.Y - pixel.Y / PixelsPerUnit);
+    public Vector2 ScreenToCanvas(Vector2 pixel) => Mapping.ToCanvas(pixel);
+
+    /// <summary>Converts a canvas position into a window pixel position (origin top left, y down).</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas) => Mapping.ToScreen(canvas);
 
     /// <summary>
     /// Types a character into the focused input field: '\b' deletes the last character, '\r' or '\n' ends

@@ -15,6 +15,7 @@ public sealed record GameFlags
         new("--script", "FILE", "scripted input at given frames"),
         new("--report", "FILE", "write a JSON summary of the run at exit"),
         new("--screenshot", "FILE", "(windowed) save a PNG of the last frame at exit"),
+        new("--layout", "FILE", "(windowed) keep FILE listing where each reachable button lies in window pixels, for tools that click the real window"),
         new("--width", "PIXELS", "window width (default 540)"),
         new("--height", "PIXELS", "window height (default 960)"),
         new("--level", "N", "start on overall level N of the current world (as the developer menu's jump does)"),
@@ -42,6 +43,8 @@ public sealed record GameFlags
     public string? ReportPath { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    public string? LayoutPath { get; init; }
 
     public int Width { get; init; } = 540;
 
@@ -78,6 +81,7 @@ public sealed record GameFlags
             ScriptPath = line.Text("--script"),
             ReportPath = line.Text("--report"),
             ScreenshotPath = line.Text("--screenshot"),
+            LayoutPath = line.Text("--layout"),
             Width = line.Integer("--width", 120, 8192) ?? 540,
             Height = line.Integer("--height", 120, 8192) ?? 960,
             Help = line.Has("--help"),
@@ -92,6 +96,10 @@ public sealed record GameFlags
         if (flags.Headless && flags.ScreenshotPath is not null)
         {
             throw new CommandLineException("flag '--screenshot' needs a window; it cannot be used with '--headless'");
+        }
+        if (flags.Headless && flags.LayoutPath is not null)
+        {
+            throw new CommandLineException("flag '--layout' needs a window; it cannot be used with '--headless'");
         }
         if (flags.Bot && flags.ScriptPath is not null)
         {

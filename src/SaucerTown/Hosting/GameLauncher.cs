@@ -163,6 +163,7 @@ public static class GameLauncher
             FrameLimit = frameLimit,
             FixedStep = flags.FixedStep,
             ScreenshotPath = flags.ScreenshotPath,
+            LayoutPath = flags.LayoutPath,
         }, input);
         host.Run(() => new GameRenderer(session));
         return host.Frames;

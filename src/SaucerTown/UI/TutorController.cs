@@ -3,7 +3,7 @@ using SaucerTown.Shared;
 
 namespace SaucerTown.UI;
 
-/// <summary>Shows an animated finger that hints how to steer once the player has left the screen alone for a while.</summary>
+/// <summary>Shows an animated finger that hints how to steer once the player, playing, has left the screen alone for a while.</summary>
 public sealed class TutorController : SceneSingleton<TutorController>
 {
     public SceneObject? tutorFinger;
@@ -20,6 +20,8 @@ public sealed class TutorController : SceneSingleton<TutorController>
     /// <summary>A touch began and has not yet been seen to end.</summary>
     public bool touched = true;
 
+    private IGameFlow? flow;
+
     /// <summary>The player started steering: hide the hint and restart the idle count.</summary>
     public void DisableTutorFinger()
     {
@@ -31,7 +33,9 @@ public sealed class TutorController : SceneSingleton<TutorController>
 
     protected override void Update()
     {
-        if (releasedFinger)
+        // Before play the lobby's own line says how to fly, and the finger would cover PLAY.
+        flow ??= Seam<IGameFlow>.instance;
+        if (releasedFinger && flow?.started == true)
         {
             cd += Runtime.Time.DeltaTime;
             if (cd > sleepDelay)

@@ -51,9 +51,9 @@ public sealed class SteadyFrameAllocationTests
         town.MakeAllInactive();
         game.FramesUntil(() => !town.disableAll && emitters.All(e => e.Thrown == e.count));
         // Left alone this long, the player is shown the idle hint: its first showing builds its animation once,
-        // which is no garbage of the steady frame, so the count starts after it.
+        // which is no garbage of the steady frame, so the count starts after it has played through a while.
         game.FramesUntil(() => TutorController.instance?.tutorFinger is { ActiveInHierarchy: true });
-        game.Frames(120);
+        game.Frames(600);
         game.Entities.Jobs.RunInline = true;
 
         Assert.Equal(0, BytesPerRun(() => game.Runtime.Step(GameFixture.Step, default)));

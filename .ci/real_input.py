@@ -1,0 +1,115 @@
+#!/usr/bin/env python3
+"""Plays the windowed game the way a player does: real X mouse and key events from xdotool, sent to where the
+game says its buttons are (the --layout file, in window pixels), then checks the run's report.
+
+usage: real_input.py GAME_DLL OUT_DIR SCENARIO    (run inside an X server, e.g. under xvfb-run)
+
+Scenarios: a window shape "WIDTHxHEIGHT" (Accept held 120 ms, PLAY a zero-length click), or "resize" (Accept in
+portrait, then the window is made landscape mid-play and PLAY is clicked there).
+"""
+import json
+import os
+import shutil
+import subprocess
+import sys
+import time
+
+
+class Game:
+    def __init__(self, dll, folder, width, height, frames):
+        self.folder = folder
+        self.layout = os.path.join(folder, "layout.json")
+        self.report = os.path.join(folder, "report.json")
+        shutil.rmtree(folder, ignore_errors=True)  # a first start: no consent given, no layout of an earlier run
+        os.makedirs(folder)
+        self.log = open(os.path.join(folder, "game.log"), "w")
+        self.process = subprocess.Popen(
+            ["dotnet", dll, "--data-dir", os.path.join(folder, "data"), "--width", str(width), "--height", str(height),
+             "--frames", str(frames), "--layout", self.layout, "--report", self.report,
+             "--screenshot", os.path.join(folder, "last.png")],
+            stdout=self.log, stderr=subprocess.STDOUT)
+        self.window = xdotool("search", "--sync", "--onlyvisible", "--pid", str(self.process.pid)).split()[0]
+
+    def control(self, name, timeout=20.0, width=None, settled=0.4):
+        """
+        Waits until a reachable control whose path ends with /name is listed (and the window has that width), and
+        has stayed where it is for a moment: a player clicks a card once it has slid in, not on its way.
+        """
+        deadline = time.monotonic() + timeout
+        seen, since = None, 0.0
+        while time.monotonic() < deadline:
+            layout = self.read_layout()
+            found = None
+            if layout and (width is None or layout["width"] == width):
+                found = next((c for c in layout["controls"] if c["path"].endswith("/" + name)), None)
+            if found != seen:
+                seen, since = found, time.monotonic()
+            elif found and time.monotonic() - since >= settled:
+                return found
+            if self.process.poll() is not None:
+                break
+            time.sleep(0.05)
+        raise AssertionError(f"{name} never became clickable; last layout: {self.read_layout()}")
+
+    def read_layout(self):
+        try:
+            with open(self.layout) as file:
+                return json.load(file)
+        except (OSError, ValueError):
+            return None
+
+    def click(self, control, hold_seconds):
+        """Moves the real pointer to the middle of the control and presses the left button."""
+        geometry = dict(line.split("=") for line in xdotool("getwindowgeometry", "--shell", self.window).split())
+        x = int(geometry["X"]) + control["x"] + control["width"] // 2
+        y = int(geometry["Y"]) + control["y"] + control["height"] // 2
+        xdotool("mousemove", "--sync", str(x), str(y))
+        time.sleep(0.1)  # let a frame see the pointer arrive, as a player's hand does
+        if hold_seconds > 0:
+            xdotool("mousedown", "1")
+            time.sleep(hold_seconds)
+            xdotool("mouseup", "1")
+        else:
+            xdotool("mousedown", "1", "mouseup", "1")
+
+    def resize(self, width, height):
+        xdotool("windowsize", self.window, str(width), str(height))
+
+    def finish(self, timeout=60.0):
+        self.process.wait(timeout)
+        self.log.close()
+        assert self.process.returncode == 0, f"the game exited {self.process.returncode}: {open(self.log.name).read()}"
+        with open(self.report) as file:
+            return json.load(file)
+
+
+def xdotool(*args):
+    return subprocess.run(["xdotool", *args], check=True, capture_output=True, text=True).stdout
+
+
+def accept_and_play(game, accept_hold, play_hold, resize_to=None):
+    game.click(game.control("AcceptButton"), accept_hold)
+    width = None
+    if resize_to:
+        game.control("StartButton")
+        game.resize(*resize_to)
+        width = resize_to[0]
+    game.click(game.control("StartButton", width=width), play_hold)
+
+
+def main(dll, out, scenario):
+    folder = os.path.join(out, scenario)
+    if scenario == "resize":
+        game = Game(dll, folder, 540, 960, frames=900)
+        accept_and_play(game, accept_hold=0.12, play_hold=0.12, resize_to=(1280, 720))
+    else:
+        width, height = (int(n) for n in scenario.split("x"))
+        game = Game(dll, folder, width, height, frames=900)
+        accept_and_play(game, accept_hold=0.12, play_hold=0)
+    report = game.finish()
+    assert report["scene"] == 1 and report["started"] is True, f"{scenario}: the clicks did not start the level: {report}"
+    print(f"{scenario}: Accept and PLAY clicked with real mouse events; the level started")
+
+
+if __name__ == "__main__":
+    main(*sys.argv[1:4])
