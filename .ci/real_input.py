@@ -5,7 +5,8 @@ game says its buttons are (the --layout file, in window pixels), then checks the
 usage: real_input.py GAME_DLL OUT_DIR SCENARIO    (run inside an X server, e.g. under xvfb-run)
 
 Scenarios: a window shape "WIDTHxHEIGHT" (Accept held 120 ms, PLAY a zero-length click), or "resize" (Accept in
-portrait, then the window is made landscape mid-play and PLAY is clicked there).
+portrait, then the window is made landscape mid-play and PLAY is clicked there); then Esc pauses and resumes, P
+pauses, and a click on Quit ends the run.
 """
 import json
 import os
@@ -72,6 +73,19 @@ class Game:
         else:
             xdotool("mousedown", "1", "mouseup", "1")
 
+    def gone(self, name, timeout=10.0):
+        """Waits until no control whose path ends with /name is listed."""
+        deadline = time.monotonic() + timeout
+        while time.monotonic() < deadline:
+            layout = self.read_layout()
+            if layout and not any(c["path"].endswith("/" + name) for c in layout["controls"]):
+                return
+            time.sleep(0.05)
+        raise AssertionError(f"{name} is still listed: {self.read_layout()}")
+
+    def key(self, name):
+        xdotool("key", name)
+
     def resize(self, width, height):
         xdotool("windowsize", self.window, str(width), str(height))
 
@@ -97,18 +111,31 @@ def accept_and_play(game, accept_hold, play_hold, resize_to=None):
     game.click(game.control("StartButton", width=width), play_hold)
 
 
+def pause_resume_and_quit(game):
+    """Esc pauses and Esc resumes; P pauses again and the pause menu's Quit ends the run before its frame limit."""
+    game.control("ExitButton")  # the level's own controls: PLAY was taken
+    game.key("Escape")
+    game.control("ResumeButton", settled=0.2)
+    game.key("Escape")
+    game.gone("ResumeButton")
+    game.key("p")
+    game.click(game.control("QuitButton", settled=0.2), hold_seconds=0)
+
+
 def main(dll, out, scenario):
     folder = os.path.join(out, scenario)
     if scenario == "resize":
-        game = Game(dll, folder, 540, 960, frames=900)
+        game = Game(dll, folder, 540, 960, frames=3000)
         accept_and_play(game, accept_hold=0.12, play_hold=0.12, resize_to=(1280, 720))
     else:
         width, height = (int(n) for n in scenario.split("x"))
-        game = Game(dll, folder, width, height, frames=900)
+        game = Game(dll, folder, width, height, frames=3000)
         accept_and_play(game, accept_hold=0.12, play_hold=0)
+    pause_resume_and_quit(game)
     report = game.finish()
     assert report["scene"] == 1 and report["started"] is True, f"{scenario}: the clicks did not start the level: {report}"
-    print(f"{scenario}: Accept and PLAY clicked with real mouse events; the level started")
+    assert report["paused"] == 2 and report["frames"] < 3000, f"{scenario}: pause, resume and quit went wrong: {report}"
+    print(f"{scenario}: Accept and PLAY clicked, Esc paused and resumed, P paused and Quit ended the run")
 
 
 if __name__ == "__main__":

@@ -84,6 +84,10 @@ internal static class RecordingFormat
         {
             json.WriteString("focus", sample.Focus == FocusChange.Lost ? "lost" : "gained");
         }
+        if (sample.Keys != MenuKeys.None)
+        {
+            json.WriteString("keys", sample.Keys.ToString());
+        }
         if ((frame.ScreenWidth, frame.ScreenHeight) != (DefaultScreenWidth, DefaultScreenHeight))
         {
             WritePair(json, "screen", frame.ScreenWidth, frame.ScreenHeight);
@@ -166,12 +170,18 @@ internal static class RecordingFormat
                 ? f.GetString() == "lost" ? FocusChange.Lost : FocusChange.Gained
                 : throw new FormatException("'focus' is not \"lost\" or \"gained\"");
         }
+        var keys = MenuKeys.None;
+        if (line.TryGetProperty("keys", out var k))
+        {
+            keys = k.ValueKind == JsonValueKind.String && MenuKeyNames.TryParse(k.GetString()!, out var parsed)
+                ? parsed : throw new FormatException("'keys' is not a list of menu keys");
+        }
         var screen = Pair(line, "screen", new Vector2(DefaultScreenWidth, DefaultScreenHeight));
         if (screen.X < 1f || screen.Y < 1f || screen.X != MathF.Floor(screen.X) || screen.Y != MathF.Floor(screen.Y))
         {
             throw new FormatException("'screen' is not a size in whole pixels");
         }
-        return new RecordedFrame(frame, step, new PointerSample(position, held, touches, steer, click, typed, focus), (int)screen.X, (int)screen.Y);
+        return new RecordedFrame(frame, step, new PointerSample(position, held, touches, steer, click, typed, focus, keys), (int)screen.X, (int)screen.Y);
     }
 
     private static void WriteSetting(Utf8JsonWriter json, string key, object value)

@@ -6,10 +6,11 @@ namespace SaucerTown.Engine.Hosting;
 
 /// <summary>
 /// Input played from a script: at given frames the pointer goes down, moves, goes up, a second finger touches,
-/// the steering keys are held, a named button is clicked, text is typed, or the app loses or regains focus. One
+/// the steering keys are held, a named button is clicked, text is typed, a menu key is pressed, or the app loses
+/// or regains focus. One
 /// command a line: "FRAME down X Y", "FRAME move X Y", "FRAME up", "FRAME touches N", "FRAME steer X Y",
 /// "FRAME click NAME", "FRAME type TEXT" (the rest of the line, typed into the focused input field as a keyboard
-/// would), "FRAME focus lost", "FRAME focus gained"; "#" starts a comment. Positions are canvas units (1080 wide,
+/// would), "FRAME key pause" or "FRAME key back", "FRAME focus lost", "FRAME focus gained"; "#" starts a comment. Positions are canvas units (1080 wide,
 /// origin bottom left, y up).
 /// </summary>
 public sealed class ScriptedInput : IPointerSource
@@ -65,7 +66,7 @@ public sealed class ScriptedInput : IPointerSource
     /// <summary>The input of a frame (frames count from 1); a click and a focus change last only their own frame.</summary>
     public PointerSample SampleFor(int frame)
     {
-        state = state with { Click = null, Typed = null, Focus = FocusChange.None };
+        state = state with { Click = null, Typed = null, Focus = FocusChange.None, Keys = MenuKeys.None };
         if (commands.TryGetValue(frame, out var list))
         {
             foreach (var command in list)
@@ -73,7 +74,7 @@ public sealed class ScriptedInput : IPointerSource
                 command(state);
             }
         }
-        return new PointerSample(state.Position, state.Held, state.ExtraTouches, state.Steering, state.Click, state.Typed, state.Focus);
+        return new PointerSample(state.Position, state.Held, state.ExtraTouches, state.Steering, state.Click, state.Typed, state.Focus, state.Keys);
     }
 
     // Every value is read here, when the file is read, so that a bad line stops the run before it starts.
@@ -104,6 +105,11 @@ public sealed class ScriptedInput : IPointerSource
                 return TypedText(words, line);
             case "focus":
                 return ParseFocus(words);
+            case "key":
+                var name = Expect(words, 3)[2];
+                var key = MenuKeyNames.TryParse(name, out var parsed) && parsed != MenuKeys.None
+                    ? parsed : throw new FormatException($"'key' takes a menu key (pause, back), not '{name}'");
+                return s => s.Keys |= key;
             default:
                 throw new FormatException($"unknown command '{verb}'");
         }
@@ -160,6 +166,9 @@ public sealed class ScriptedInput : IPointerSource
         public string? Click { get; set; }
 
         public string? Typed { get; set; }
+
         public FocusChange Focus { get; set; }
+
+        public MenuKeys Keys { get; set; }
     }
 }

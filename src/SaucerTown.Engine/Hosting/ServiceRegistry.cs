@@ -12,6 +12,17 @@ public sealed class ServiceRegistry
     public T Get<T>() where T : class =>
         TryGet<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered.");
 
+    /// <summary>The service of type T, made and registered on first use.</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (TryGet<T>() is not { } service)
+        {
+            service = new T();
+            Add(service);
+        }
+        return service;
+    }
+
     /// <summary>The service of type T, or null.</summary>
     public T? TryGet<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 }

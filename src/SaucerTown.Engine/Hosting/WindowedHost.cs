@@ -15,6 +15,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
     private readonly UiSystem ui = UiSystem.Of(runtime);
     private readonly QuickClickLatch leftButton = new();
     private readonly UiLayoutReport? layout = options.LayoutPath is { } path ? new UiLayoutReport(UiSystem.Of(runtime), UiEventSystem.Install(runtime), path) : null;
+    private readonly System.Text.StringBuilder typed = new();
     private X11ButtonWatcher? buttons;
     private int appliedFrameRate = int.MinValue;
     private bool windowFocused = true;
@@ -94,7 +95,8 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         var held = LeftButtonHeld();
         // A touch screen reports the mouse as its first touch; further touches are extra fingers.
         var extra = Math.Max(0, Raylib.GetTouchPointCount() - 1);
-        return new PointerSample(position, held, extra, Steering(), Typed: TypedThisFrame(), Focus: FocusOfWindow());
+        var (keys, typedText) = KeysThisFrame();
+        return new PointerSample(position, held, extra, Steering(), Typed: typedText, Focus: FocusOfWindow(), Keys: keys);
     }
 
     /// <summary>
@@ -127,6 +129,9 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         return focused ? FocusChange.Gained : FocusChange.Lost;
     }
 
+    private static bool GamepadPressed(GamepadButton button) =>
+        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
+
     private static Vector2 Steering()
     {
         var keys = new Vector2(
@@ -146,25 +151,43 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         Raylib.IsKeyDown(arrow) || Raylib.IsKeyDown(letter) ? 1f : 0f;
 
     /// <summary>
-    /// The characters typed on the keyboard since the last frame ('\b' for backspace), or null: they travel in the
-    /// frame's sample, so a recording keeps them and a replay types them again.
+    /// Reads the keys pressed since the last frame from the window's queue of presses, which keeps a tap whose
+    /// press and release both fell between two frames: the menu keys, and the characters typed ('\b' for
+    /// backspace, '\r' for Enter), which travel in the frame's sample so that a recording keeps them and a replay
+    /// types them again.
     /// </summary>
-    private static string? TypedThisFrame()
+    private (MenuKeys Keys, string? Typed) KeysThisFrame()
     {
-        var typed = new System.Text.StringBuilder();
+        typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             typed.Append(char.ConvertFromUtf32(c));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        var keys = GamepadPressed(GamepadButton.MiddleRight) ? MenuKeys.Pause : MenuKeys.None;
+        keys |= GamepadPressed(GamepadButton.RightFaceRight) ? MenuKeys.Back : MenuKeys.None;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.P:
+                    keys |= MenuKeys.Pause;
+                    break;
+                case KeyboardKey.Escape:
+                    keys |= MenuKeys.Back;
+                    break;
+                case KeyboardKey.Backspace:
+                    typed.Append('\b');
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    typed.Append('\r');
+                    break;
+            }
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             typed.Append('\b');
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            typed.Append('\r');
-        }
-        return typed.Length > 0 ? typed.ToString() : null;
+        return (keys, typed.Length > 0 ? typed.ToString() : null);
     }
 
     private static void SaveScreenshot(IFrameRenderer renderer, string path)

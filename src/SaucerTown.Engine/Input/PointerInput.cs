@@ -32,6 +32,9 @@ public sealed class PointerInput
     /// <summary>The name of a button a script clicks this frame, or null.</summary>
     public string? ScriptedClick => current.ScriptedClick;
 
+    /// <summary>True when the menu key was pressed this frame.</summary>
+    public bool Pressed(MenuKeys key) => (current.Keys & key) != 0;
+
     /// <summary>Characters a script types this frame, or null.</summary>
     public string? Typed => current.Typed;
 

@@ -10,6 +10,7 @@ namespace SaucerTown.Engine.Input;
 /// <param name="ScriptedClick">A control a script clicks by name this frame, or null.</param>
 /// <param name="Typed">Characters a script types into the focused input field this frame, or null.</param>
 /// <param name="Focus">The app lost or regained focus this frame.</param>
+/// <param name="Keys">The menu keys pressed this frame.</param>
 public readonly record struct PointerSample(
     Vector2 Position,
     bool Held,
@@ -17,4 +18,5 @@ public readonly record struct PointerSample(
     Vector2 Steering = default,
     string? ScriptedClick = null,
     string? Typed = null,
-    FocusChange Focus = FocusChange.None);
+    FocusChange Focus = FocusChange.None,
+    MenuKeys Keys = MenuKeys.None);

@@ -12,6 +12,8 @@ using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Services;
 using SaucerTown.Skins;
 
+using SaucerTown.UI.Pause;
+
 namespace SaucerTown.Hosting;
 
 /// <summary>The JSON summary a run writes at exit, for tests, CI and bots.</summary>
@@ -40,6 +42,7 @@ public static class GameReport
             ["money"] = settings.GetString("money_" + world, "0"),
             ["entities"] = entities.EntityManager.EntityCount,
             ["started"] = GameController.instance?.started ?? false,
+            ["paused"] = DesktopTally.Of(runtime).pauses,
             ["totalBlocks"] = progress?.totalBlocks ?? 0,
             ["currBlocks"] = progress?.currBlocks ?? 0,
             ["spawned"] = spawner?.spawned ?? false,

@@ -77,16 +77,31 @@ public sealed class InputRecordingTests
     }
 
     [Fact]
-    public void TheAppLosingAndRegainingFocusIsRecordedOnItsFrameAndReplayed()
+    public void TheAppLosingAndRegainingFocusAndMenuKeysAreRecordedOnTheirFrameAndReplayed()
     {
         var lost = new PointerSample(default, false, Focus: FocusChange.Lost);
+        var keys = new PointerSample(default, false, Keys: MenuKeys.Pause | MenuKeys.Back);
         var gained = new PointerSample(default, false, Focus: FocusChange.Gained);
-        var lines = Record([(1f / 60f, default), (1f / 60f, lost), (1f / 60f, default), (1f / 60f, gained)]);
+        var lines = Record([(1f / 60f, default), (1f / 60f, lost), (1f / 60f, keys), (1f / 60f, gained)]);
 
-        Assert.Equal(["""{"frame":2,"focus":"lost"}""", """{"frame":3}""", """{"frame":4,"focus":"gained"}"""], lines[1..^1]);
+        Assert.Equal(["""{"frame":2,"focus":"lost"}""", """{"frame":3,"keys":"Pause, Back"}""", """{"frame":4,"focus":"gained"}"""], lines[1..^1]);
         var replay = new InputReplay(InputRecording.Parse(lines, "test"), new EngineFixture().Runtime);
         Assert.Equal([FocusChange.None, FocusChange.Lost, FocusChange.None, FocusChange.Gained],
             Enumerable.Range(1, 4).Select(frame => replay.SampleFor(frame).Focus));
+        Assert.Equal(MenuKeys.Pause | MenuKeys.Back, replay.SampleFor(3).Keys);
+    }
+
+    [Theory]
+    [InlineData("7")]
+    [InlineData("Pause, Jump")]
+    [InlineData("")]
+    public void ARecordingNamingUnknownMenuKeysIsRefused(string keys)
+    {
+        var lines = Record([(1f / 60f, default)]);
+        lines[1] = $$"""{"frame":1,"keys":"{{keys}}"}""";
+
+        var error = Assert.Throws<FormatException>(() => InputRecording.Parse(lines, "test"));
+        Assert.Contains("'keys' is not a list of menu keys", error.Message);
     }
 
     [Fact]

@@ -22,17 +22,20 @@ public sealed class ScriptedInputTests
     }
 
     [Fact]
-    public void FocusIsLostAndGainedForOneFrameEach()
+    public void FocusChangesAndMenuKeysLastOneFrameEach()
     {
-        var script = ScriptedInput.Parse(["3 focus lost", "5 focus gained"], "test");
+        var script = ScriptedInput.Parse(["3 focus lost", "4 key back", "5 focus gained", "5 key pause"], "test");
 
-        var focus = Enumerable.Range(1, 6).Select(frame => script.SampleFor(frame).Focus);
+        var focus = Enumerable.Range(1, 6).Select(frame => script.SampleFor(frame).Focus).ToList();
+        var keys = Enumerable.Range(1, 6).Select(frame => script.SampleFor(frame).Keys);
 
         Assert.Equal([FocusChange.None, FocusChange.None, FocusChange.Lost, FocusChange.None, FocusChange.Gained, FocusChange.None], focus);
+        Assert.Equal([MenuKeys.None, MenuKeys.None, MenuKeys.None, MenuKeys.Back, MenuKeys.Pause, MenuKeys.None], keys);
     }
 
     [Theory]
     [InlineData("3 focus away", "test:1: 'focus' takes 'lost' or 'gained', not 'away'")]
+    [InlineData("3 key jump", "test:1: 'key' takes a menu key (pause, back), not 'jump'")]
     [InlineData("3 focus", "test:1: 'focus' takes 1 value(s)")]
     [InlineData("x down 1 2", "test:1: 'x' is not a valid frame")]
     [InlineData("3 jump", "test:1: unknown command 'jump'")]

@@ -2,6 +2,7 @@ using System.Numerics;
 using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Input;
+using SaucerTown.UI.Pause;
 using SaucerTown.Tests.Economy;
 using SaucerTown.Tests.Support;
 
@@ -77,8 +78,12 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.False(game.Runtime.Application.HasFocus);
         clock.Advance(TimeSpan.FromMinutes(12));
         Focus(FocusChange.Gained);
+        // The lost focus paused the game; back at the window, the player resumes it with Esc.
+        Assert.True(PauseController.instance!.isPaused);
+        game.Runtime.Step(GameFixture.Step, new PointerSample(default, false, Keys: MenuKeys.Back));
         game.Frames(60);
 
+        Assert.False(PauseController.instance.isPaused);
         Assert.False(Offline.lostFocus);
         Assert.Equal(12 * 60, Offline.secs, 1);
         Assert.Equal(Revenue() * 12, Offline.rev);

@@ -1,0 +1,75 @@
+using SaucerTown.Engine.Input;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.UI;
+using SaucerTown.Shared;
+
+namespace SaucerTown.UI.Pause;
+
+/// <summary>
+/// Stops the game and shows the pause menu when the player presses P, Esc or the gamepad's Start, or the window
+/// loses the focus; the same keys, Esc and the menu's Resume go on. Time stands still while paused, as it does
+/// under an advertisement; offline earnings and the wall-clock timers go on as they always do.
+/// </summary>
+public sealed class PauseController : SceneSingleton<PauseController>
+{
+    /// <summary>The pause menu, hidden while playing.</summary>
+    public SceneObject? menu;
+
+    private float timeScaleBefore = 1f;
+
+    /// <summary>True while the pause menu shows.</summary>
+    public bool isPaused => menu is { ActiveSelf: true };
+
+    /// <summary>Stops time and shows the pause menu.</summary>
+    public void Pause()
+    {
+        if (isPaused || menu is null)
+        {
+            return;
+        }
+        timeScaleBefore = Runtime.Time.TimeScale;
+        Runtime.Time.TimeScale = 0f;
+        menu.SetActive(true);
+        DesktopTally.Of(Runtime).pauses++;
+    }
+
+    /// <summary>Hides the pause menu and lets time run as it did before.</summary>
+    public void Resume()
+    {
+        if (!isPaused)
+        {
+            return;
+        }
+        menu!.SetActive(false);
+        Runtime.Time.TimeScale = timeScaleBefore;
+    }
+
+    /// <summary>Ends the game (the pause menu's Quit); the progress is saved as it goes, so nothing is lost.</summary>
+    public void Quit() => Runtime.Application.Quit();
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        if (isPaused)
+        {
+            if (input.Pressed(MenuKeys.Pause | MenuKeys.Back))
+            {
+                Resume();
+            }
+            return;
+        }
+        // P typed into a text field is a letter, not a pause.
+        if (input.Pressed(MenuKeys.Back) || (input.Pressed(MenuKeys.Pause) && UiSystem.Of(Runtime).Focused is null))
+        {
+            Pause();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            Pause();
+        }
+    }
+}
