@@ -6,11 +6,12 @@ usage: real_input.py GAME_DLL OUT_DIR SCENARIO    (run inside an X server, e.g. 
 
 Scenarios: a window shape "WIDTHxHEIGHT" (Accept held 120 ms, PLAY a zero-length click), or "resize" (Accept in
 portrait, then the window is made landscape mid-play and PLAY is clicked there); then Esc pauses and resumes, P
-pauses, and a click on Quit ends the run.
+pauses, the settings' music slider is clicked, F11 goes fullscreen, and a click on Quit ends the run.
 """
 import json
 import os
 import shutil
+import sqlite3
 import subprocess
 import sys
 import time
@@ -59,10 +60,10 @@ class Game:
         except (OSError, ValueError):
             return None
 
-    def click(self, control, hold_seconds):
-        """Moves the real pointer to the middle of the control and presses the left button."""
+    def click(self, control, hold_seconds, across=0.5):
+        """Moves the real pointer onto the control (its middle, or a share of its width) and presses the left button."""
         geometry = dict(line.split("=") for line in xdotool("getwindowgeometry", "--shell", self.window).split())
-        x = int(geometry["X"]) + control["x"] + control["width"] // 2
+        x = int(geometry["X"]) + control["x"] + int(control["width"] * across)
         y = int(geometry["Y"]) + control["y"] + control["height"] // 2
         xdotool("mousemove", "--sync", str(x), str(y))
         time.sleep(0.1)  # let a frame see the pointer arrive, as a player's hand does
@@ -111,15 +112,30 @@ def accept_and_play(game, accept_hold, play_hold, resize_to=None):
     game.click(game.control("StartButton", width=width), play_hold)
 
 
-def pause_resume_and_quit(game):
-    """Esc pauses and Esc resumes; P pauses again and the pause menu's Quit ends the run before its frame limit."""
+def pause_settings_and_quit(game):
+    """
+    Esc pauses and Esc resumes; P pauses again, the settings' music slider is clicked at 30 %, Esc leaves the
+    settings, F11 makes the window fullscreen, and the pause menu's Quit ends the run before its frame limit.
+    """
     game.control("ExitButton")  # the level's own controls: PLAY was taken
     game.key("Escape")
     game.control("ResumeButton", settled=0.2)
     game.key("Escape")
     game.gone("ResumeButton")
     game.key("p")
-    game.click(game.control("QuitButton", settled=0.2), hold_seconds=0)
+    game.click(game.control("SettingsButton", settled=0.4), hold_seconds=0)
+    game.click(game.control("MusicSlider", settled=0.4), hold_seconds=0.12, across=0.3)
+    game.key("Escape")
+    game.gone("MusicSlider")
+    game.key("F11")
+    screen = dict(line.split("=") for line in xdotool("getdisplaygeometry", "--shell").split())
+    game.click(game.control("QuitButton", settled=0.3, width=int(screen["WIDTH"])), hold_seconds=0)
+
+
+def stored(game, key):
+    with sqlite3.connect(os.path.join(game.folder, "data", "settings.db")) as store:
+        row = store.execute("select value from settings where key = ?", (key,)).fetchone()
+    return row[0] if row else None
 
 
 def main(dll, out, scenario):
@@ -131,11 +147,17 @@ def main(dll, out, scenario):
         width, height = (int(n) for n in scenario.split("x"))
         game = Game(dll, folder, width, height, frames=3000)
         accept_and_play(game, accept_hold=0.12, play_hold=0)
-    pause_resume_and_quit(game)
+    pause_settings_and_quit(game)
     report = game.finish()
     assert report["scene"] == 1 and report["started"] is True, f"{scenario}: the clicks did not start the level: {report}"
     assert report["paused"] == 2 and report["frames"] < 3000, f"{scenario}: pause, resume and quit went wrong: {report}"
-    print(f"{scenario}: Accept and PLAY clicked, Esc paused and resumed, P paused and Quit ended the run")
+    assert report["windowMode"] == "fullscreen", f"{scenario}: F11 did not make the window fullscreen: {report}"
+    assert report["settingsChanged"] == ["musicVolume", "fullscreen"], f"{scenario}: {report['settingsChanged']}"
+    volume = float(stored(game, "sound_musicVolume"))
+    assert abs(volume - 0.3) < 0.05, f"{scenario}: the slider clicked at 30 % stored a music volume of {volume}"
+    assert int(stored(game, "display_fullscreen")) == 1, f"{scenario}: fullscreen was not kept"
+    print(f"{scenario}: Accept and PLAY clicked, Esc paused and resumed, P paused, the music slider set to "
+          f"{volume:.2f}, F11 went fullscreen and Quit ended the run")
 
 
 if __name__ == "__main__":

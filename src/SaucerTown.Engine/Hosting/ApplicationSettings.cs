@@ -9,6 +9,15 @@ public sealed class ApplicationSettings
     /// <summary>0 turns vertical synchronisation off; 1 waits for every screen refresh.</summary>
     public int VSyncCount { get; set; } = 1;
 
+    /// <summary>The player's frame cap, over the game's own rate when set: frames a second, or -1 for the screen's refresh rate.</summary>
+    public int FrameRateCap { get; set; }
+
+    /// <summary>Whether the window fills the screen without borders; the windowed host follows it, and F11 or Alt+Enter flip it.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>How the game shows, as its host last saw it.</summary>
+    public WindowMode WindowMode { get; internal set; } = WindowMode.Headless;
+
     /// <summary>The folder of the player's own files (settings store, analytics files).</summary>
     public required string DataPath { get; init; }
 

@@ -3,6 +3,9 @@ namespace SaucerTown.Engine.Hosting;
 /// <summary>How the windowed host opens and runs its window.</summary>
 public sealed record WindowOptions
 {
+    /// <summary>The smallest window side the host opens, in pixels.</summary>
+    public const int MinimumSize = 120;
+
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "";
 
@@ -11,6 +14,12 @@ public sealed record WindowOptions
 
     /// <summary>Height in pixels.</summary>
     public int Height { get; init; } = 960;
+
+    /// <summary>Where the player left the window last time, or null: used when it still fits the screen.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>Without a remembered place, size the window to fit the monitor rather than to Width × Height.</summary>
+    public bool FitToScreen { get; init; }
 
     /// <summary>Stop after this many frames; null runs until the window closes.</summary>
     public int? FrameLimit { get; init; }

@@ -23,6 +23,9 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Where the window stood and how big it was when last neither maximised nor fullscreen, to open it there next time.</summary>
+    public WindowPlacement? Placement { get; private set; }
+
     /// <summary>Opens the window, runs until it closes, the frame limit or a quit request, and saves the screenshot.</summary>
     public void Run(Func<IFrameRenderer> createRenderer)
     {
@@ -30,6 +33,8 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowOptions.MinimumSize, WindowOptions.MinimumSize);
+        Place();
         // Only the player's own hand needs the button's events; scripts, bots and replays say what is held.
         buttons = input is null ? X11ButtonWatcher.TryOpen() : null;
         try
@@ -57,6 +62,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
             && (options.FrameLimit is null || Frames < options.FrameLimit))
         {
             ApplyFrameRate();
+            FollowWindowMode();
             Frames++;
             var step = input is ITimedPointerSource timed ? timed.StepFor(Frames) : options.FixedStep ?? Raylib.GetFrameTime();
             runtime.Step(step, Sample());
@@ -71,9 +77,54 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         }
     }
 
+    /// <summary>Moves and sizes the new window where it belongs on the monitor it opened on.</summary>
+    private void Place()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        if (WindowPlacer.Choose(options, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is not { } place)
+        {
+            return;
+        }
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        if (place.Maximised)
+        {
+            Raylib.MaximizeWindow();
+        }
+    }
+
+    /// <summary>
+    /// Makes the window as fullscreen as the game asks, and notes how it shows and where it stands: only a
+    /// window of its own size is remembered, so leaving fullscreen or a maximised state goes back to it.
+    /// </summary>
+    private void FollowWindowMode()
+    {
+        var app = runtime.Application;
+        if (app.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        var maximised = Raylib.IsWindowMaximized();
+        app.WindowMode = app.Fullscreen ? WindowMode.Fullscreen : maximised ? WindowMode.Maximised : WindowMode.Windowed;
+        if (app.WindowMode == WindowMode.Windowed)
+        {
+            var position = Raylib.GetWindowPosition();
+            Placement = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        }
+        else if (Placement is { } placed && placed.Maximised != maximised)
+        {
+            Placement = placed with { Maximised = maximised };
+        }
+    }
+
     private void ApplyFrameRate()
     {
-        var wanted = runtime.Application.TargetFrameRate;
+        var wanted = runtime.Application.FrameRateCap switch
+        {
+            0 => runtime.Application.TargetFrameRate,
+            < 0 => Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())),
+            var cap => cap,
+        };
         if (wanted != appliedFrameRate)
         {
             // Without a frame rate of its own, a synchronised app runs at the screen's pace, not flat out.
@@ -163,6 +214,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         {
             typed.Append(char.ConvertFromUtf32(c));
         }
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var keys = GamepadPressed(GamepadButton.MiddleRight) ? MenuKeys.Pause : MenuKeys.None;
         keys |= GamepadPressed(GamepadButton.RightFaceRight) ? MenuKeys.Back : MenuKeys.None;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
@@ -177,6 +229,14 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
                     break;
                 case KeyboardKey.Backspace:
                     typed.Append('\b');
+                    break;
+                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
+                    alt = true;
+                    break;
+                case KeyboardKey.F11:
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when alt:
+                    // The window's own business: not part of the game's input, so not recorded.
+                    runtime.Application.Fullscreen = !runtime.Application.Fullscreen;
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
                     typed.Append('\r');

@@ -16,8 +16,8 @@ public sealed record GameFlags
         new("--report", "FILE", "write a JSON summary of the run at exit"),
         new("--screenshot", "FILE", "(windowed) save a PNG of the last frame at exit"),
         new("--layout", "FILE", "(windowed) keep FILE listing where each reachable button lies in window pixels, for tools that click the real window"),
-        new("--width", "PIXELS", "window width (default 540)"),
-        new("--height", "PIXELS", "window height (default 960)"),
+        new("--width", "PIXELS", "window width (default: as the window was left, or fitting the screen)"),
+        new("--height", "PIXELS", "window height (default: as the window was left, or fitting the screen)"),
         new("--level", "N", "start on overall level N of the current world (as the developer menu's jump does)"),
         new("--world", "N", "start in world N (with --level, or on its first level)"),
         new("--now", "MOMENT", "start the game's wall clock at this local time (2027-01-02T10:00:00, an offset may follow); it runs on with the frames"),
@@ -46,9 +46,10 @@ public sealed record GameFlags
 
     public string? LayoutPath { get; init; }
 
-    public int Width { get; init; } = 540;
+    /// <summary>The window's width asked for, or null to fit the screen (or open as the player left it).</summary>
+    public int? Width { get; init; }
 
-    public int Height { get; init; } = 960;
+    public int? Height { get; init; }
 
     public bool Help { get; init; }
 
@@ -82,8 +83,8 @@ public sealed record GameFlags
             ReportPath = line.Text("--report"),
             ScreenshotPath = line.Text("--screenshot"),
             LayoutPath = line.Text("--layout"),
-            Width = line.Integer("--width", 120, 8192) ?? 540,
-            Height = line.Integer("--height", 120, 8192) ?? 960,
+            Width = line.Integer("--width", WindowOptions.MinimumSize, 8192),
+            Height = line.Integer("--height", WindowOptions.MinimumSize, 8192),
             Help = line.Has("--help"),
             Bot = line.Has("--bot"),
             Level = line.Integer("--level", 1, 100000),

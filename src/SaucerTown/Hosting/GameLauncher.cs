@@ -3,6 +3,7 @@ using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Hosting.Bot;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Hosting;
 
@@ -155,17 +156,26 @@ public static class GameLauncher
     private static int RunWindowed(GameSession session, GameFlags flags, IPointerSource? input, int? frameLimit)
     {
         var runtime = session.Runtime;
+        // A size on the command line is what is wanted this once; otherwise the window opens as the player left it.
+        var sized = flags.Width is not null || flags.Height is not null;
+        var defaults = new WindowOptions();
         var host = new WindowedHost(runtime, new WindowOptions
         {
             Title = AppName,
-            Width = flags.Width,
-            Height = flags.Height,
+            Width = flags.Width ?? defaults.Width,
+            Height = flags.Height ?? defaults.Height,
+            Placement = sized ? null : DisplaySettings.Window(runtime.Settings),
+            FitToScreen = !sized,
             FrameLimit = frameLimit,
             FixedStep = flags.FixedStep,
             ScreenshotPath = flags.ScreenshotPath,
             LayoutPath = flags.LayoutPath,
         }, input);
         host.Run(() => new GameRenderer(session));
+        if (!sized && host.Placement is { } placement)
+        {
+            DisplaySettings.KeepWindow(runtime.Settings, placement);
+        }
         return host.Frames;
     }
 

@@ -43,6 +43,8 @@ public static class GameReport
             ["entities"] = entities.EntityManager.EntityCount,
             ["started"] = GameController.instance?.started ?? false,
             ["paused"] = DesktopTally.Of(runtime).pauses,
+            ["windowMode"] = runtime.Application.WindowMode.ToString().ToLowerInvariant(),
+            ["settingsChanged"] = DesktopTally.Of(runtime).settingsChanged,
             ["totalBlocks"] = progress?.totalBlocks ?? 0,
             ["currBlocks"] = progress?.currBlocks ?? 0,
             ["spawned"] = spawner?.spawned ?? false,

@@ -79,6 +79,7 @@ public sealed class GameSession : IDisposable
 
         var application = new ApplicationSettings { DataPath = options.DataPath, ContentPath = options.ContentPath };
         var runtime = new Runtime(application, options.Settings, options.Log, options.Seed);
+        DisplaySettings.Apply(options.Settings, runtime);
         var session = new GameSession(runtime, new AdNetworkStandIn(adOptions, options.Log), templates, CreateEntityWorld(runtime));
         session.AddServices(options, build, blockModels);
         session.InstallModules();

@@ -26,6 +26,7 @@ public static class GameIcons
     public const string Snow = "world-snow";
     public const string Saucer = "saucer";
     public const string Bolt = "bolt";
+    public const string Gear = "gear";
 
     /// <summary>The inline coin of money texts.</summary>
     public const string CoinTag = "<sprite=0>";
@@ -92,6 +93,7 @@ public static class GameIcons
         icons.Register(Snow, DrawSnow);
         icons.Register(Saucer, DrawSaucer);
         icons.Register(Bolt, DrawBolt);
+        icons.Register(Gear, DrawGear);
         icons.Register(CoinIndex, (p, b, o) => DrawCoin(p, Inline(b), o));
         icons.Register(CrystalIndex, (p, b, o) => DrawCrystal(p, Inline(b), o));
     }
@@ -254,6 +256,25 @@ public static class GameIcons
         Polygon(painter, box, Sun, opacity, [new(0.58f, 0.98f), new(0.2f, 0.44f), new(0.46f, 0.44f)]);
         Polygon(painter, box, Sun, opacity, [new(0.46f, 0.44f), new(0.34f, 0.54f), new(0.54f, 0.56f)]);
         Polygon(painter, box, Sun, opacity, [new(0.42f, 0.02f), new(0.8f, 0.56f), new(0.54f, 0.56f)]);
+    }
+
+    /// <summary>The settings' gear: eight square teeth round a wheel with a hole through it, white on any fill.</summary>
+    private static void DrawGear(UiPainter painter, Rect box, float opacity)
+    {
+        Span<Vector2> tooth = stackalloc Vector2[4];
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var (along, across) = (new Vector2(MathF.Cos(angle), MathF.Sin(angle)), new Vector2(-MathF.Sin(angle), MathF.Cos(angle)));
+            var centre = new Vector2(0.5f, 0.5f);
+            tooth[0] = centre + along * 0.3f - across * 0.08f;
+            tooth[1] = centre + along * 0.47f - across * 0.07f;
+            tooth[2] = centre + along * 0.47f + across * 0.07f;
+            tooth[3] = centre + along * 0.3f + across * 0.08f;
+            Polygon(painter, box, SnowWhite, opacity, tooth);
+        }
+        Disc(painter, box, 0.5f, 0.5f, 0.34f, SnowWhite, opacity);
+        Disc(painter, box, 0.5f, 0.5f, 0.14f, Ink, opacity);
     }
 
     /// <summary>The lower part of a round world badge: the circle's bottom segment and a gentle rise over it.</summary>

@@ -2,6 +2,7 @@ using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
+using SaucerTown.UI.Settings;
 
 namespace SaucerTown.UI.Pause;
 
@@ -40,9 +41,13 @@ public sealed class PauseController : SceneSingleton<PauseController>
         {
             return;
         }
+        SettingsController.instance?.Close();
         menu!.SetActive(false);
         Runtime.Time.TimeScale = timeScaleBefore;
     }
+
+    /// <summary>Opens the settings over the pause menu.</summary>
+    public void OpenSettings() => SettingsController.instance?.Open();
 
     /// <summary>Ends the game (the pause menu's Quit); the progress is saved as it goes, so nothing is lost.</summary>
     public void Quit() => Runtime.Application.Quit();
@@ -50,6 +55,12 @@ public sealed class PauseController : SceneSingleton<PauseController>
     protected override void Update()
     {
         var input = Runtime.Input;
+        // Esc steps back one screen: out of the settings first, then out of the pause.
+        if (input.Pressed(MenuKeys.Back) && SettingsController.instance is { isOpen: true } settings)
+        {
+            settings.Close();
+            return;
+        }
         if (isPaused)
         {
             if (input.Pressed(MenuKeys.Pause | MenuKeys.Back))
