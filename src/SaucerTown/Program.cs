@@ -9,6 +9,11 @@ try
         Console.Out.Write(CommandLine.Usage("SaucerTown", GameFlags.Table));
         return 0;
     }
+    if (flags.Version)
+    {
+        Console.Out.WriteLine(GameVersion.Line);
+        return 0;
+    }
     return GameLauncher.Run(flags);
 }
 catch (CommandLineException e)

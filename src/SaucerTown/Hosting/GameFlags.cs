@@ -25,6 +25,7 @@ public sealed record GameFlags
         new("--replay", "FILE", "play a recording back (headless unless --window)"),
         new("--window", null, "with --replay: show the replay in a window"),
         new("--bot", null, "a bot plays the level through the pointer, like a finger, and the run ends when it is complete"),
+        new("--version", null, "print the game's version"),
         new("--help", null, "print this text"),
     ];
 
@@ -51,6 +52,8 @@ public sealed record GameFlags
     public int Height { get; init; } = 960;
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     public bool Bot { get; init; }
 
@@ -85,6 +88,7 @@ public sealed record GameFlags
             Width = line.Integer("--width", 120, 8192) ?? 540,
             Height = line.Integer("--height", 120, 8192) ?? 960,
             Help = line.Has("--help"),
+            Version = line.Has("--version"),
             Bot = line.Has("--bot"),
             Level = line.Integer("--level", 1, 100000),
             World = line.Integer("--world", 1, 1000),
