@@ -15,7 +15,6 @@ public static class GameLauncher
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(GameFlags flags)
     {
-        var log = EngineLog.ToStandardError();
         var content = ContentLocator.Find();
         if (content is null)
         {
@@ -48,7 +47,7 @@ public static class GameLauncher
         var replayFolder = replay is not null && flags.DataDir is null ? Directory.CreateTempSubdirectory("saucertown-replay-").FullName : null;
         try
         {
-            return Run(flags, log, content, replayFolder ?? DataFolder.Resolve(AppName, flags.DataDir), script, replay);
+            return Run(flags, content, replayFolder ?? DataFolder.Resolve(AppName, flags.DataDir), script, replay);
         }
         finally
         {
@@ -72,14 +71,18 @@ public static class GameLauncher
         }
     }
 
-    private static int Run(GameFlags flags, EngineLog log, string content, string dataPath, ScriptedInput? script, InputRecording? replay)
+    private static int Run(GameFlags flags, string content, string dataPath, ScriptedInput? script, InputRecording? replay)
     {
+        using var diagnostics = RunDiagnostics.Open(dataPath, Environment.GetCommandLineArgs());
+        var log = diagnostics.Log;
         // A replay's settings come from its recording (see GameRecording.ReplayOptions), never from a saved game.
         using var store = replay is null ? OpenSettings(dataPath, log) : new SettingsHandle(new MemorySettingsStore());
+        diagnostics.WarnOfMissingFile(store.SavesNothing);
         try
         {
             var options = SessionOptions(flags, log, content, dataPath, store.Settings, store.SavesNothing, replay);
             using var session = GameSession.Create(options);
+            CrashTrigger.Arm(session.Runtime, Environment.GetEnvironmentVariable(CrashTrigger.Variable));
             if (replay is not null)
             {
                 GameRecording.PrepareReplay(session, replay.Start);
@@ -117,6 +120,18 @@ public static class GameLauncher
             Console.Error.WriteLine($"{AppName}: {e.Message}");
             return 1;
         }
+        catch (Exception e) when (Reported(diagnostics, e))
+        {
+            return CrashReporter.ExitCode;
+        }
+    }
+
+    // Reported from the exception filter, before the stack unwinds, so the report sees the run as the fault left it;
+    // the unwinding then closes the session and the settings store as a normal exit does.
+    private static bool Reported(RunDiagnostics diagnostics, Exception exception)
+    {
+        diagnostics.Crashes.Report(exception, "main");
+        return true;
     }
 
     private static GameSessionOptions SessionOptions(GameFlags flags, EngineLog log, string content, string dataPath, ISettingsStore settings, bool savesNothing, InputRecording? replay)
