@@ -15,6 +15,10 @@ public static class GameLauncher
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(GameFlags flags)
     {
+        if (!flags.Headless && DisplayProbe.FindProblem() is { } noDisplay)
+        {
+            return RefuseWindow(noDisplay);
+        }
         var content = ContentLocator.Find();
         if (content is null)
         {
@@ -120,10 +124,21 @@ public static class GameLauncher
             Console.Error.WriteLine($"{AppName}: {e.Message}");
             return 1;
         }
+        catch (WindowUnavailableException e)
+        {
+            log.Error(e.Message);
+            return RefuseWindow(e.Message);
+        }
         catch (Exception e) when (Reported(diagnostics, e))
         {
             return CrashReporter.ExitCode;
         }
+    }
+
+    private static int RefuseWindow(string problem)
+    {
+        Console.Error.WriteLine($"{AppName}: {problem}; start it with --headless to play without a window.");
+        return 1;
     }
 
     // Reported from the exception filter, before the stack unwinds, so the report sees the run as the fault left it;
