@@ -126,7 +126,8 @@ public static class GameLauncher
         }
         catch (WindowUnavailableException e)
         {
-            log.Error(e.Message);
+            // In the log file too: a player who started a windowed program from the desktop sees no standard error.
+            diagnostics.WriteToFile(LogLevel.Error, e.Message);
             return RefuseWindow(e.Message);
         }
         catch (Exception e) when (Reported(diagnostics, e))

@@ -72,6 +72,9 @@ public sealed class RunDiagnostics : IDisposable
         }
     }
 
+    /// <summary>Writes a line to the log file alone, for what standard error is told in words of its own.</summary>
+    public void WriteToFile(LogLevel level, string text) => file?.Write(level, text);
+
     /// <summary>Stops catching exceptions and closes the log file.</summary>
     public void Dispose()
     {

@@ -10,7 +10,7 @@ public sealed class ContentLocatorTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
-    [InlineData("SaucerTown-0.3.0-linux-x64", "SaucerTown-0.3.0-linux-x64/content")]
+    [InlineData("SaucerTown-1.1.0-linux-x64", "SaucerTown-1.1.0-linux-x64/content")]
     [InlineData("SaucerTown.app/Contents/MacOS", "SaucerTown.app/Contents/Resources/content")]
     [InlineData("src/SaucerTown/bin/Release/net10.0", "content")]
     [InlineData("game", null)]
