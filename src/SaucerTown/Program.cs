@@ -1,5 +1,6 @@
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Hosting;
+using SaucerTown.Shared;
 
 try
 {

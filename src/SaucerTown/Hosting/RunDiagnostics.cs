@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using SaucerTown.Engine.Hosting;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Hosting;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Hosting;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Tests.Hosting;
 

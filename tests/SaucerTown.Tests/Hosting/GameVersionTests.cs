@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using SaucerTown.Hosting;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Tests.Hosting;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace SaucerTown.Hosting;
+namespace SaucerTown.Shared;
 
 /// <summary>The game's version, from the one &lt;Version&gt; of the build (Directory.Build.props).</summary>
 public static class GameVersion
