@@ -1,5 +1,6 @@
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Hosting;
+using SaucerTown.Shared;
 
 try
 {
@@ -7,6 +8,11 @@ try
     if (flags.Help)
     {
         Console.Out.Write(CommandLine.Usage("SaucerTown", GameFlags.Table));
+        return 0;
+    }
+    if (flags.Version)
+    {
+        Console.Out.WriteLine(GameVersion.Line);
         return 0;
     }
     return GameLauncher.Run(flags);

@@ -14,8 +14,12 @@ public sealed class EngineLog
     /// <summary>Whether diagnostic lines are written.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>A log that writes to the standard error stream.</summary>
-    public static EngineLog ToStandardError() => new((level, text) => Console.Error.WriteLine($"[{level}] {text}"));
+    /// <summary>A log that writes to the standard error stream, and to the run's log file when there is one.</summary>
+    public static EngineLog ToStandardError(LogFile? file = null) => new((level, text) =>
+    {
+        Console.Error.WriteLine($"[{level}] {text}");
+        file?.Write(level, text);
+    });
 
     /// <summary>Writes a diagnostic line when the log is enabled.</summary>
     public void Info(string text)

@@ -32,6 +32,10 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException("the window could not be opened (the display refused it or cannot be reached)");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowOptions.MinimumSize, WindowOptions.MinimumSize);
         Place();

@@ -25,6 +25,7 @@ public sealed record GameFlags
         new("--replay", "FILE", "play a recording back (headless unless --window)"),
         new("--window", null, "with --replay: show the replay in a window"),
         new("--bot", null, "a bot plays the level through the pointer, like a finger, and the run ends when it is complete"),
+        new("--version", null, "print the game's version"),
         new("--help", null, "print this text"),
     ];
 
@@ -52,6 +53,8 @@ public sealed record GameFlags
     public int? Height { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     public bool Bot { get; init; }
 
@@ -86,6 +89,7 @@ public sealed record GameFlags
             Width = line.Integer("--width", WindowOptions.MinimumSize, 8192),
             Height = line.Integer("--height", WindowOptions.MinimumSize, 8192),
             Help = line.Has("--help"),
+            Version = line.Has("--version"),
             Bot = line.Has("--bot"),
             Level = line.Integer("--level", 1, 100000),
             World = line.Integer("--world", 1, 1000),

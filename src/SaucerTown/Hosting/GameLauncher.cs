@@ -16,7 +16,10 @@ public static class GameLauncher
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(GameFlags flags)
     {
-        var log = EngineLog.ToStandardError();
+        if (!flags.Headless && DisplayProbe.FindProblem() is { } noDisplay)
+        {
+            return RefuseWindow(noDisplay);
+        }
         var content = ContentLocator.Find();
         if (content is null)
         {
@@ -49,7 +52,7 @@ public static class GameLauncher
         var replayFolder = replay is not null && flags.DataDir is null ? Directory.CreateTempSubdirectory("saucertown-replay-").FullName : null;
         try
         {
-            return Run(flags, log, content, replayFolder ?? DataFolder.Resolve(AppName, flags.DataDir), script, replay);
+            return Run(flags, content, replayFolder ?? DataFolder.Resolve(AppName, flags.DataDir), script, replay);
         }
         finally
         {
@@ -73,14 +76,18 @@ public static class GameLauncher
         }
     }
 
-    private static int Run(GameFlags flags, EngineLog log, string content, string dataPath, ScriptedInput? script, InputRecording? replay)
+    private static int Run(GameFlags flags, string content, string dataPath, ScriptedInput? script, InputRecording? replay)
     {
+        using var diagnostics = RunDiagnostics.Open(dataPath, Environment.GetCommandLineArgs());
+        var log = diagnostics.Log;
         // A replay's settings come from its recording (see GameRecording.ReplayOptions), never from a saved game.
         using var store = replay is null ? OpenSettings(dataPath, log) : new SettingsHandle(new MemorySettingsStore());
+        diagnostics.WarnOfMissingFile(store.SavesNothing);
         try
         {
             var options = SessionOptions(flags, log, content, dataPath, store.Settings, store.SavesNothing, replay);
             using var session = GameSession.Create(options);
+            CrashTrigger.Arm(session.Runtime, Environment.GetEnvironmentVariable(CrashTrigger.Variable));
             if (replay is not null)
             {
                 GameRecording.PrepareReplay(session, replay.Start);
@@ -118,6 +125,30 @@ public static class GameLauncher
             Console.Error.WriteLine($"{AppName}: {e.Message}");
             return 1;
         }
+        catch (WindowUnavailableException e)
+        {
+            // In the log file too: a player who started a windowed program from the desktop sees no standard error.
+            diagnostics.WriteToFile(LogLevel.Error, e.Message);
+            return RefuseWindow(e.Message);
+        }
+        catch (Exception e) when (Reported(diagnostics, e))
+        {
+            return CrashReporter.ExitCode;
+        }
+    }
+
+    private static int RefuseWindow(string problem)
+    {
+        Console.Error.WriteLine($"{AppName}: {problem}; start it with --headless to play without a window.");
+        return 1;
+    }
+
+    // Reported from the exception filter, before the stack unwinds, so the report sees the run as the fault left it;
+    // the unwinding then closes the session and the settings store as a normal exit does.
+    private static bool Reported(RunDiagnostics diagnostics, Exception exception)
+    {
+        diagnostics.Crashes.Report(exception, "main");
+        return true;
     }
 
     private static GameSessionOptions SessionOptions(GameFlags flags, EngineLog log, string content, string dataPath, ISettingsStore settings, bool savesNothing, InputRecording? replay)
