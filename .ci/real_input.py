@@ -6,7 +6,8 @@ usage: real_input.py GAME_DLL OUT_DIR SCENARIO    (run inside an X server, e.g. 
 
 Scenarios: a window shape "WIDTHxHEIGHT" (Accept held 120 ms, PLAY a zero-length click), or "resize" (Accept in
 portrait, then the window is made landscape mid-play and PLAY is clicked there); then Esc pauses and resumes, P
-pauses, the settings' music slider is clicked, F11 goes fullscreen, and a click on Quit ends the run.
+pauses, the settings' music slider is clicked, F11 goes fullscreen, and a click on Quit ends the run; or
+"keyboard" (the same way through with Tab, the arrows, Enter, Space and Esc alone).
 """
 import json
 import os
@@ -138,8 +139,52 @@ def stored(game, key):
     return row[0] if row else None
 
 
+def focus_on(game, name, key="Tab", presses=20):
+    """Presses the key until the keyboard focus is on the control named, as a player without a mouse does."""
+    for _ in range(presses):
+        layout = game.read_layout() or {}
+        if layout.get("focused", "").endswith("/" + name):
+            return
+        game.key(key)
+        time.sleep(0.15)
+    raise AssertionError(f"the keyboard never reached {name}: {game.read_layout()}")
+
+
+def keyboard_only(game):
+    """Accept, PLAY, the pause and the settings' music slider, and Quit, with the keyboard alone."""
+    game.control("AcceptButton")
+    focus_on(game, "AcceptButton")
+    game.key("Return")
+    game.control("StartButton")
+    focus_on(game, "StartButton")
+    game.key("space")
+    game.control("ExitButton")
+    game.key("Escape")
+    game.control("ResumeButton", settled=0.2)
+    focus_on(game, "SettingsButton", key="Down")
+    game.key("Return")
+    game.control("MusicSlider", settled=0.4)
+    focus_on(game, "MusicSlider")
+    for _ in range(3):
+        game.key("Left")
+        time.sleep(0.1)
+    game.key("Escape")
+    game.gone("MusicSlider")
+    focus_on(game, "QuitButton", key="Down")
+    game.key("Return")
+
+
 def main(dll, out, scenario):
     folder = os.path.join(out, scenario)
+    if scenario == "keyboard":
+        game = Game(dll, folder, 540, 960, frames=3000)
+        keyboard_only(game)
+        report = game.finish()
+        assert report["started"] is True and report["paused"] == 1, f"keyboard: {report}"
+        volume = float(stored(game, "sound_musicVolume"))
+        assert abs(volume - 0.7) < 0.01, f"keyboard: three steps left should leave the music at 0.7, not {volume}"
+        print("keyboard: Accept, PLAY, the pause, the music slider and Quit reached with the keyboard alone")
+        return
     if scenario == "resize":
         game = Game(dll, folder, 540, 960, frames=3000)
         accept_and_play(game, accept_hold=0.12, play_hold=0.12, resize_to=(1280, 720))

@@ -10,7 +10,7 @@ namespace SaucerTown.Engine.Hosting;
 /// or regains focus. One
 /// command a line: "FRAME down X Y", "FRAME move X Y", "FRAME up", "FRAME touches N", "FRAME steer X Y",
 /// "FRAME click NAME", "FRAME type TEXT" (the rest of the line, typed into the focused input field as a keyboard
-/// would), "FRAME key pause" or "FRAME key back", "FRAME focus lost", "FRAME focus gained"; "#" starts a comment. Positions are canvas units (1080 wide,
+/// would), "FRAME key NAME" (a menu key: pause, back, up, down, left, right, next, previous, confirm), "FRAME focus lost", "FRAME focus gained"; "#" starts a comment. Positions are canvas units (1080 wide,
 /// origin bottom left, y up).
 /// </summary>
 public sealed class ScriptedInput : IPointerSource
@@ -108,7 +108,7 @@ public sealed class ScriptedInput : IPointerSource
             case "key":
                 var name = Expect(words, 3)[2];
                 var key = MenuKeyNames.TryParse(name, out var parsed) && parsed != MenuKeys.None
-                    ? parsed : throw new FormatException($"'key' takes a menu key (pause, back), not '{name}'");
+                    ? parsed : throw new FormatException($"'key' takes a menu key (pause, back, up, down, left, right, next, previous, confirm), not '{name}'");
                 return s => s.Keys |= key;
             default:
                 throw new FormatException($"unknown command '{verb}'");

@@ -12,6 +12,17 @@ namespace SaucerTown.Engine.Hosting;
 public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointerSource? input)
 {
     private const float StickDeadZone = 0.2f;
+
+    private static readonly (GamepadButton Button, MenuKeys Key)[] GamepadMenuButtons =
+    [
+        (GamepadButton.MiddleRight, MenuKeys.Pause),
+        (GamepadButton.RightFaceRight, MenuKeys.Back),
+        (GamepadButton.RightFaceDown, MenuKeys.Confirm),
+        (GamepadButton.LeftFaceUp, MenuKeys.Up),
+        (GamepadButton.LeftFaceDown, MenuKeys.Down),
+        (GamepadButton.LeftFaceLeft, MenuKeys.Left),
+        (GamepadButton.LeftFaceRight, MenuKeys.Right),
+    ];
     private readonly UiSystem ui = UiSystem.Of(runtime);
     private readonly QuickClickLatch leftButton = new();
     private readonly UiLayoutReport? layout = options.LayoutPath is { } path ? new UiLayoutReport(UiSystem.Of(runtime), UiEventSystem.Install(runtime), path) : null;
@@ -184,8 +195,22 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         return focused ? FocusChange.Gained : FocusChange.Lost;
     }
 
-    private static bool GamepadPressed(GamepadButton button) =>
-        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
+    private static MenuKeys GamepadKeys()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return MenuKeys.None;
+        }
+        var keys = MenuKeys.None;
+        foreach (var (button, key) in GamepadMenuButtons)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, button))
+            {
+                keys |= key;
+            }
+        }
+        return keys;
+    }
 
     private static Vector2 Steering()
     {
@@ -219,14 +244,35 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
             typed.Append(char.ConvertFromUtf32(c));
         }
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var keys = GamepadPressed(GamepadButton.MiddleRight) ? MenuKeys.Pause : MenuKeys.None;
-        keys |= GamepadPressed(GamepadButton.RightFaceRight) ? MenuKeys.Back : MenuKeys.None;
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var keys = GamepadKeys();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.P:
                     keys |= MenuKeys.Pause;
+                    break;
+                case KeyboardKey.Up:
+                    keys |= MenuKeys.Up;
+                    break;
+                case KeyboardKey.Down:
+                    keys |= MenuKeys.Down;
+                    break;
+                case KeyboardKey.Left:
+                    keys |= MenuKeys.Left;
+                    break;
+                case KeyboardKey.Right:
+                    keys |= MenuKeys.Right;
+                    break;
+                case KeyboardKey.Tab:
+                    keys |= shift ? MenuKeys.Previous : MenuKeys.Next;
+                    break;
+                case KeyboardKey.Space:
+                    keys |= MenuKeys.Confirm;
+                    break;
+                case KeyboardKey.LeftShift or KeyboardKey.RightShift:
+                    shift = true;
                     break;
                 case KeyboardKey.Escape:
                     keys |= MenuKeys.Back;
@@ -243,7 +289,9 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
                     runtime.Application.Fullscreen = !runtime.Application.Fullscreen;
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    // Enter ends an edit in a text field as it is typed, and presses a control otherwise.
                     typed.Append('\r');
+                    keys |= MenuKeys.Confirm;
                     break;
             }
         }

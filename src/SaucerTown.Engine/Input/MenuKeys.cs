@@ -12,4 +12,25 @@ public enum MenuKeys
 
     /// <summary>Go back: resume from the pause menu (Esc, the gamepad's B).</summary>
     Back = 2,
+
+    /// <summary>Move the keyboard focus up (the up arrow, the d-pad).</summary>
+    Up = 4,
+
+    /// <summary>Move the keyboard focus down.</summary>
+    Down = 8,
+
+    /// <summary>Move the keyboard focus left, or turn a focused slider down.</summary>
+    Left = 16,
+
+    /// <summary>Move the keyboard focus right, or turn a focused slider up.</summary>
+    Right = 32,
+
+    /// <summary>The next control in reading order (Tab).</summary>
+    Next = 64,
+
+    /// <summary>The previous control in reading order (Shift+Tab).</summary>
+    Previous = 128,
+
+    /// <summary>Press the focused control (Enter, Space, the gamepad's A).</summary>
+    Confirm = 256,
 }

@@ -12,6 +12,10 @@ namespace SaucerTown.Engine.Rendering;
 public sealed partial class Renderer : IFrameRenderer, IDisposable
 {
     private static readonly Color DefaultClearColor = new(0.53f, 0.75f, 0.92f);
+    private static readonly Color FocusRingDark = new(0.07f, 0.1f, 0.16f);
+    private static readonly Color FocusRingLight = new(1f, 0.78f, 0.24f);
+    private const float FocusRingWidth = 7f;
+    private const float FocusRingOutset = 6f;
 
     private readonly Runtime runtime;
     private readonly EngineLog log;
@@ -66,6 +70,23 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
     /// <summary>Lists the texts of the next drawn frame beside the host's screenshot at this path.</summary>
     public void WillSaveScreenshot(string path) => pendingTexts = Path.GetFullPath(path);
 
+    /// <summary>
+    /// The ring round the control the keyboard or gamepad would press: dark outside, gold inside, so that it
+    /// shows on the white panels and over the town alike.
+    /// </summary>
+    private void DrawFocusRing(UiSystem ui)
+    {
+        if (ui.KeyboardFocus?.SceneObject.GetComponent<RectTransform>() is not { } box)
+        {
+            return;
+        }
+        var rect = box.GetWorldRect();
+        painter.StrokeRect(Grown(rect, FocusRingOutset + FocusRingWidth), FocusRingWidth, FocusRingDark);
+        painter.StrokeRect(Grown(rect, FocusRingOutset), FocusRingWidth, FocusRingLight);
+    }
+
+    private static Rect Grown(Rect rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + 2f * by, rect.Height + 2f * by);
+
     /// <summary>Draws one frame of the runtime for a window of this size in pixels, between the host's BeginDrawing and EndDrawing.</summary>
     public void Draw(int width, int height)
     {
@@ -87,6 +108,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         {
             painter.Draw(items[i]);
         }
+        DrawFocusRing(ui);
         for (var i = 0; i < overlays.Count; i++)
         {
             overlays[i].Draw(painter);

@@ -57,6 +57,15 @@ public sealed class UiPainter : IGlyphMetrics
     /// <summary>Fills a rectangle.</summary>
     public void FillRect(Rect rect, Color color) => FillShape(ImageShape.Rectangle, rect, 0f, color);
 
+    /// <summary>Draws the outline of a rectangle, the line's width inside the rectangle (canvas units).</summary>
+    public void StrokeRect(Rect rect, float width, Color color)
+    {
+        FillRect(new Rect(rect.X, rect.Y + rect.Height - width, rect.Width, width), color);
+        FillRect(new Rect(rect.X, rect.Y, rect.Width, width), color);
+        FillRect(new Rect(rect.X, rect.Y + width, width, rect.Height - 2f * width), color);
+        FillRect(new Rect(rect.X + rect.Width - width, rect.Y + width, width, rect.Height - 2f * width), color);
+    }
+
     /// <summary>Fills a rectangle with rounded corners (radius in canvas units).</summary>
     public void FillRoundedRect(Rect rect, float radius, Color color) => FillShape(ImageShape.RoundedRectangle, rect, radius, color);
 

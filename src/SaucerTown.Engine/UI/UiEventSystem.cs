@@ -16,6 +16,10 @@ public sealed class UiEventSystem
     private readonly Runtime runtime;
     private readonly UiSystem ui;
     private readonly List<Func<PointerInput, bool>> interceptors = [];
+    private readonly List<(Selectable Control, Rect Box)> focusable = [];
+    private static readonly MenuKeys[] NavigationKeys =
+        [MenuKeys.Next, MenuKeys.Previous, MenuKeys.Up, MenuKeys.Down, MenuKeys.Left, MenuKeys.Right];
+
     private Selectable? pressed;
 
     private UiEventSystem(Runtime runtime)
@@ -86,6 +90,8 @@ public sealed class UiEventSystem
         IsPointerOverUi = hit is not null;
         if (input.WentDown)
         {
+            // The pointer takes over from the keyboard: the focus ring goes until a key brings it back.
+            ui.KeyboardFocus = null;
             Press(ControlOf(hit));
         }
         else if (input.WentUp)
@@ -101,6 +107,7 @@ public sealed class UiEventSystem
         {
             ClickByName(name);
         }
+        Navigate(input);
         // After the click, so a script can focus a field and type into it in one frame.
         if (input.Typed is { } typed)
         {
@@ -109,6 +116,68 @@ public sealed class UiEventSystem
                 ui.TypeCharacter(character);
             }
         }
+    }
+
+    /// <summary>
+    /// The keyboard's and the gamepad's way through the controls: the arrows, Tab and the d-pad move the focus
+    /// among the controls a click could reach now, Enter, Space and A press the focused one, and left and right
+    /// turn a focused slider. A text field being edited keeps the keys for itself.
+    /// </summary>
+    private void Navigate(PointerInput input)
+    {
+        var focus = ui.KeyboardFocus;
+        if (!ui.KeyboardNavigation || (focus is not null && !CanReach(focus)))
+        {
+            ui.KeyboardFocus = focus = null;
+        }
+        if (!ui.KeyboardNavigation || ui.Focused is not null)
+        {
+            return;
+        }
+        if (input.Pressed(MenuKeys.Confirm) && focus is not null)
+        {
+            Click(focus);
+            return;
+        }
+        if (focus is Slider slider && input.Pressed(MenuKeys.Left | MenuKeys.Right))
+        {
+            slider.StepBy(input.Pressed(MenuKeys.Left) ? -1 : 1);
+            return;
+        }
+        foreach (var key in NavigationKeys)
+        {
+            if (input.Pressed(key))
+            {
+                ui.KeyboardFocus = FocusNavigator.Move(Focusable(), focus, key);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The controls a click on their middle would reach, on the screen now.</summary>
+    private List<(Selectable Control, Rect Box)> Focusable()
+    {
+        focusable.Clear();
+        foreach (var control in ui.Selectables)
+        {
+            if (CanReach(control))
+            {
+                focusable.Add((control, control.SceneObject.GetComponent<RectTransform>()!.GetWorldRect()));
+            }
+        }
+        return focusable;
+    }
+
+    /// <summary>True when a click on the control's middle would reach it: interactable, on the screen, nothing over it.</summary>
+    internal bool CanReach(Selectable control)
+    {
+        if (!control.IsReachable() || control.SceneObject.GetComponent<RectTransform>() is not { } box)
+        {
+            return false;
+        }
+        var middle = box.GetWorldRect().Center;
+        var canvas = ui.CanvasSize;
+        return middle.X >= 0f && middle.Y >= 0f && middle.X <= canvas.X && middle.Y <= canvas.Y && ControlAt(middle) == control;
     }
 
     private bool Intercepted(PointerInput input)

@@ -8,7 +8,8 @@ namespace SaucerTown.Engine.UI;
 /// <summary>
 /// Keeps a file listing where every reachable control lies in window pixels (origin top left), rewritten
 /// whenever that changes, so that a tool driving the real window with system mouse events knows where a player
-/// would click: the boxes come from the same mapping the drawing and the pointer use. A control is listed only
+/// would click, and which control the keyboard focus is on: the boxes come from the same mapping the drawing
+/// and the pointer use. A control is listed only
 /// while a press on its middle would reach it, not while a closing menu's cover or a hint still lies over it.
 /// </summary>
 internal sealed class UiLayoutReport(UiSystem ui, UiEventSystem events, string path)
@@ -39,15 +40,11 @@ internal sealed class UiLayoutReport(UiSystem ui, UiEventSystem events, string p
         var first = true;
         foreach (var control in ui.Selectables)
         {
-            if (!control.IsReachable() || control.SceneObject.GetComponent<RectTransform>() is not { } box)
+            if (!events.CanReach(control))
             {
                 continue;
             }
-            var rect = box.GetWorldRect();
-            if (events.ControlAt(rect.Center) != control)
-            {
-                continue;
-            }
+            var rect = control.SceneObject.GetComponent<RectTransform>()!.GetWorldRect();
             var topLeft = mapping.ToScreen(new System.Numerics.Vector2(rect.X, rect.Y + rect.Height));
             text.Append(first ? "" : ",");
             text.Append(CultureInfo.InvariantCulture,
@@ -56,7 +53,12 @@ internal sealed class UiLayoutReport(UiSystem ui, UiEventSystem events, string p
                 $"\"width\":{MathF.Round(rect.Width * mapping.PixelsPerUnit)},\"height\":{MathF.Round(rect.Height * mapping.PixelsPerUnit)}}}");
             first = false;
         }
-        text.Append("]}\n");
+        text.Append(']');
+        if (ui.KeyboardFocus is { } focus)
+        {
+            text.Append(CultureInfo.InvariantCulture, $",\"focused\":\"{PathOf(focus.SceneObject)}\"");
+        }
+        text.Append("}\n");
     }
 
     private static string PathOf(SceneObject sceneObject) => JsonEncodedText.Encode(sceneObject.Parent is { } parent

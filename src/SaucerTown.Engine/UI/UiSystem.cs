@@ -33,6 +33,15 @@ public sealed class UiSystem
     /// <summary>Window pixels per canvas unit.</summary>
     public float PixelsPerUnit => Mapping.PixelsPerUnit;
 
+    /// <summary>The control the keyboard or gamepad would press (drawn with a focus ring), or null.</summary>
+    public Selectable? KeyboardFocus { get; internal set; }
+
+    /// <summary>
+    /// Whether the arrows, Tab and the d-pad move the keyboard focus: on by default; a game turns it off while
+    /// the same keys steer the play.
+    /// </summary>
+    public bool KeyboardNavigation { get; set; } = true;
+
     /// <summary>The input field being edited, or null.</summary>
     public InputField? Focused { get; private set; }
 
@@ -134,6 +143,10 @@ public sealed class UiSystem
         if (selectable == Focused)
         {
             Focus(null);
+        }
+        if (selectable == KeyboardFocus)
+        {
+            KeyboardFocus = null;
         }
     }
 

@@ -35,7 +35,7 @@ public sealed class ScriptedInputTests
 
     [Theory]
     [InlineData("3 focus away", "test:1: 'focus' takes 'lost' or 'gained', not 'away'")]
-    [InlineData("3 key jump", "test:1: 'key' takes a menu key (pause, back), not 'jump'")]
+    [InlineData("3 key jump", "test:1: 'key' takes a menu key (pause, back, up, down, left, right, next, previous, confirm), not 'jump'")]
     [InlineData("3 focus", "test:1: 'focus' takes 1 value(s)")]
     [InlineData("x down 1 2", "test:1: 'x' is not a valid frame")]
     [InlineData("3 jump", "test:1: unknown command 'jump'")]

@@ -1,0 +1,70 @@
+using SaucerTown.Core;
+using SaucerTown.Engine.Input;
+using SaucerTown.Engine.UI;
+using SaucerTown.Tests.Support;
+using SaucerTown.UI.Pause;
+
+namespace SaucerTown.Tests.UI;
+
+public sealed class KeyboardNavigationTests : IDisposable
+{
+    private readonly GameFixture game = new();
+
+    private UiSystem Ui => UiSystem.Of(game.Runtime);
+
+    [Fact]
+    public void TheKeysReachPlayInTheLobbyAndTheArrowsSteerOnceItStarts()
+    {
+        ToLobby();
+
+        Press(MenuKeys.Next);
+        var first = Ui.KeyboardFocus;
+        Assert.NotNull(first);
+        for (var i = 0; i < 20 && Ui.KeyboardFocus?.SceneObject.Name != "StartButton"; i++)
+        {
+            Press(MenuKeys.Next);
+        }
+        Assert.Equal("StartButton", Ui.KeyboardFocus?.SceneObject.Name);
+        Press(MenuKeys.Confirm);
+        game.Frames(5);
+
+        Assert.True(GameController.instance!.started);
+        Press(MenuKeys.Down);
+        Assert.Null(Ui.KeyboardFocus);
+        Assert.False(Ui.KeyboardNavigation);
+    }
+
+    [Fact]
+    public void ThePauseMenuTakesTheFocusFromWhatItCoversAndItsSliderTurnsWithTheArrows()
+    {
+        ToLobby();
+        game.StartLevel();
+        Press(MenuKeys.Back);
+
+        Press(MenuKeys.Down);
+        Assert.Equal("ResumeButton", Ui.KeyboardFocus?.SceneObject.Name);
+        Press(MenuKeys.Down);
+        Assert.Equal("SettingsButton", Ui.KeyboardFocus?.SceneObject.Name);
+        Press(MenuKeys.Confirm);
+        game.Frames(15);
+        Press(MenuKeys.Next);
+        Assert.Equal("MusicSlider", Ui.KeyboardFocus?.SceneObject.Name);
+        Press(MenuKeys.Left);
+        Press(MenuKeys.Left);
+        game.Frames(2);
+
+        Assert.Equal(0.8f, SaucerTown.Shared.GameSounds.Of(game.Runtime)!.MusicVolume, 0.01f);
+        Assert.Equal("MusicSlider", Ui.KeyboardFocus?.SceneObject.Name);
+        Assert.True(PauseController.instance!.isPaused);
+    }
+
+    private void ToLobby()
+    {
+        game.ToLobby();
+        game.FramesUntil(() => !game.Find("Canvas/LoadingOverlay").ActiveInHierarchy);
+    }
+
+    private void Press(MenuKeys key) => game.Runtime.Step(GameFixture.Step, new PointerSample(default, false, Keys: key));
+
+    public void Dispose() => game.Dispose();
+}
