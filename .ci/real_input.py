@@ -7,7 +7,8 @@ usage: real_input.py GAME_DLL OUT_DIR SCENARIO    (run inside an X server, e.g. 
 Scenarios: a window shape "WIDTHxHEIGHT" (Accept held 120 ms, PLAY a zero-length click), or "resize" (Accept in
 portrait, then the window is made landscape mid-play and PLAY is clicked there); then Esc pauses and resumes, P
 pauses, the settings' music slider is clicked, F11 goes fullscreen, and a click on Quit ends the run; or
-"keyboard" (the same way through with Tab, the arrows, Enter, Space and Esc alone).
+"keyboard" (the same way through with Tab, the arrows, Enter, Space and Esc alone); or "laptop" (a first start
+with no size asked for, on a 1366 x 768 screen: the window fits, and is remembered).
 """
 import json
 import os
@@ -26,8 +27,9 @@ class Game:
         shutil.rmtree(folder, ignore_errors=True)  # a first start: no consent given, no layout of an earlier run
         os.makedirs(folder)
         self.log = open(os.path.join(folder, "game.log"), "w")
+        size = ["--width", str(width), "--height", str(height)] if width else []  # none: the game picks its window
         self.process = subprocess.Popen(
-            ["dotnet", dll, "--data-dir", os.path.join(folder, "data"), "--width", str(width), "--height", str(height),
+            ["dotnet", dll, "--data-dir", os.path.join(folder, "data"), *size,
              "--frames", str(frames), "--layout", self.layout, "--report", self.report,
              "--screenshot", os.path.join(folder, "last.png")],
             stdout=self.log, stderr=subprocess.STDOUT)
@@ -184,6 +186,22 @@ def main(dll, out, scenario):
         volume = float(stored(game, "sound_musicVolume"))
         assert abs(volume - 0.7) < 0.01, f"keyboard: three steps left should leave the music at 0.7, not {volume}"
         print("keyboard: Accept, PLAY, the pause, the music slider and Quit reached with the keyboard alone")
+        return
+    if scenario == "laptop":
+        # A first start on a 1366 x 768 screen, no size asked for: the window must fit, title bar and all.
+        game = Game(dll, folder, None, None, frames=3000)
+        screen = dict(line.split("=") for line in xdotool("getdisplaygeometry", "--shell").split())
+        window = dict(line.split("=") for line in xdotool("getwindowgeometry", "--shell", game.window).split())
+        assert int(window["HEIGHT"]) <= int(screen["HEIGHT"]) * 0.9 and int(window["Y"]) >= 0, f"laptop: {window} on {screen}"
+        accept_and_play(game, accept_hold=0.12, play_hold=0)
+        game.control("ExitButton")
+        game.key("Escape")
+        game.click(game.control("QuitButton", settled=0.3), hold_seconds=0)
+        report = game.finish()
+        assert report["started"] is True and report["windowMode"] == "windowed", f"laptop: {report}"
+        placed = stored(game, "display_window")
+        assert placed == f"{window['X']},{window['Y']},{window['WIDTH']},{window['HEIGHT']},0", f"laptop: kept {placed}"
+        print(f"laptop: a {window['WIDTH']} x {window['HEIGHT']} first window fits the screen; Accept, PLAY and Quit clicked")
         return
     if scenario == "resize":
         game = Game(dll, folder, 540, 960, frames=3000)

@@ -3,7 +3,7 @@
 
     python3 tools/publish/make_icons.py        # from anywhere; about half a minute
 
-- SaucerTown.png: 256 px, for the Linux menu entry.
+- SaucerTown.png: 256 px, for the Linux menu entry (and content/sprites/window-icon.png, the game window's own).
 - SaucerTown.ico: 16 to 256 px, each a PNG inside, for the Windows program (the project's ApplicationIcon).
 - SaucerTown.icns: 16 to 512 px, each a PNG inside, for the macOS bundle.
 The picture: the saucer over a night sky, its beam lifting a block off the grass. Each size is drawn on its own
@@ -101,10 +101,12 @@ def main():
         "SaucerTown.ico": ico([(size, drawn[size]) for size in ICO_SIZES]),
         "SaucerTown.icns": icns([(kind, drawn[size]) for kind, size in ICNS_TYPES]),
     }
-    for name, data in outputs.items():
-        with open(os.path.join(folder, name), "wb") as f:
+    # The running game's window wears the same icon: it reads it from the content.
+    window_icon = os.path.join(HERE, "..", "..", "content", "sprites", "window-icon.png")
+    for path, data in [*((os.path.join(folder, name), data) for name, data in outputs.items()), (window_icon, drawn[256])]:
+        with open(path, "wb") as f:
             f.write(data)
-        print(os.path.join(folder, name))
+        print(os.path.normpath(path))
 
 
 if __name__ == "__main__":

@@ -15,6 +15,9 @@ public sealed record WindowOptions
     /// <summary>Height in pixels.</summary>
     public int Height { get; init; } = 960;
 
+    /// <summary>A PNG the window shows as its icon, or null for the system's own.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Where the player left the window last time, or null: used when it still fits the screen.</summary>
     public WindowPlacement? Placement { get; init; }
 

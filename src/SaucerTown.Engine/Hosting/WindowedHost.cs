@@ -50,6 +50,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowOptions.MinimumSize, WindowOptions.MinimumSize);
         Place();
+        ShowIcon();
         // Only the player's own hand needs the button's events; scripts, bots and replays say what is held.
         buttons = input is null ? X11ButtonWatcher.TryOpen() : null;
         try
@@ -90,6 +91,21 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         {
             SaveScreenshot(renderer, path);
         }
+    }
+
+    private void ShowIcon()
+    {
+        if (options.IconPath is not { } path || !File.Exists(path))
+        {
+            return;
+        }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(icon);
+        }
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>Moves and sizes the new window where it belongs on the monitor it opened on.</summary>

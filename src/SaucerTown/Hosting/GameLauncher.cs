@@ -193,6 +193,7 @@ public static class GameLauncher
         var host = new WindowedHost(runtime, new WindowOptions
         {
             Title = AppName,
+            IconPath = Path.Combine(runtime.Application.ContentPath, "sprites", "window-icon.png"),
             Width = flags.Width ?? defaults.Width,
             Height = flags.Height ?? defaults.Height,
             Placement = sized ? null : DisplaySettings.Window(runtime.Settings),
