@@ -50,6 +50,9 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         // Level 1 again, now followed by the bonus level, and that level's results.
         new("results", 2550, "", ["--bot", "--level", "1"], [FirstLevel]),
         new("offline", 330, "", ["--now", "2027-01-04T12:00:00"], [Morning]),
+        // Esc mid-level: the pause menu, with the keyboard's focus ring on its second button; then its settings.
+        new("pause", 320, Start + "260 key back\n280 key down\n290 key down\n", []),
+        new("settings", 330, Start + "260 key back\n280 click SettingsButton\n300 key next\n", []),
         new("dev-menu", 360, DevMenu, []),
         new("ad", 460, DevMenu + "340 click RewardedButton\n", [], Veiled: true),
     ];
