@@ -8,5 +8,8 @@ public sealed class Button : Selectable
     /// <summary>Raised on every click; content files and code add listeners.</summary>
     public SceneEvent OnClick { get; } = new();
 
+    /// <summary>A screen's way back: Esc or the gamepad's B press it while a click could reach it.</summary>
+    public bool Cancel { get; set; }
+
     internal override void Click() => OnClick.Invoke();
 }

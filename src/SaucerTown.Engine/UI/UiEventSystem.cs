@@ -34,6 +34,9 @@ public sealed class UiEventSystem
     /// <summary>The control clicked most recently (by the pointer or a script), or null.</summary>
     public Selectable? LastClicked { get; private set; }
 
+    /// <summary>True in a frame whose Back key pressed a screen's cancel button, so nothing else should take it.</summary>
+    public bool BackTaken { get; private set; }
+
     /// <summary>The control being held down, or null.</summary>
     public Selectable? Pressed => pressed;
 
@@ -80,6 +83,7 @@ public sealed class UiEventSystem
     private void Process()
     {
         var input = runtime.Input;
+        BackTaken = false;
         if (Intercepted(input))
         {
             Release();
@@ -130,7 +134,17 @@ public sealed class UiEventSystem
         {
             ui.KeyboardFocus = focus = null;
         }
-        if (!ui.KeyboardNavigation || ui.Focused is not null)
+        if (ui.Focused is not null)
+        {
+            return;
+        }
+        if (input.Pressed(MenuKeys.Back) && ReachableCancel() is { } cancel)
+        {
+            Click(cancel);
+            BackTaken = true;
+            return;
+        }
+        if (!ui.KeyboardNavigation)
         {
             return;
         }
@@ -154,6 +168,18 @@ public sealed class UiEventSystem
         }
     }
 
+    private Button? ReachableCancel()
+    {
+        foreach (var control in ui.Selectables)
+        {
+            if (control is Button { Cancel: true } button && CanReach(button))
+            {
+                return button;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The controls a click on their middle would reach, on the screen now.</summary>
     private List<(Selectable Control, Rect Box)> Focusable()
     {
@@ -169,7 +195,7 @@ public sealed class UiEventSystem
     }
 
     /// <summary>True when a click on the control's middle would reach it: interactable, on the screen, nothing over it.</summary>
-    internal bool CanReach(Selectable control)
+    public bool CanReach(Selectable control)
     {
         if (!control.IsReachable() || control.SceneObject.GetComponent<RectTransform>() is not { } box)
         {

@@ -58,6 +58,23 @@ public sealed class PauseTests : IDisposable
         game.FramesUntil(() => !game.Find("Canvas/LoadingOverlay").ActiveInHierarchy);
     }
 
+    [Fact]
+    public void EscClosesAScreenWithAWayBackOfItsOwnInsteadOfPausing()
+    {
+        ToLobby();
+        game.Click("ShopButton");
+        game.FramesUntil(() => game.Find("Canvas/SkinShop/Menu").ActiveInHierarchy);
+        game.Frames(60);
+
+        Press(MenuKeys.Back);
+        game.Frames(60);
+
+        Assert.False(game.Find("Canvas/SkinShop/Menu").ActiveInHierarchy);
+        Assert.False(Pause.isPaused);
+        Press(MenuKeys.Back);
+        Assert.True(Pause.isPaused);
+    }
+
     private void Press(MenuKeys key) => game.Runtime.Step(GameFixture.Step, new PointerSample(default, false, Keys: key));
 
     /// <summary>Presses and releases the pointer on the middle of the object, as a finger or the mouse does.</summary>

@@ -55,10 +55,9 @@ public sealed class PauseController : SceneSingleton<PauseController>
     protected override void Update()
     {
         var input = Runtime.Input;
-        // Esc steps back one screen: out of the settings first, then out of the pause.
-        if (input.Pressed(MenuKeys.Back) && SettingsController.instance is { isOpen: true } settings)
+        // Esc steps back one screen: a screen with a way back of its own (the settings, the shop) takes it first.
+        if (input.Pressed(MenuKeys.Back) && UiEventSystem.Install(Runtime).BackTaken)
         {
-            settings.Close();
             return;
         }
         if (isPaused)
