@@ -3,6 +3,7 @@ using System.Numerics;
 using SaucerTown.Economy;
 using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Entities.Systems;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Particles;
 using SaucerTown.Engine.Rendering;
@@ -21,6 +22,10 @@ namespace SaucerTown.Actors;
 /// through <see cref="BlockSystemsLink"/>, which also gives it back <see cref="rcCD"/> and
 /// <see cref="currCollectCount"/> after each simulation phase.
 /// </summary>
+// NOTE: the saucer steers by the joystick of this frame, not the last: a finger moves it in the frame it moves.
+[UpdateAfter(typeof(VJHandler))]
+// It listens for the worn skin before the shop announces it on its first frame.
+[UpdateBefore(typeof(ShopSkinsController))]
 public sealed partial class UfoController : SceneSingleton<UfoController>, ISaucerInput, ICollectionRate
 {
     /// <summary>Blocks a second at Power level 1.</summary>
