@@ -133,8 +133,7 @@ public sealed class Building : Component
         particlesCount = particlesEmmiters.Count;
         if (Seam<ILevelProgress>.instance is { } progress)
         {
-            progress.currBlocks += count;
-            progress.totalBlocks += count;
+            progress.ledger.Added(count);
             progress.SetProgress();
         }
         needToCheckSlices = true;

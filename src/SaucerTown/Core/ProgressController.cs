@@ -33,20 +33,20 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     /// <summary>The pay multiplier while a bonus level is played.</summary>
     public int bonusMul = 3;
 
+    /// <summary>The level's block accounts: every count below comes from it, and only arrivals in it are paid.</summary>
+    public LevelLedger ledger { get; } = new();
+
     /// <summary>The blocks of the level: the sum of every building's count, or the money blocks of a bonus level.</summary>
-    public int totalBlocks;
+    public int totalBlocks => ledger.totalBlocks;
 
     /// <summary>The blocks not yet collected.</summary>
-    public int currBlocks;
+    public int currBlocks => ledger.currBlocks;
 
     /// <summary>Blocks the beam caught since the last frame.</summary>
-    public int justCollectedBlocks;
+    public int justCollectedBlocks => ledger.justCollectedBlocks;
 
     /// <summary>Share of the level collected, 0 to 1.</summary>
     public float progress;
-
-    /// <summary>The value of <see cref="currBlocks"/> when money was last paid.</summary>
-    public int lastCheckCount;
 
     /// <summary>Paying has been set up for the current level (or bonus level).</summary>
     public bool firstCheck;
@@ -85,7 +85,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
 
     public void SetProgress()
     {
-        progress = totalBlocks > 0 ? 1f - (float)currBlocks / totalBlocks : 0f;
+        progress = ledger.Share;
         if (fillRect is not null)
         {
             fillRect.SizeDelta = fillRect.SizeDelta with { X = startFillWidth * progress };
@@ -115,10 +115,10 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         {
             Pay();
         }
+        // Paying starts in the frame after the level is spawned; what arrived before is owed from then.
         if (LevelSpawner.instance is { spawned: true } && !firstCheck)
         {
             firstCheck = true;
-            lastCheckCount = totalBlocks;
         }
     }
 
@@ -139,12 +139,11 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
 
     private ISaucerInput? Saucer => Runtime.FindFirst<ISaucerInput>();
 
+    /// <summary>The one rule that pays for blocks: every arrival owed, once, at the Income level's pay times the frame's multiplier.</summary>
     private void Pay()
     {
-        var caught = justCollectedBlocks;
-        justCollectedBlocks = 0;
-        onCollectEvaluateTime?.Invoke(caught);
-        var paidBlocks = lastCheckCount - currBlocks;
+        onCollectEvaluateTime?.Invoke(ledger.TakeCaught());
+        var paidBlocks = ledger.TakeUnpaid();
         if (paidBlocks == 0)
         {
             return;
@@ -153,7 +152,6 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         onBlocksPaid?.Invoke(paidBlocks);
         MoneyParticleController.instance?.Emmit(paidBlocks);
         MoneyController.instance?.AddMoney(GetMoneyPerBlock() * paidBlocks * multiplier);
-        lastCheckCount = currBlocks;
     }
 
     private int MoneyBonus => Runtime.FindFirst<IMoneyBonus>()?.moneyBonus ?? 1;
@@ -247,12 +245,6 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             yield return Wait.Seconds(completeDelay);
         }
     }
-
-    int ILevelProgress.currBlocks { get => currBlocks; set => currBlocks = value; }
-
-    int ILevelProgress.justCollectedBlocks { get => justCollectedBlocks; set => justCollectedBlocks = value; }
-
-    int ILevelProgress.totalBlocks { get => totalBlocks; set => totalBlocks = value; }
 
     bool ILevelProgress.bonusActive => bonusActive;
 

@@ -16,7 +16,7 @@ public sealed class CompletionTests
     {
         using var rig = new ProgressRig(stored: RatedFiveStars, rateUs: true);
 
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(1);
         var end = rig.Frame;
         Assert.Equal(1, rig.Settings.GetInt(ProgressController.FirstResultKey));
@@ -34,7 +34,7 @@ public sealed class CompletionTests
     {
         using var rig = new ProgressRig(rateUs: true);
 
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(1);
         var end = rig.Frame;
         rig.Frames(HalfSecond + 20);
@@ -56,7 +56,7 @@ public sealed class CompletionTests
         using var rig = new ProgressRig(levelEndMenu: false);
         var finishedLevel = rig.Progress;
 
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(HalfSecond + 5);
 
         Assert.NotSame(finishedLevel, rig.Progress);
@@ -72,7 +72,7 @@ public sealed class CompletionTests
         rig.Progress.onBonusResults += results.Add;
         rig.Spawner.isBonusLevel = true;
 
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(1);
         Assert.True(rig.Progress.complete);
         Assert.False(rig.Progress.firstCheck);
@@ -86,9 +86,9 @@ public sealed class CompletionTests
         Assert.Equal(2, rig.Settings.GetInt(LevelSpawner.TotalLvlKey));
 
         var moneyBlocks = StartBonusLevel(rig);
-        rig.Progress.currBlocks -= 5;
+        rig.Progress.ledger.Arrived(5);
         rig.Frames(1);
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(1);
         var end = rig.Frame;
         rig.Frames(HalfSecond + 5);
