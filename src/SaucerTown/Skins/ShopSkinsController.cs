@@ -121,7 +121,8 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
         }
     }
 
-    public void OnSelect(ShopSkin skin)
+    /// <summary>Tells every listener the skin was announced (see <see cref="onSelect"/>).</summary>
+    public void Announce(ShopSkin skin)
     {
         onSelect?.Invoke(skin);
         bonusListeners?.Invoke(skin);
@@ -247,7 +248,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
         }
         CrystallsController.instance?.WithdrawCrystalls(RollCost);
         var won = candidates[current];
-        won.Open();
+        won.Own();
         opening = false;
         won.Select();
     }
