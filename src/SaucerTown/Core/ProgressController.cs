@@ -14,9 +14,6 @@ namespace SaucerTown.Core;
 /// </summary>
 public sealed class ProgressController : SceneSingleton<ProgressController>, ILevelProgress
 {
-    /// <summary>Present once the player has finished a level.</summary>
-    public const string FirstResultKey = "firstResult";
-
     /// <summary>The progress bar's fill; its width shows the progress.</summary>
     public RectTransform? fillRect;
 
@@ -103,7 +100,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         if (!finished && currBlocks <= 0 && spawner is { spawned: true })
         {
             finished = true;
-            Runtime.Settings.SetInt(FirstResultKey, 1);
+            Runtime.Settings.SetInt(FirstResult.Key, 1);
             StartRoutine(nameof(CompleteRoutine), CompleteRoutine());
             Saucer?.CheckThanosOnFinish();
         }
@@ -171,7 +168,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
                 {
                     // The bonus level could not be placed: the finished level ends as one without a bonus level.
                     finished = true;
-                    Runtime.Settings.SetInt(FirstResultKey, 1);
+                    Runtime.Settings.SetInt(FirstResult.Key, 1);
                     StartRoutine(nameof(LevelEndMenuRoutine), LevelEndMenuRoutine());
                 }
             }
@@ -182,7 +179,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             finished = true;
             PayoutTally.Of(Runtime).BonusLevels++;
             Saucer?.CheckThanosOnFinish();
-            Runtime.Settings.SetInt(FirstResultKey, 1);
+            Runtime.Settings.SetInt(FirstResult.Key, 1);
             StartRoutine(nameof(CompleteBonusRoutine), CompleteBonusRoutine());
         }
     }

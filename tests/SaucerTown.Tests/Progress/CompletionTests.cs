@@ -1,5 +1,6 @@
 using System.Numerics;
 using SaucerTown.Core;
+using SaucerTown.Shared;
 using SaucerTown.UI.RateUs;
 
 namespace SaucerTown.Tests.Progress;
@@ -19,7 +20,7 @@ public sealed class CompletionTests
         rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(1);
         var end = rig.Frame;
-        Assert.Equal(1, rig.Settings.GetInt(ProgressController.FirstResultKey));
+        Assert.Equal(1, rig.Settings.GetInt(FirstResult.Key));
         Assert.Equal(1, rig.Settings.GetInt(LevelSpawner.TotalLvlKey, 1));
         rig.Frames(HalfSecond + Celebration + 5);
 
@@ -81,7 +82,7 @@ public sealed class CompletionTests
         rig.Frames(HalfSecond + 5);
         Assert.Empty(rig.Rig.Log);
         Assert.False(rig.Progress.finished);
-        Assert.False(rig.Settings.HasKey(ProgressController.FirstResultKey));
+        Assert.False(rig.Settings.HasKey(FirstResult.Key));
         Assert.Empty(rig.Calls);
         Assert.Equal(2, rig.Settings.GetInt(LevelSpawner.TotalLvlKey));
 
@@ -96,7 +97,7 @@ public sealed class CompletionTests
         Assert.Equal(5 * 10 * rig.Progress.bonusMul, rig.Money.money);
         Assert.Equal([$"{end}: saucer finish", $"{end + HalfSecond}: stop input"], rig.Calls);
         Assert.Equal([new BigInteger(moneyBlocks * 10)], results);
-        Assert.Equal(1, rig.Settings.GetInt(ProgressController.FirstResultKey));
+        Assert.Equal(1, rig.Settings.GetInt(FirstResult.Key));
         Assert.Equal(2, rig.Settings.GetInt(LevelSpawner.TotalLvlKey));
     }
 
