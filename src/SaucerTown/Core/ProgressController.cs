@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using SaucerTown.Economy;
+using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
@@ -14,6 +15,46 @@ namespace SaucerTown.Core;
 /// </summary>
 public sealed class ProgressController : SceneSingleton<ProgressController>, ILevelProgress
 {
+    // What the level's end and its pay work with, filled before Start from the scene, the kept objects and the
+    // services. The controller plays on without any of them (a test rig's scene holds only some).
+    [Needed(Optional = true)]
+    private LevelSpawner? spawner { get; set; }
+
+    [Needed(Optional = true)]
+    private BonusLevelController? bonusLevels { get; set; }
+
+    [Needed(Optional = true)]
+    private MoneyController? wallet { get; set; }
+
+    [Needed(Optional = true)]
+    private MoneyParticleController? moneyParticles { get; set; }
+
+    [Needed(Optional = true)]
+    private IMoneyBonus? moneyBonus { get; set; }
+
+    [Needed(Optional = true)]
+    private CrystallsController? crystals { get; set; }
+
+    [Needed(Optional = true)]
+    private ISaucerInput? saucer { get; set; }
+
+    [Needed(Optional = true)]
+    private RateUsController? rateUs { get; set; }
+
+    [Needed(Optional = true)]
+    private ILevelEndMenu? levelEndMenu { get; set; }
+
+    [Needed(Optional = true)]
+    private ResultsController? results { get; set; }
+
+    [Needed(Optional = true)]
+    private LevelConfetti? confetti { get; set; }
+
+    [Needed(Optional = true)]
+    private GameController? game { get; set; }
+
+    private PayoutTally? payouts;
+
     /// <summary>The progress bar's fill; its width shows the progress.</summary>
     public RectTransform? fillRect;
 
@@ -58,7 +99,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     public float startFillWidth;
 
     /// <summary>A bonus level is being played in this scene: the bonus level controller's word, read, never kept.</summary>
-    public bool bonusActive => BonusLevelController.instance is { isBonus: true };
+    public bool bonusActive => bonusLevels is { isBonus: true };
 
     /// <summary>Seconds between the last block and the rate-us check, and between the prompt closing and the next menu.</summary>
     public float completeDelay = 0.5f;
@@ -91,7 +132,6 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
 
     public void CheckLevelComplete()
     {
-        var spawner = LevelSpawner.instance;
         if (spawner is { isBonusLevel: true })
         {
             CheckBonusLevelComplete(spawner);
@@ -102,7 +142,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             finished = true;
             Runtime.Settings.SetInt(FirstResult.Key, 1);
             StartRoutine(nameof(CompleteRoutine), CompleteRoutine());
-            Saucer?.CheckThanosOnFinish();
+            saucer?.CheckThanosOnFinish();
         }
     }
 
@@ -113,7 +153,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             Pay();
         }
         // Paying starts in the frame after the level is spawned; what arrived before is owed from then.
-        if (LevelSpawner.instance is { spawned: true } && !firstCheck)
+        if (spawner is { spawned: true } && !firstCheck)
         {
             firstCheck = true;
         }
@@ -121,6 +161,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
 
     protected override void Start()
     {
+        payouts = PayoutTally.Of(Runtime);
         if (fillRect is not null)
         {
             startFillWidth = fillRect.SizeDelta.X;
@@ -134,8 +175,6 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         UpdateDelta();
     }
 
-    private ISaucerInput? Saucer => Runtime.FindFirst<ISaucerInput>();
-
     /// <summary>The one rule that pays for blocks: every arrival owed, once, at the Income level's pay times the frame's multiplier.</summary>
     private void Pay()
     {
@@ -145,13 +184,13 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         {
             return;
         }
-        var multiplier = bonusActive ? bonusMul : MoneyBonus;
+        var multiplier = bonusActive ? bonusMul : MoneyMultiplier;
         onBlocksPaid?.Invoke(paidBlocks);
-        MoneyParticleController.instance?.Emmit(paidBlocks);
-        MoneyController.instance?.AddMoney(GetMoneyPerBlock() * paidBlocks * multiplier);
+        moneyParticles?.Emmit(paidBlocks);
+        wallet?.AddMoney(GetMoneyPerBlock() * paidBlocks * multiplier);
     }
 
-    private int MoneyBonus => Runtime.FindFirst<IMoneyBonus>()?.moneyBonus ?? 1;
+    private int MoneyMultiplier => moneyBonus?.moneyBonus ?? 1;
 
     private void CheckBonusLevelComplete(LevelSpawner spawner)
     {
@@ -161,7 +200,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             {
                 complete = true;
                 spawner.CompleteLvl(true);
-                CrystallsController.instance?.RewardLevel(bonusLevel: false);
+                crystals?.RewardLevel(bonusLevel: false);
                 // Paying starts again, from the bonus level's totals, once the bonus level is spawned.
                 firstCheck = false;
                 if (!bonusActive)
@@ -174,11 +213,11 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             }
             return;
         }
-        if (!finished && BonusLevel.instance is { updated: true } && currBlocks <= 0)
+        if (!finished && bonusLevels?.placedLevel is { updated: true } && currBlocks <= 0)
         {
             finished = true;
-            PayoutTally.Of(Runtime).BonusLevels++;
-            Saucer?.CheckThanosOnFinish();
+            payouts!.BonusLevels++;
+            saucer?.CheckThanosOnFinish();
             Runtime.Settings.SetInt(FirstResult.Key, 1);
             StartRoutine(nameof(CompleteBonusRoutine), CompleteBonusRoutine());
         }
@@ -187,43 +226,43 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     private IEnumerator CompleteRoutine()
     {
         yield return RateUsRoutine();
-        LevelSpawner.instance?.CompleteLvl(false);
-        CrystallsController.instance?.RewardLevel(bonusLevel: false);
+        spawner?.CompleteLvl(false);
+        crystals?.RewardLevel(bonusLevel: false);
         yield return LevelEndMenuRoutine();
     }
 
     private IEnumerator LevelEndMenuRoutine()
     {
-        Saucer?.StopInput();
-        if (Runtime.FindFirst<ILevelEndMenu>() is { } menu)
+        saucer?.StopInput();
+        if (levelEndMenu is { } menu)
         {
             // The level-complete banner has the screen to itself before the menu opens over it.
             yield return Wait.Seconds(celebrationSeconds);
             // The confetti belongs to the celebration: none may fly over the menu.
-            LevelConfetti.instance?.Clear();
+            confetti?.Clear();
             menu.Open();
             yield break;
         }
         // Until a level-end menu is in the scene, the next level follows at once.
-        GameController.instance?.Restart();
+        game?.Restart();
     }
 
     private IEnumerator CompleteBonusRoutine()
     {
         yield return RateUsRoutine();
-        LevelSpawner.instance?.CompleteLvl(true);
-        CrystallsController.instance?.RewardLevel(bonusLevel: true);
-        Saucer?.StopInput();
-        var amount = GetMoneyPerBlock() * (BonusLevel.instance?.spawnCount ?? 0);
+        spawner?.CompleteLvl(true);
+        crystals?.RewardLevel(bonusLevel: true);
+        saucer?.StopInput();
+        var amount = GetMoneyPerBlock() * (bonusLevels?.placedLevel?.spawnCount ?? 0);
         onBonusResults?.Invoke(amount);
-        if (ResultsController.instance is { } results)
+        if (results is { } menu)
         {
-            results.EnableResults(amount, bonusMul);
+            menu.EnableResults(amount, bonusMul);
             yield break;
         }
         if (onBonusResults is null)
         {
-            GameController.instance?.Restart();
+            game?.Restart();
         }
     }
 
@@ -231,7 +270,6 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     private IEnumerator RateUsRoutine()
     {
         yield return Wait.Seconds(completeDelay);
-        var rateUs = RateUsController.instance;
         rateUs?.CheckRateUs();
         if (rateUs is { isOnRating: true })
         {
