@@ -1,5 +1,7 @@
+using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Scenes;
+using SaucerTown.Engine.Settings;
 
 namespace SaucerTown.Engine.Content;
 
@@ -85,6 +87,22 @@ public sealed class TemplateLibrary
     {
         var plan = Plan(name, new ContentPlace(shownFolder, "", Palette));
         return new BuildSession(scene).Run([plan], parent)!;
+    }
+
+    /// <summary>
+    /// Builds a template into a scene of its own that never runs: values set and references within it settled, but
+    /// nothing activated and no component woken, so a start-up check can read its components as typed objects.
+    /// </summary>
+    public SceneObject BuildInert(string name)
+    {
+        var caller = Runtime.Current;
+        var inert = new Runtime(new ApplicationSettings { DataPath = "", ContentPath = "" }, new MemorySettingsStore(), new EngineLog((_, _) => { }));
+        // The throwaway runtime must not become the one the calling thread's code finds.
+        caller?.MakeCurrent();
+        var session = new BuildSession(new Scene(inert, -1, name));
+        var root = session.Add(Plan(name, new ContentPlace(shownFolder, "", Palette)), parent: null);
+        session.Resolve();
+        return root;
     }
 
     /// <summary>Reads and checks every template file: keys, component types, members, values, nested templates.</summary>

@@ -23,6 +23,7 @@ public sealed class Runtime
     private readonly List<Component?> components = [];
     private readonly List<Component> starting = [];
     private readonly List<SceneObject> destroying = [];
+    private readonly UpdateSchedule schedule = new();
     private readonly List<Action>[] phaseHandlers;
     private readonly double[] phaseMilliseconds = new double[PhaseCount];
     private bool compactComponents;
@@ -175,6 +176,7 @@ public sealed class Runtime
     {
         components.Add(component);
         starting.Add(component);
+        schedule.Add(component);
     }
 
     internal void Unregister(Component component)
@@ -185,6 +187,7 @@ public sealed class Runtime
             components[index] = null;
             compactComponents = true;
         }
+        schedule.Remove();
     }
 
     internal void QueueDestroy(SceneObject sceneObject) => destroying.Add(sceneObject);
@@ -216,34 +219,28 @@ public sealed class Runtime
 
     private void StartPending()
     {
-        for (var i = 0; i < starting.Count; i++)
+        // Start goes rank by rank too, so a component hears what the ones it follows announce on their first frame.
+        for (var rank = 0; rank <= schedule.HighestRank; rank++)
         {
-            var component = starting[i];
-            if (component.IsDestroyed || component.HasStarted)
+            for (var i = 0; i < starting.Count; i++)
             {
-                continue;
+                var component = starting[i];
+                if (component.IsDestroyed || component.HasStarted || !component.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                if (schedule.RankOf(component) == rank)
+                {
+                    component.MarkStarted();
+                }
             }
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            component.MarkStarted();
         }
         starting.RemoveAll(c => c.IsDestroyed || c.HasStarted);
     }
 
     private void ForEachRunning(Action<Component> call)
     {
-        // Components woken during the loop join in the next frame.
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var component = components[i];
-            if (component is { IsActiveAndEnabled: true, HasStarted: true })
-            {
-                call(component);
-            }
-        }
+        schedule.ForEachRunning(call, components);
         if (compactComponents)
         {
             components.RemoveAll(c => c is null);

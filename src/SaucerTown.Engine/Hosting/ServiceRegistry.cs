@@ -24,5 +24,8 @@ public sealed class ServiceRegistry
     }
 
     /// <summary>The service of type T, or null.</summary>
-    public T? TryGet<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+    public T? TryGet<T>() where T : class => (T?)TryGet(typeof(T));
+
+    /// <summary>The service registered under the type, or null.</summary>
+    public object? TryGet(Type type) => services.GetValueOrDefault(type);
 }

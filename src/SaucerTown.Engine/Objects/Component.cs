@@ -139,6 +139,7 @@ public abstract class Component
     internal void MarkStarted()
     {
         HasStarted = true;
+        Collaborators.Fill(this);
         Start();
     }
 

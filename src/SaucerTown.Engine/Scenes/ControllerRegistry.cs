@@ -38,7 +38,10 @@ public sealed class ControllerRegistry
     }
 
     /// <summary>The controller registered under T, or null; allocates nothing.</summary>
-    public T? Find<T>() where T : class => byType.TryGetValue(typeof(T), out var controller) ? (T)controller : null;
+    public T? Find<T>() where T : class => (T?)Find(typeof(T));
+
+    /// <summary>The controller registered under the type, or null; allocates nothing.</summary>
+    public object? Find(Type type) => byType.GetValueOrDefault(type);
 
     internal void Clear() => byType.Clear();
 }

@@ -56,16 +56,19 @@ public sealed class SceneManager
     /// The controller of type T registered in a loaded scene, the newest scene first, then among the objects kept
     /// across loads; null when none is. Allocates nothing.
     /// </summary>
-    public T? FindController<T>() where T : class
+    public T? FindController<T>() where T : class => (T?)FindController(typeof(T));
+
+    /// <summary>The controller registered under the type, looked for as <see cref="FindController{T}"/> does.</summary>
+    public object? FindController(Type type)
     {
         for (var i = loaded.Count - 1; i >= 0; i--)
         {
-            if (loaded[i].Controllers.Find<T>() is { } controller)
+            if (loaded[i].Controllers.Find(type) is { } controller)
             {
                 return controller;
             }
         }
-        return PersistentScene.Controllers.Find<T>();
+        return PersistentScene.Controllers.Find(type);
     }
 
     /// <summary>Carries out the loads and unloads asked for so far.</summary>

@@ -10,7 +10,7 @@ namespace SaucerTown.Actors;
 /// The game's side of the beam and the block flight. After each frame's routines it reads the saucer, the level
 /// and the power controllers into one <see cref="SaucerFrameInput"/> for both systems; right after the entity
 /// world's update it gives their results to the saucer (<c>rcCD</c>, <c>currCollectCount</c>), the progress
-/// controller (<c>currBlocks</c>, <c>justCollectedBlocks</c>) and each block's own building (its particle groups
+/// controller's ledger (the blocks that arrived and those caught) and each block's own building (its particle groups
 /// and slices: a building placed before the last one counts its blocks as well). Both happen on
 /// the main thread, so the systems' jobs never touch a scene object, and the controllers see the frame's results
 /// from their next update on.
@@ -77,8 +77,8 @@ public sealed class BlockSystemsLink
         }
         if (progress is { } counts)
         {
-            counts.currBlocks -= tally.Arrived;
-            counts.justCollectedBlocks += tally.Counted;
+            counts.ledger.Arrived(tally.Arrived);
+            counts.ledger.Caught(tally.Counted);
         }
         for (var i = 0; i < buildings.Count; i++)
         {
@@ -110,7 +110,7 @@ public sealed class BlockSystemsLink
             CollectPoint = ufo.collectTransform?.Position,
             CollectTime = ufo.collectTime,
             CollectedLook = SaucerInputs.CollectedMaterial(runtime),
-            BlocksLeft = progress?.currBlocks,
+            BlocksLeft = progress?.ledger.currBlocks,
             EmittersLeft = buildings.Count == 0 ? null : Sum(static b => b.particlesCount),
             LevelInPlay = level is { spawned: true } && Seam<IGameFlow>.instance is { started: true },
             Buildings = buildings.Count,

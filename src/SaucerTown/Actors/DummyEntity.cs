@@ -28,8 +28,7 @@ public sealed class DummyEntity : Component, IConvertToEntity
         // A person taken by the beam counts as a block of the level, like the town's own.
         if (Seam<ILevelProgress>.instance is { } progress)
         {
-            progress.currBlocks++;
-            progress.totalBlocks++;
+            progress.ledger.Added(1);
         }
     }
 }

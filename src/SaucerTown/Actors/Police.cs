@@ -77,7 +77,7 @@ public sealed class Police : Component
 
     public bool arrivedForCamera;
 
-    private int Hits => Math.Max(1, hits);
+    private int HitsToDestroy => Math.Max(1, hits);
 
     private static bool LevelOver => Seam<ILevelProgress>.instance is { } progress && (progress.finished || progress.bonusActive);
 
@@ -109,7 +109,7 @@ public sealed class Police : Component
         }
         canGetHit = false;
         currHits++;
-        if (currHits >= Hits)
+        if (currHits >= HitsToDestroy)
         {
             StreetTally.Of(Runtime).policeDestroyed++;
             Die();
@@ -121,10 +121,10 @@ public sealed class Police : Component
     }
 
     /// <summary>Damage smoke a second for the hits taken so far; the car's smoke emitter follows it.</summary>
-    public float SmokeRate => smokeValue.minVal + (smokeValue.maxVal - smokeValue.minVal) * ((float)currHits / Hits);
+    public float SmokeRate => smokeValue.minVal + (smokeValue.maxVal - smokeValue.minVal) * ((float)currHits / HitsToDestroy);
 
     /// <summary>The pause after hit k: from the start delay toward the end delay by k / hits.</summary>
-    public float HitDelay(int hit) => startHitDelay + (endHitDelay - startHitDelay) * ((float)hit / Hits);
+    public float HitDelay(int hit) => startHitDelay + (endHitDelay - startHitDelay) * ((float)hit / HitsToDestroy);
 
     /// <summary>Takes the car out of play and lets the town go.</summary>
     public void Die()

@@ -2,9 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Blocks;
-using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Routines;
-using SaucerTown.Shared;
 
 using Color = SaucerTown.Engine.Rendering.Color;
 
@@ -25,7 +23,7 @@ public sealed partial class UfoController
     public void RayCaastTopBlock()
     {
         height = 0f;
-        var world = Runtime.Services.TryGet<EntityWorld>()?.GetSystem<UfoSystem>()?.CollisionWorld;
+        var world = entities?.GetSystem<UfoSystem>()?.CollisionWorld;
         if (world is null || rayPointTransform is null)
         {
             return;
@@ -46,7 +44,7 @@ public sealed partial class UfoController
         var pause = Wait.Seconds(HeightProbeInterval);
         while (true)
         {
-            if (Seam<ILevelFlow>.instance is not { spawned: true })
+            if (levelFlow is not { spawned: true })
             {
                 yield return null;
                 continue;
@@ -156,7 +154,7 @@ public sealed partial class UfoController
     {
         if (!keys)
         {
-            return VJHandler.instance?.InputDistance ?? Vector3.Zero;
+            return stick?.InputDistance ?? Vector3.Zero;
         }
         var axes = Runtime.Input.Steering;
         var steer = new Vector3(axes.X, 0f, axes.Y);
@@ -170,11 +168,11 @@ public sealed partial class UfoController
             return;
         }
         var level = CurrentLevel;
-        var building = Seam<IBuildingSite>.instance?.currBuilding;
+        var building = buildingSite?.currBuilding;
         var baseHeight = initHeight + (level?.heightPlus ?? 0f) + (SaucerInputs.PowerMultiplier - 1f) * plusHeightPreFever;
         var target = MathF.Max(height + heightFromLevelTop, baseHeight);
         var position = body.Position;
-        if (Seam<IGameFlow>.instance is { started: true })
+        if (gameFlow is { started: true })
         {
             position.Y += (target - position.Y) * 1.5f * Runtime.Time.DeltaTime;
         }
@@ -241,7 +239,7 @@ public sealed partial class UfoController
         {
             return;
         }
-        var goal = VJHandler.instance is { isInput: true } ? 1f : 0.001f;
+        var goal = stick is { isInput: true } ? 1f : 0.001f;
         var scale = laser.LocalScale;
         scale.Y += (goal - scale.Y) * scaleSpeed * Runtime.Time.DeltaTime;
         laser.LocalScale = scale;

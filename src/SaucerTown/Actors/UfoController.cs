@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using SaucerTown.Blocks;
 using SaucerTown.Economy;
 using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Systems;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Particles;
 using SaucerTown.Engine.Rendering;
@@ -21,8 +24,40 @@ namespace SaucerTown.Actors;
 /// through <see cref="BlockSystemsLink"/>, which also gives it back <see cref="rcCD"/> and
 /// <see cref="currCollectCount"/> after each simulation phase.
 /// </summary>
+// NOTE: the saucer steers by the joystick of this frame, not the last: a finger moves it in the frame it moves.
+[UpdateAfter(typeof(VJHandler))]
+// It listens for the worn skin before the shop announces it on its first frame.
+[UpdateBefore(typeof(ShopSkinsController))]
 public sealed partial class UfoController : SceneSingleton<UfoController>, ISaucerInput, ICollectionRate
 {
+    // What the saucer flies with, filled before Start from the scene, the kept objects and the services. It flies
+    // without any of them (a test rig's scene holds only some).
+    [Needed(Optional = true)]
+    private ILevelFlow? levelFlow { get; set; }
+
+    [Needed(Optional = true)]
+    private IGameFlow? gameFlow { get; set; }
+
+    [Needed(Optional = true)]
+    private IBuildingSite? buildingSite { get; set; }
+
+    [Needed(Optional = true)]
+    private VJHandler? stick { get; set; }
+
+    [Needed(Optional = true)]
+    private TutorController? tutor { get; set; }
+
+    [Needed(Optional = true)]
+    private ShopSkinsController? shop { get; set; }
+
+    [Needed(Optional = true)]
+    private GamePowerProgressController? power { get; set; }
+
+    [Needed(Optional = true)]
+    private EntityWorld? entities { get; set; }
+
+    private StreetTally? street;
+
     /// <summary>Blocks a second at Power level 1.</summary>
     public int startCollectCount = 20;
 
@@ -139,24 +174,22 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     /// <summary>The beam takes blocks: the player steers, with a finger held down or with keys.</summary>
     public bool IsCollecting => isInput && (steeringByKeys || Runtime.Input.IsHeld);
 
-    private GamePowerProgressController? power;
-
     private bool listening;
 
-    private static Level? CurrentLevel => Seam<ILevelFlow>.instance?.currLevel;
+    private Level? CurrentLevel => levelFlow?.currLevel;
 
     /// <summary>A touch began on the play area: steer, unless play has not begun or a button is taking the tap.</summary>
     public void StartInput()
     {
-        if (Seam<IGameFlow>.instance is not { started: true } || ClickableButton.pressed)
+        if (gameFlow is not { started: true } || ClickableButton.pressed)
         {
             return;
         }
         isInput = true;
         // A touch takes over from the keys.
         steeringByKeys = false;
-        TutorController.instance?.DisableTutorFinger();
-        VJHandler.instance?.SceneObject.SetActive(true);
+        tutor?.DisableTutorFinger();
+        stick?.SceneObject.SetActive(true);
     }
 
     /// <summary>Stops steering and hides the joystick (the finger lifted, or a menu took over).</summary>
@@ -164,7 +197,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     {
         isInput = false;
         steeringByKeys = false;
-        VJHandler.instance?.SceneObject.SetActive(false);
+        stick?.SceneObject.SetActive(false);
     }
 
     /// <summary>Shows skin id; skin 1 rises out of the body once play begins and does not spin.</summary>
@@ -201,8 +234,8 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     public void SetRadius()
     {
         currSizeMul = 1.5f * SaucerInputs.PowerMultiplier;
-        var tally = StreetTally.Of(Runtime);
-        tally.saucerSizeMax = MathF.Max(tally.saucerSizeMax, currSizeMul);
+        street ??= StreetTally.Of(Runtime);
+        street.saucerSizeMax = MathF.Max(street.saucerSizeMax, currSizeMul);
     }
 
     public void SetPulse() => SceneObject.GetComponent<Animator>()?.SetTrigger("Pulse");
@@ -237,19 +270,13 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     protected override void Start()
     {
         // The shop announces the worn skin on its first frame and every later choice.
-        if (ShopSkinsController.instance is { } shop)
-        {
-            shop.onSelect += WearSkin;
-        }
+        shop?.onSelect += WearSkin;
         StartRoutine(nameof(StartUpRoutine), StartUpRoutine());
     }
 
     protected override void OnDestroy()
     {
-        if (ShopSkinsController.instance is { } shop)
-        {
-            shop.onSelect -= WearSkin;
-        }
+        shop?.onSelect -= WearSkin;
         Listen(false);
         ListenForPolice(false);
         base.OnDestroy();
@@ -302,7 +329,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     protected override void Update()
     {
         SteerByKeys();
-        if (Seam<ILevelFlow>.instance is { spawned: true })
+        if (levelFlow is { spawned: true })
         {
             UpdateBonus();
             UpdateMovement();
@@ -322,11 +349,10 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
             startHeight = MathF.Max(shipBodyTransform.Position.Y, 0.01f);
         }
         SetRadius();
-        power = GamePowerProgressController.instance;
         Listen(true);
         ListenForPolice(true);
         StartRoutine(nameof(RaycastTopBlockRoutine), RaycastTopBlockRoutine());
-        while (Seam<ILevelFlow>.instance is not { spawned: true })
+        while (levelFlow is not { spawned: true })
         {
             yield return null;
         }
@@ -338,7 +364,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
         bool found;
         do
         {
-            found = Seam<IGameFlow>.instance is { started: true };
+            found = gameFlow is { started: true };
             yield return null;
         }
         while (!found);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Entities.Systems;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 
@@ -9,6 +10,8 @@ namespace SaucerTown.Actors;
 /// The on-screen joystick: shown under the finger when steering begins, it turns the finger's offset from its base
 /// into a steering vector on the ground plane. The base follows a finger that moves beyond the knob's reach.
 /// </summary>
+// The touch that begins steering shows the joystick, which then reads the finger in the same frame.
+[UpdateAfter(typeof(TouchArea))]
 public sealed class VJHandler : SceneSingleton<VJHandler>
 {
     /// <summary>How fast the base follows a finger beyond the knob's reach (interpolation factor a second).</summary>

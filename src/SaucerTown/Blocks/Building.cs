@@ -55,19 +55,19 @@ public sealed class Building : Component
     /// <summary>Slices already removed: a block with a greater slice id is not reached yet.</summary>
     public int RemovedSlices => startSlicesCount - slicePlanes.Count;
 
-    public void AddParticleData(int id) => Count(particleDatas, id, +1, addMissing: true);
+    public void AddParticleData(int id) => Tally(particleDatas, id, +1, addMissing: true);
 
-    public void AddSliceBlock(int id) => Count(slicesDatas, id, +1, addMissing: true);
+    public void AddSliceBlock(int id) => Tally(slicesDatas, id, +1, addMissing: true);
 
     /// <summary>Takes collected blocks off a particle group; an id the building does not count changes nothing.</summary>
-    public void SubParticleCount(int id, int blocks = 1) => Count(particleDatas, id, -blocks, addMissing: false);
+    public void SubParticleCount(int id, int blocks = 1) => Tally(particleDatas, id, -blocks, addMissing: false);
 
     /// <summary>Takes collected blocks off a slice; an id the building does not count changes nothing.</summary>
     public void SubSliceCount(int id, int blocks = 1)
     {
         if (id >= 0)
         {
-            Count(slicesDatas, id, -blocks, addMissing: false);
+            Tally(slicesDatas, id, -blocks, addMissing: false);
         }
     }
 
@@ -133,8 +133,7 @@ public sealed class Building : Component
         particlesCount = particlesEmmiters.Count;
         if (Seam<ILevelProgress>.instance is { } progress)
         {
-            progress.currBlocks += count;
-            progress.totalBlocks += count;
+            progress.ledger.Added(count);
             progress.SetProgress();
         }
         needToCheckSlices = true;
@@ -178,7 +177,7 @@ public sealed class Building : Component
         return ids;
     }
 
-    private static void Count<T>(List<T> entries, int id, int delta, bool addMissing) where T : BlockCount, new()
+    private static void Tally<T>(List<T> entries, int id, int delta, bool addMissing) where T : BlockCount, new()
     {
         var found = false;
         foreach (var entry in entries)

@@ -91,8 +91,7 @@ public sealed class ParticlesEmmiter : Component
         }
         if (Seam<ILevelProgress>.instance is { } progress)
         {
-            progress.currBlocks += count;
-            progress.totalBlocks += count;
+            progress.ledger.Added(count);
             progress.SetProgress();
         }
     }
@@ -217,7 +216,7 @@ public sealed class ParticlesEmmiter : Component
     {
         if (Seam<ILevelProgress>.instance is { } progress)
         {
-            progress.currBlocks--;
+            progress.ledger.Swept(1);
         }
     }
 }

@@ -51,7 +51,7 @@ public sealed class TownLookLink
         system.Input = new TownLookInput
         {
             HasController = true,
-            BlocksLeft = progress?.currBlocks ?? 0,
+            BlocksLeft = progress?.ledger.currBlocks ?? 0,
             Bonus = progress?.bonusActive ?? false,
             DisableAll = town.disableAll,
             EnableAll = town.enableAll,

@@ -85,7 +85,7 @@ public sealed class BonusLevel : SceneSingleton<BonusLevel>
     {
         if (ProgressController.instance is { } progress)
         {
-            progress.currBlocks = progress.totalBlocks = spawnCount;
+            progress.ledger.Restart(spawnCount);
         }
         updated = true;
         if (LevelSpawner.instance is { } spawner)
@@ -138,7 +138,7 @@ public sealed class BonusLevel : SceneSingleton<BonusLevel>
         spawnCount = 0;
         if (ProgressController.instance is { } progress)
         {
-            progress.currBlocks = progress.totalBlocks = 0;
+            progress.ledger.Restart(0);
         }
         return [];
     }

@@ -20,6 +20,9 @@ public sealed class BonusLevelController : SceneSingleton<BonusLevelController>
     /// <summary>Shown over the play screen while the bonus level is played.</summary>
     public SceneObject? bonusBanner;
 
+    /// <summary>The money fountain of the bonus level placed in this scene, or null before one is.</summary>
+    public BonusLevel? placedLevel { get; private set; }
+
     /// <summary>Places the bonus level at the world's origin and makes its settings the level's; false when it cannot be built.</summary>
     public bool Spawn(ref Level? level)
     {
@@ -42,6 +45,7 @@ public sealed class BonusLevelController : SceneSingleton<BonusLevelController>
         bonusBanner?.SetActive(true);
         placed.Transform.Position = Vector3.Zero;
         level = placed.GetComponent<Level>() ?? level;
+        placedLevel = placed.GetComponent<BonusLevel>();
         return true;
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Scenes;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Core;
 
@@ -11,9 +12,6 @@ public sealed class LoadingSceneController : Component
 {
     /// <summary>Present once the reset of this game version has run.</summary>
     public const string VersionKey = "Version: 1.1.0";
-
-    /// <summary>Present once the player has finished a level.</summary>
-    public const string FirstResultKey = "firstResult";
 
     /// <summary>Seconds between consent being settled and the game scene loading.</summary>
     public float loadDelay = 0.5f;
@@ -36,7 +34,7 @@ public sealed class LoadingSceneController : Component
             return;
         }
         // A player who has finished a level keeps everything; anyone else starts from empty data once.
-        if (!settings.HasKey(FirstResultKey))
+        if (!settings.HasKey(FirstResult.Key))
         {
             settings.DeleteAll();
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using SaucerTown.Economy;
+using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
@@ -14,8 +15,45 @@ namespace SaucerTown.Core;
 /// </summary>
 public sealed class ProgressController : SceneSingleton<ProgressController>, ILevelProgress
 {
-    /// <summary>Present once the player has finished a level.</summary>
-    public const string FirstResultKey = "firstResult";
+    // What the level's end and its pay work with, filled before Start from the scene, the kept objects and the
+    // services. The controller plays on without any of them (a test rig's scene holds only some).
+    [Needed(Optional = true)]
+    private LevelSpawner? spawner { get; set; }
+
+    [Needed(Optional = true)]
+    private BonusLevelController? bonusLevels { get; set; }
+
+    [Needed(Optional = true)]
+    private MoneyController? wallet { get; set; }
+
+    [Needed(Optional = true)]
+    private MoneyParticleController? moneyParticles { get; set; }
+
+    [Needed(Optional = true)]
+    private IMoneyBonus? moneyBonus { get; set; }
+
+    [Needed(Optional = true)]
+    private CrystallsController? crystals { get; set; }
+
+    [Needed(Optional = true)]
+    private ISaucerInput? saucer { get; set; }
+
+    [Needed(Optional = true)]
+    private RateUsController? rateUs { get; set; }
+
+    [Needed(Optional = true)]
+    private ILevelEndMenu? levelEndMenu { get; set; }
+
+    [Needed(Optional = true)]
+    private ResultsController? results { get; set; }
+
+    [Needed(Optional = true)]
+    private LevelConfetti? confetti { get; set; }
+
+    [Needed(Optional = true)]
+    private GameController? game { get; set; }
+
+    private PayoutTally? payouts;
 
     /// <summary>The progress bar's fill; its width shows the progress.</summary>
     public RectTransform? fillRect;
@@ -33,20 +71,20 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     /// <summary>The pay multiplier while a bonus level is played.</summary>
     public int bonusMul = 3;
 
+    /// <summary>The level's block accounts: every count below comes from it, and only arrivals in it are paid.</summary>
+    public LevelLedger ledger { get; } = new();
+
     /// <summary>The blocks of the level: the sum of every building's count, or the money blocks of a bonus level.</summary>
-    public int totalBlocks;
+    public int totalBlocks => ledger.totalBlocks;
 
     /// <summary>The blocks not yet collected.</summary>
-    public int currBlocks;
+    public int currBlocks => ledger.currBlocks;
 
     /// <summary>Blocks the beam caught since the last frame.</summary>
-    public int justCollectedBlocks;
+    public int justCollectedBlocks => ledger.justCollectedBlocks;
 
     /// <summary>Share of the level collected, 0 to 1.</summary>
     public float progress;
-
-    /// <summary>The value of <see cref="currBlocks"/> when money was last paid.</summary>
-    public int lastCheckCount;
 
     /// <summary>Paying has been set up for the current level (or bonus level).</summary>
     public bool firstCheck;
@@ -61,7 +99,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     public float startFillWidth;
 
     /// <summary>A bonus level is being played in this scene: the bonus level controller's word, read, never kept.</summary>
-    public bool bonusActive => BonusLevelController.instance is { isBonus: true };
+    public bool bonusActive => bonusLevels is { isBonus: true };
 
     /// <summary>Seconds between the last block and the rate-us check, and between the prompt closing and the next menu.</summary>
     public float completeDelay = 0.5f;
@@ -85,7 +123,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
 
     public void SetProgress()
     {
-        progress = totalBlocks > 0 ? 1f - (float)currBlocks / totalBlocks : 0f;
+        progress = ledger.Share;
         if (fillRect is not null)
         {
             fillRect.SizeDelta = fillRect.SizeDelta with { X = startFillWidth * progress };
@@ -94,7 +132,6 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
 
     public void CheckLevelComplete()
     {
-        var spawner = LevelSpawner.instance;
         if (spawner is { isBonusLevel: true })
         {
             CheckBonusLevelComplete(spawner);
@@ -103,9 +140,9 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         if (!finished && currBlocks <= 0 && spawner is { spawned: true })
         {
             finished = true;
-            Runtime.Settings.SetInt(FirstResultKey, 1);
+            Runtime.Settings.SetInt(FirstResult.Key, 1);
             StartRoutine(nameof(CompleteRoutine), CompleteRoutine());
-            Saucer?.CheckThanosOnFinish();
+            saucer?.CheckThanosOnFinish();
         }
     }
 
@@ -115,15 +152,16 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         {
             Pay();
         }
-        if (LevelSpawner.instance is { spawned: true } && !firstCheck)
+        // Paying starts in the frame after the level is spawned; what arrived before is owed from then.
+        if (spawner is { spawned: true } && !firstCheck)
         {
             firstCheck = true;
-            lastCheckCount = totalBlocks;
         }
     }
 
     protected override void Start()
     {
+        payouts = PayoutTally.Of(Runtime);
         if (fillRect is not null)
         {
             startFillWidth = fillRect.SizeDelta.X;
@@ -137,26 +175,22 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         UpdateDelta();
     }
 
-    private ISaucerInput? Saucer => Runtime.FindFirst<ISaucerInput>();
-
+    /// <summary>The one rule that pays for blocks: every arrival owed, once, at the Income level's pay times the frame's multiplier.</summary>
     private void Pay()
     {
-        var caught = justCollectedBlocks;
-        justCollectedBlocks = 0;
-        onCollectEvaluateTime?.Invoke(caught);
-        var paidBlocks = lastCheckCount - currBlocks;
+        onCollectEvaluateTime?.Invoke(ledger.TakeCaught());
+        var paidBlocks = ledger.TakeUnpaid();
         if (paidBlocks == 0)
         {
             return;
         }
-        var multiplier = bonusActive ? bonusMul : MoneyBonus;
+        var multiplier = bonusActive ? bonusMul : MoneyMultiplier;
         onBlocksPaid?.Invoke(paidBlocks);
-        MoneyParticleController.instance?.Emmit(paidBlocks);
-        MoneyController.instance?.AddMoney(GetMoneyPerBlock() * paidBlocks * multiplier);
-        lastCheckCount = currBlocks;
+        moneyParticles?.Emmit(paidBlocks);
+        wallet?.AddMoney(GetMoneyPerBlock() * paidBlocks * multiplier);
     }
 
-    private int MoneyBonus => Runtime.FindFirst<IMoneyBonus>()?.moneyBonus ?? 1;
+    private int MoneyMultiplier => moneyBonus?.moneyBonus ?? 1;
 
     private void CheckBonusLevelComplete(LevelSpawner spawner)
     {
@@ -166,25 +200,25 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             {
                 complete = true;
                 spawner.CompleteLvl(true);
-                CrystallsController.instance?.RewardLevel(bonusLevel: false);
+                crystals?.RewardLevel(bonusLevel: false);
                 // Paying starts again, from the bonus level's totals, once the bonus level is spawned.
                 firstCheck = false;
                 if (!bonusActive)
                 {
                     // The bonus level could not be placed: the finished level ends as one without a bonus level.
                     finished = true;
-                    Runtime.Settings.SetInt(FirstResultKey, 1);
+                    Runtime.Settings.SetInt(FirstResult.Key, 1);
                     StartRoutine(nameof(LevelEndMenuRoutine), LevelEndMenuRoutine());
                 }
             }
             return;
         }
-        if (!finished && BonusLevel.instance is { updated: true } && currBlocks <= 0)
+        if (!finished && bonusLevels?.placedLevel is { updated: true } && currBlocks <= 0)
         {
             finished = true;
-            PayoutTally.Of(Runtime).BonusLevels++;
-            Saucer?.CheckThanosOnFinish();
-            Runtime.Settings.SetInt(FirstResultKey, 1);
+            payouts!.BonusLevels++;
+            saucer?.CheckThanosOnFinish();
+            Runtime.Settings.SetInt(FirstResult.Key, 1);
             StartRoutine(nameof(CompleteBonusRoutine), CompleteBonusRoutine());
         }
     }
@@ -192,43 +226,43 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     private IEnumerator CompleteRoutine()
     {
         yield return RateUsRoutine();
-        LevelSpawner.instance?.CompleteLvl(false);
-        CrystallsController.instance?.RewardLevel(bonusLevel: false);
+        spawner?.CompleteLvl(false);
+        crystals?.RewardLevel(bonusLevel: false);
         yield return LevelEndMenuRoutine();
     }
 
     private IEnumerator LevelEndMenuRoutine()
     {
-        Saucer?.StopInput();
-        if (Runtime.FindFirst<ILevelEndMenu>() is { } menu)
+        saucer?.StopInput();
+        if (levelEndMenu is { } menu)
         {
             // The level-complete banner has the screen to itself before the menu opens over it.
             yield return Wait.Seconds(celebrationSeconds);
             // The confetti belongs to the celebration: none may fly over the menu.
-            LevelConfetti.instance?.Clear();
+            confetti?.Clear();
             menu.Open();
             yield break;
         }
         // Until a level-end menu is in the scene, the next level follows at once.
-        GameController.instance?.Restart();
+        game?.Restart();
     }
 
     private IEnumerator CompleteBonusRoutine()
     {
         yield return RateUsRoutine();
-        LevelSpawner.instance?.CompleteLvl(true);
-        CrystallsController.instance?.RewardLevel(bonusLevel: true);
-        Saucer?.StopInput();
-        var amount = GetMoneyPerBlock() * (BonusLevel.instance?.spawnCount ?? 0);
+        spawner?.CompleteLvl(true);
+        crystals?.RewardLevel(bonusLevel: true);
+        saucer?.StopInput();
+        var amount = GetMoneyPerBlock() * (bonusLevels?.placedLevel?.spawnCount ?? 0);
         onBonusResults?.Invoke(amount);
-        if (ResultsController.instance is { } results)
+        if (results is { } menu)
         {
-            results.EnableResults(amount, bonusMul);
+            menu.EnableResults(amount, bonusMul);
             yield break;
         }
         if (onBonusResults is null)
         {
-            GameController.instance?.Restart();
+            game?.Restart();
         }
     }
 
@@ -236,7 +270,6 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     private IEnumerator RateUsRoutine()
     {
         yield return Wait.Seconds(completeDelay);
-        var rateUs = RateUsController.instance;
         rateUs?.CheckRateUs();
         if (rateUs is { isOnRating: true })
         {
@@ -247,12 +280,6 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             yield return Wait.Seconds(completeDelay);
         }
     }
-
-    int ILevelProgress.currBlocks { get => currBlocks; set => currBlocks = value; }
-
-    int ILevelProgress.justCollectedBlocks { get => justCollectedBlocks; set => justCollectedBlocks = value; }
-
-    int ILevelProgress.totalBlocks { get => totalBlocks; set => totalBlocks = value; }
 
     bool ILevelProgress.bonusActive => bonusActive;
 

@@ -15,7 +15,8 @@ public sealed class BottomMenuController : SceneSingleton<BottomMenuController>
     /// <summary>Canvas units per second.</summary>
     public float transitionSpeed = 3000f;
 
-    public bool open = true;
+    /// <summary>The panel is open or sliding up; false while it slides down or rests hidden.</summary>
+    public bool isOpen = true;
 
     public bool hiden;
 
@@ -28,12 +29,12 @@ public sealed class BottomMenuController : SceneSingleton<BottomMenuController>
 
     public void Open()
     {
-        open = true;
+        isOpen = true;
         hiden = false;
         OnChangeState?.Invoke(true);
     }
 
-    public void Close() => open = false;
+    public void Close() => isOpen = false;
 
     protected override void Start()
     {
@@ -44,14 +45,14 @@ public sealed class BottomMenuController : SceneSingleton<BottomMenuController>
 
     protected override void Update()
     {
-        var target = open ? openPos : closePos;
+        var target = isOpen ? openPos : closePos;
         var current = new Vector3(Panel.AnchoredPosition, 0f);
         var toTarget = target - current;
         var step = transitionSpeed * Runtime.Time.DeltaTime;
         var moved = toTarget.Length() <= step ? target : current + Vector3.Normalize(toTarget) * step;
         Panel.AnchoredPosition = new Vector2(moved.X, moved.Y);
 
-        if (!hiden && !open && moved.Y < closePos.Y + closeDist / 3f)
+        if (!hiden && !isOpen && moved.Y < closePos.Y + closeDist / 3f)
         {
             hiden = true;
             OnChangeState?.Invoke(false);

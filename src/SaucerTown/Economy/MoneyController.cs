@@ -22,7 +22,7 @@ public sealed class MoneyController : SceneSingleton<MoneyController>
     public BigInteger money;
 
     private ILevelFlow? spawner;
-    private string key = string.Empty;
+    private string madeKey = string.Empty;
     private int keyWorld;
 
     public event Action<BigInteger>? onMoneyAdd;
@@ -82,24 +82,24 @@ public sealed class MoneyController : SceneSingleton<MoneyController>
         base.OnDestroy();
     }
 
-    /// <summary>The current world's key, made again only when the world changes: money is saved with every block paid.</summary>
-    private string Key
+    /// <summary>The current world's store key, made again only when the world changes: money is saved with every block paid.</summary>
+    private string WalletKey
     {
         get
         {
             var world = Seam<ILevelFlow>.instance?.world ?? 1;
-            if (world != keyWorld || key.Length == 0)
+            if (world != keyWorld || madeKey.Length == 0)
             {
-                key = KeyPrefix + world.ToString(CultureInfo.InvariantCulture);
+                madeKey = KeyPrefix + world.ToString(CultureInfo.InvariantCulture);
                 keyWorld = world;
             }
-            return key;
+            return madeKey;
         }
     }
 
-    private void LoadMoney() => money = StoredAmount.Load(Runtime, Key, startMoneyValue);
+    private void LoadMoney() => money = StoredAmount.Load(Runtime, WalletKey, startMoneyValue);
 
-    private void SaveMoney() => StoredAmount.Save(Runtime, Key, money);
+    private void SaveMoney() => StoredAmount.Save(Runtime, WalletKey, money);
 
     private void SetMoneyText()
     {

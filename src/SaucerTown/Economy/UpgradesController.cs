@@ -1,13 +1,11 @@
 using SaucerTown.Engine.Objects;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Economy;
 
 /// <summary>Keeps the upgrade panel hidden until the player has completed a first level.</summary>
 public sealed class UpgradesController : Component
 {
-    /// <summary>Stored as 1 once a level has been completed.</summary>
-    public const string FirstResultKey = "firstResult";
-
     public SceneObject? upgradesBar;
 
     /// <summary>Further objects hidden with the panel.</summary>
@@ -15,7 +13,7 @@ public sealed class UpgradesController : Component
 
     protected override void Start()
     {
-        if (Runtime.Settings.GetInt(FirstResultKey) != 0)
+        if (Runtime.Settings.GetInt(FirstResult.Key) != 0)
         {
             return;
         }

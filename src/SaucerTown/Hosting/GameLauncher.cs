@@ -66,7 +66,7 @@ public static class GameLauncher
     /// <summary>Flags that can only be judged against the content or the disk, judged before anything is played.</summary>
     private static void CheckBeforeTheRun(GameFlags flags, string content)
     {
-        if (flags.World is { } world && LevelCatalogueCheck.WorldCount(content) is var worlds && world > worlds)
+        if (flags.World is { } world && LevelCatalogueCheck.WorldCount(new TemplateLibrary(content)) is var worlds && world > worlds)
         {
             throw new FormatException($"flag '--world': {world} is not a world of the catalogue (1 to {worlds})");
         }

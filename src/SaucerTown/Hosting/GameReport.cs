@@ -26,7 +26,7 @@ public static class GameReport
         var runtime = session.Runtime;
         var settings = runtime.Settings;
         var spawner = LevelSpawner.instance;
-        var progress = ProgressController.instance;
+        var progress = ProgressController.instance?.ledger;
         var world = spawner?.world ?? settings.GetInt(LevelSpawner.WorldKey, 1);
         var entities = session.Entities;
         var blocks = entities.GetSystem<BlockComponentSystem>();

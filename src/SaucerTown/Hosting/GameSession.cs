@@ -73,7 +73,7 @@ public sealed class GameSession : IDisposable
         var scenes = new SceneLibrary(options.ContentPath, templates);
         scenes.ValidateAll();
         var blockModels = BlockModels.Load(options.ContentPath);
-        LevelCatalogueCheck.Validate(options.ContentPath, blockModels);
+        LevelCatalogueCheck.Validate(templates, blockModels);
         // The renderers' and the colour scheme's material names: a slip would otherwise draw in the renderer's own colour, unsaid.
         new MaterialLibrary(options.ContentPath).CheckReferences(options.ContentPath, "materialName", "material");
 

@@ -1,223 +1,144 @@
 using System.Globalization;
-using System.Text.Json;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Engine.Content;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Shared;
 
 namespace SaucerTown.Hosting;
 
 /// <summary>
 /// Checks at start-up that every building placeholder of the level catalogue names a block model and every level's
 /// borders and multipliers can be played, so a typo in the catalogue stops the game with one line instead of
-/// failing when that level is reached.
+/// failing when that level is reached. It reads the catalogue as the game does: the template built (never woken)
+/// into the typed <see cref="Level"/> and <see cref="LevelBuilding"/> components, so the content reader's own
+/// checks of names and values hold here too.
 /// </summary>
 public static class LevelCatalogueCheck
 {
-    private const string FileName = "Levels.json";
-    private const string Shown = "content/templates/" + FileName;
-    private const double MinMultiplier = 0.1;
-    private const double MaxMultiplier = 10;
+    private const string TemplateName = "Levels";
+    private const string Shown = "content/templates/" + TemplateName + ".json";
+    private const float MinMultiplier = 0.1f;
+    private const float MaxMultiplier = 10f;
 
-    // The level's multipliers of the saucer's speed, beam, power, height and size.
-    private static readonly string[] Multipliers = ["speedMul", "rayRadiusMul", "powerMul", "heightMul", "size"];
-
-    public static void Validate(string contentPath, BlockModelLibrary models)
+    public static void Validate(TemplateLibrary templates, BlockModelLibrary models)
     {
-        using var document = Open(contentPath);
-        CheckShape(document.RootElement);
-        Walk(document.RootElement, "", models);
-        CheckSlicedLast(document.RootElement, models);
-        CheckPlayValues(document.RootElement);
+        var catalogue = Build(templates);
+        CheckShape(catalogue);
+        CheckPlaceholders(catalogue, models);
+        CheckSlicedLast(catalogue, models);
+        CheckPlayValues(catalogue);
     }
 
     /// <summary>The worlds the catalogue holds, for the command line to check a world number against.</summary>
-    public static int WorldCount(string contentPath)
+    public static int WorldCount(TemplateLibrary templates) => Build(templates).Transform.Children.Count;
+
+    private static SceneObject Build(TemplateLibrary templates)
     {
-        using var document = Open(contentPath);
-        return Children(document.RootElement).Count;
-    }
-
-    private static JsonDocument Open(string contentPath)
-    {
-        var path = Path.Combine(contentPath, "templates", FileName);
-        return File.Exists(path) ? Parse(path) : throw new ContentException(Shown, "$", "the level catalogue is missing");
-    }
-
-    /// <summary>
-    /// Borders that cross or a multiplier far outside the usual would stop play (a clamp that throws, a saucer that
-    /// cannot move), so a level holding one is refused at start.
-    /// </summary>
-    private static void CheckPlayValues(JsonElement root)
-    {
-        foreach (var world in Children(root))
+        if (!templates.Contains(TemplateName))
         {
-            foreach (var level in Children(world))
-            {
-                if (LevelComponent(level) is not { } values)
-                {
-                    continue;
-                }
-                var place = $"Levels/{NameOf(world)}/{NameOf(level)}";
-                CheckBorders(values, "bordersX", place);
-                CheckBorders(values, "bordersZ", place);
-                foreach (var multiplier in Multipliers)
-                {
-                    CheckMultiplier(values, multiplier, place);
-                }
-            }
+            throw new ContentException(Shown, "$", "the level catalogue is missing");
         }
+        // The launcher asks before a session has named the game's component types to the content reader.
+        ComponentTypes.Register(typeof(Level).Assembly);
+        return templates.BuildInert(TemplateName);
     }
-
-    private static JsonElement? LevelComponent(JsonElement level) =>
-        level.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array
-            ? components.EnumerateArray().Cast<JsonElement?>().FirstOrDefault(c =>
-                c is { ValueKind: JsonValueKind.Object } o && o.TryGetProperty("type", out var t) && t.GetString() == "Level")
-            : null;
-
-    private static void CheckBorders(JsonElement values, string name, string place)
-    {
-        if (!values.TryGetProperty(name, out var borders) || borders.ValueKind != JsonValueKind.Object)
-        {
-            return;
-        }
-        var min = Number(borders, "minVal", $"{place}: {name}");
-        var max = Number(borders, "maxVal", $"{place}: {name}");
-        if (min > max)
-        {
-            throw new ContentException(Shown, $"{place}: {name}",
-                string.Create(CultureInfo.InvariantCulture, $"the minimum {min} is above the maximum {max}"));
-        }
-    }
-
-    private static void CheckMultiplier(JsonElement values, string name, string place)
-    {
-        if (!values.TryGetProperty(name, out _))
-        {
-            return;
-        }
-        var value = Number(values, name, place);
-        if (!(value >= MinMultiplier && value <= MaxMultiplier))
-        {
-            throw new ContentException(Shown, $"{place}: {name}",
-                string.Create(CultureInfo.InvariantCulture, $"{value} is not from {MinMultiplier} to {MaxMultiplier}"));
-        }
-    }
-
-    private static double Number(JsonElement owner, string name, string place) =>
-        owner.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && double.IsFinite(value.GetDouble())
-            ? value.GetDouble()
-            : throw new ContentException(Shown, place, $"'{name}' must be a number");
 
     /// <summary>The spawner needs every world to hold a level and every level a building to follow.</summary>
-    private static void CheckShape(JsonElement root)
+    private static void CheckShape(SceneObject catalogue)
     {
-        var worlds = Children(root);
+        var worlds = Children(catalogue);
         if (worlds.Count == 0)
         {
-            throw new ContentException(Shown, "Levels", "the catalogue holds no world");
+            throw new ContentException(Shown, TemplateName, "the catalogue holds no world");
         }
         foreach (var world in worlds)
         {
             var levels = Children(world);
             if (levels.Count == 0)
             {
-                throw new ContentException(Shown, $"Levels/{NameOf(world)}", "the world holds no level");
+                throw new ContentException(Shown, PathOf(world), "the world holds no level");
             }
-            var bare = levels.FindIndex(level => !Children(level).Any(IsPlaceholder));
-            if (bare >= 0)
+            if (levels.Find(level => Placeholders(level).Count == 0) is { } bare)
             {
-                throw new ContentException(Shown, $"Levels/{NameOf(world)}/{NameOf(levels[bare])}", "the level has no building placeholder");
+                throw new ContentException(Shown, PathOf(bare), "the level has no building placeholder");
             }
+        }
+    }
+
+    /// <summary>Every placeholder, wherever it stands in the catalogue, names a building the block models hold.</summary>
+    private static void CheckPlaceholders(SceneObject catalogue, BlockModelLibrary models)
+    {
+        var placeholders = new List<LevelBuilding>();
+        catalogue.GetComponentsInChildren(placeholders, includeInactive: true);
+        if (placeholders.Find(p => models.Find(p.name) is null) is { } unknown)
+        {
+            throw new ContentException(Shown, PathOf(unknown.SceneObject),
+                $"the placeholder names the building template '{unknown.name}', which does not exist in content/buildings");
         }
     }
 
     /// <summary>A level's slices are counted on the building placed last, so only that one may be sliced.</summary>
-    private static void CheckSlicedLast(JsonElement root, BlockModelLibrary models)
+    private static void CheckSlicedLast(SceneObject catalogue, BlockModelLibrary models)
     {
-        foreach (var world in Children(root))
+        foreach (var level in Children(catalogue).SelectMany(Children))
         {
-            foreach (var level in Children(world))
+            var placed = Placeholders(level);
+            if (placed.SkipLast(1).FirstOrDefault(p => models.Find(p.name) is { Sliced: true }) is { } sliced)
             {
-                var placed = Children(level).Where(IsPlaceholder).ToList();
-                for (var i = 0; i < placed.Count - 1; i++)
-                {
-                    if (models.Find(TemplateOf(placed[i])) is { Sliced: true })
-                    {
-                        throw new ContentException(Shown, $"Levels/{NameOf(world)}/{NameOf(level)}/{NameOf(placed[i])}",
-                            $"the sliced building '{TemplateOf(placed[i])}' must be the level's last placeholder: slices are counted on the building placed last");
-                    }
-                }
+                throw new ContentException(Shown, PathOf(sliced.SceneObject),
+                    $"the sliced building '{sliced.name}' must be the level's last placeholder: slices are counted on the building placed last");
             }
         }
     }
 
-    private static string TemplateOf(JsonElement placeholder) =>
-        placeholder.GetProperty("components").EnumerateArray()
-            .First(c => c.TryGetProperty("type", out var t) && t.GetString() == "LevelBuilding")
-            .TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";
-
-    private static List<JsonElement> Children(JsonElement entry) =>
-        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array
-            ? [.. children.EnumerateArray()]
-            : [];
-
-    private static bool IsPlaceholder(JsonElement entry) =>
-        entry.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array
-        && components.EnumerateArray().Any(c => c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var t) && t.GetString() == "LevelBuilding");
-
-    private static string NameOf(JsonElement entry) =>
-        entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "?";
-
-    private static JsonDocument Parse(string path)
+    /// <summary>
+    /// Borders that cross or a multiplier far outside the usual would stop play (a clamp that throws, a saucer that
+    /// cannot move), so a level holding one is refused at start.
+    /// </summary>
+    private static void CheckPlayValues(SceneObject catalogue)
     {
-        try
+        foreach (var level in Children(catalogue).SelectMany(Children))
         {
-            return JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions
+            if (level.GetComponent<Level>() is not { } values)
             {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(Shown, "$", e.Message);
-        }
-    }
-
-    private static void Walk(JsonElement entry, string parentPath, BlockModelLibrary models)
-    {
-        if (entry.ValueKind != JsonValueKind.Object)
-        {
-            return;
-        }
-        var name = entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : "?";
-        var path = parentPath.Length == 0 ? name! : $"{parentPath}/{name}";
-        if (entry.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
-        {
-            foreach (var component in components.EnumerateArray())
-            {
-                CheckPlaceholder(component, path, models);
+                continue;
             }
-        }
-        if (entry.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
-        {
-            foreach (var child in children.EnumerateArray())
-            {
-                Walk(child, path, models);
-            }
+            var place = PathOf(level);
+            CheckBorders(values.bordersX, $"{place}: {nameof(Level.bordersX)}");
+            CheckBorders(values.bordersZ, $"{place}: {nameof(Level.bordersZ)}");
+            CheckMultiplier(values.speedMul, $"{place}: {nameof(Level.speedMul)}");
+            CheckMultiplier(values.rayRadiusMul, $"{place}: {nameof(Level.rayRadiusMul)}");
+            CheckMultiplier(values.powerMul, $"{place}: {nameof(Level.powerMul)}");
+            CheckMultiplier(values.heightMul, $"{place}: {nameof(Level.heightMul)}");
+            CheckMultiplier(values.size, $"{place}: {nameof(Level.size)}");
         }
     }
 
-    private static void CheckPlaceholder(JsonElement component, string path, BlockModelLibrary models)
+    private static void CheckBorders(MinMaxSlider borders, string place)
     {
-        if (component.ValueKind != JsonValueKind.Object
-            || !component.TryGetProperty("type", out var type) || type.GetString() != "LevelBuilding")
+        if (!(borders.minVal <= borders.maxVal))
         {
-            return;
-        }
-        var template = component.TryGetProperty("name", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "";
-        if (models.Find(template) is null)
-        {
-            throw new ContentException(Shown, path, $"the placeholder names the building template '{template}', which does not exist in content/buildings");
+            throw new ContentException(Shown, place,
+                string.Create(CultureInfo.InvariantCulture, $"the minimum {borders.minVal} is above the maximum {borders.maxVal}"));
         }
     }
+
+    private static void CheckMultiplier(float value, string place)
+    {
+        if (!(value >= MinMultiplier && value <= MaxMultiplier))
+        {
+            throw new ContentException(Shown, place,
+                string.Create(CultureInfo.InvariantCulture, $"{value} is not from {MinMultiplier} to {MaxMultiplier}"));
+        }
+    }
+
+    private static List<SceneObject> Children(SceneObject entry) => [.. entry.Transform.Children.Select(c => c.Owner)];
+
+    /// <summary>The level's own placeholders, in the order they are placed.</summary>
+    private static List<LevelBuilding> Placeholders(SceneObject level) =>
+        [.. Children(level).Select(c => c.GetComponent<LevelBuilding>()).OfType<LevelBuilding>()];
+
+    /// <summary>The object's path from the catalogue's root, as a message names it ("Levels/World1/World1_Level1").</summary>
+    private static string PathOf(SceneObject entry) =>
+        entry.Parent is { } parent ? $"{PathOf(parent)}/{entry.Name}" : entry.Name;
 }

@@ -1,17 +1,11 @@
 namespace SaucerTown.Shared;
 
-/// <summary>The count of the level's blocks, as the buildings and the power bar below the level flow see it.</summary>
+/// <summary>The level's progress as the buildings, the block systems and the power bar below the level flow see it.</summary>
 [Seam]
 public interface ILevelProgress
 {
-    /// <summary>Blocks of the level not yet collected.</summary>
-    int currBlocks { get; set; }
-
-    /// <summary>Captures counted since the progress controller last paid for them.</summary>
-    int justCollectedBlocks { get; set; }
-
-    /// <summary>Blocks of the level in all.</summary>
-    int totalBlocks { get; set; }
+    /// <summary>The level's block accounts, changed only by saying what happened to blocks.</summary>
+    LevelLedger ledger { get; }
 
     /// <summary>The level (or the bonus level) is over.</summary>
     bool finished { get; }

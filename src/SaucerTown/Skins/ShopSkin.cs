@@ -99,7 +99,7 @@ public sealed class ShopSkin : Component, ISkinBonus
     public void UpdateSelected()
     {
         selected = Runtime.Settings.GetInt(SelectedKey, 0) == id;
-        shop?.OnSelect(this);
+        shop?.Announce(this);
     }
 
     public void UpdateButt()
@@ -147,7 +147,7 @@ public sealed class ShopSkin : Component, ISkinBonus
     public void Hightlight(bool on) => selectedObj?.SetActive(on);
 
     /// <summary>Makes the skin owned, without wearing it.</summary>
-    public void Open()
+    public void Own()
     {
         Runtime.Settings.SetInt(OpenKey, 1);
         UpdateOpen();
@@ -174,7 +174,7 @@ public sealed class ShopSkin : Component, ISkinBonus
     /// <summary>A skin that was won is worn at once.</summary>
     public void OpenAndSelect()
     {
-        Open();
+        Own();
         Select();
     }
 

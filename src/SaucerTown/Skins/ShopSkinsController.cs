@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SaucerTown.Ads;
 using SaucerTown.Economy;
+using SaucerTown.Engine.Entities.Systems;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Routines;
@@ -17,6 +18,8 @@ namespace SaucerTown.Skins;
 /// and the shop button's look while a revealed skin waits to be claimed. It announces every selection through
 /// <see cref="onSelect"/>; the upgrades take their bonus levels and the saucer its worn model from the latest one.
 /// </summary>
+// The upgrades listen before the shop announces the worn skin on its first frame (their skin bonus levels).
+[UpdateAfter(typeof(Upgrade))]
 public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, ISkinSelection
 {
     private const int SelectionPulse = 0;
@@ -118,7 +121,8 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
         }
     }
 
-    public void OnSelect(ShopSkin skin)
+    /// <summary>Tells every listener the skin was announced (see <see cref="onSelect"/>).</summary>
+    public void Announce(ShopSkin skin)
     {
         onSelect?.Invoke(skin);
         bonusListeners?.Invoke(skin);
@@ -244,7 +248,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
         }
         CrystallsController.instance?.WithdrawCrystalls(RollCost);
         var won = candidates[current];
-        won.Open();
+        won.Own();
         opening = false;
         won.Select();
     }

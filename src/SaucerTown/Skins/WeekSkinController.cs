@@ -160,7 +160,7 @@ public sealed class WeekSkinController : SceneSingleton<WeekSkinController>
             return;
         }
         shopSkin.Unlock();
-        shopSkin.Open();
+        shopSkin.Own();
         if (ShopHasStarted())
         {
             shopSkin.Select();

@@ -79,11 +79,7 @@ internal sealed class StreetRig : IDisposable
 
     internal sealed class FakeProgress : SceneSingleton<FakeProgress>, ILevelProgress
     {
-        public int currBlocks { get; set; }
-
-        public int justCollectedBlocks { get; set; }
-
-        public int totalBlocks { get; set; }
+        public LevelLedger ledger { get; } = new();
 
         public bool finished { get; set; }
 

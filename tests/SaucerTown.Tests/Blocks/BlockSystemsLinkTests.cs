@@ -31,7 +31,9 @@ public sealed class BlockSystemsLinkTests : IDisposable
             container.CreateChild("Level1").AddComponent<Level>();
             var game = scene.CreateObject("Game");
             var spawner = game.AddComponent(new LevelSpawner { levels = [container] });
-            progress = game.AddComponent(new ProgressController { totalBlocks = LevelBlocks, currBlocks = LevelBlocks });
+            progress = new ProgressController();
+            progress.ledger.Added(LevelBlocks);
+            game.AddComponent(progress);
             building = scene.CreateObject("Tower").AddComponent(new Building { isSlicedLevel = true });
             spawner.currBuilding = building;
             spawner.buildings.Add(building);

@@ -32,7 +32,8 @@ public sealed class FinalSweepTests : IDisposable
         var before = Standing();
         Assert.Equal(0, LevelSpawner.instance!.currBuilding!.particlesCount);
 
-        ProgressController.instance!.currBlocks = left;
+        var ledger = ProgressController.instance!.ledger;
+        ledger.Swept(ledger.currBlocks - left);
         game.Frames(1);
 
         Assert.Equal(swept ? 0 : before, Standing());

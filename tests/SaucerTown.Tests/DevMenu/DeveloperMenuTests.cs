@@ -144,7 +144,7 @@ public sealed class DeveloperMenuTests : IDisposable
         var vibrator = (RecordingVibrator)game.Runtime.Services.Get<IVibrator>();
         var request = Assert.Single(vibrator.Requests);
         Assert.Equal((VibrationKind.Pattern, -1), (request.Kind, request.Repeat));
-        Assert.Equal(Menu.testVibration, request.Pattern);
+        Assert.Equal(Menu.testVibrationPattern, request.Pattern);
     }
 
     private void OpenPanel()

@@ -166,7 +166,7 @@ public sealed class UpgradeTests
         Assert.True(power.reminder!.ActiveSelf);
 
         power.OpenByReminder();
-        Assert.True(panel.open);
+        Assert.True(panel.isOpen);
         Assert.False(power.reminder.ActiveSelf);
     }
 

@@ -8,14 +8,13 @@ namespace SaucerTown.Tests.Flow;
 
 public sealed class BrokenContentTests : IDisposable
 {
-    // Messages name files from the content folder's own name, as a player sees them.
-    private readonly string root = Directory.CreateTempSubdirectory("saucertown-").FullName;
+    private readonly ContentCopy copy = new();
 
-    public BrokenContentTests() => Copy(GameFixture.ContentPath, content);
+    private string content => copy.Path;
 
-    private string content => Path.Combine(root, "content");
+    private string root => copy.Root;
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => copy.Dispose();
 
     [Theory]
     [InlineData("templates/Levels.json", "\"name\": \"House\"", "\"name\": \"Hosue\"", "content/templates/Levels.json: Levels/World1/World1_Level1/Building0: the placeholder names the building template 'Hosue'")]
@@ -56,11 +55,7 @@ public sealed class BrokenContentTests : IDisposable
     [Fact]
     public void AWorldWithoutLevelsIsNamed()
     {
-        var path = Path.Combine(content, "templates", "Levels.json");
-        var catalogue = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path),
-            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
-        catalogue["children"]![1]!["children"] = new System.Text.Json.Nodes.JsonArray();
-        File.WriteAllText(path, catalogue.ToJsonString());
+        copy.EditJson("templates/Levels.json", catalogue => catalogue["children"]![1]!["children"] = new System.Text.Json.Nodes.JsonArray());
 
         var error = Assert.Throws<ContentException>(() => GameSession.Create(Options()));
 
@@ -70,14 +65,13 @@ public sealed class BrokenContentTests : IDisposable
     [Fact]
     public void ASlicedBuildingBesideTheMainOneIsRefused()
     {
-        var path = Path.Combine(content, "templates", "Levels.json");
-        var catalogue = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path),
-            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
-        // Level 8 of world 1 places three buildings; the first placed stands beside the main one.
-        var level = catalogue["children"]![0]!["children"]![7]!;
-        var firstBuilding = level["children"]!.AsArray().First(c => c!["name"]!.GetValue<string>().StartsWith("Building", StringComparison.Ordinal))!;
-        firstBuilding["components"]![0]!["name"] = "House_2";
-        File.WriteAllText(path, catalogue.ToJsonString());
+        copy.EditJson("templates/Levels.json", catalogue =>
+        {
+            // Level 8 of world 1 places three buildings; the first placed stands beside the main one.
+            var level = catalogue["children"]![0]!["children"]![7]!;
+            var firstBuilding = level["children"]!.AsArray().First(c => c!["name"]!.GetValue<string>().StartsWith("Building", StringComparison.Ordinal))!;
+            firstBuilding["components"]![0]!["name"] = "House_2";
+        });
 
         var error = Assert.Throws<ContentException>(() => GameSession.Create(Options()));
 
@@ -108,17 +102,5 @@ public sealed class BrokenContentTests : IDisposable
     {
         var at = text.IndexOf(find, StringComparison.Ordinal);
         return text[..at] + replace + text[(at + find.Length)..];
-    }
-
-    private static void Copy(string from, string to)
-    {
-        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(folder.Replace(from, to, StringComparison.Ordinal));
-        }
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
     }
 }

@@ -53,7 +53,7 @@ public sealed class BonusLevelTests
         var results = new List<BigInteger>();
         rig.Progress.onBonusResults += results.Add;
         rig.Spawner.isBonusLevel = true;
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(1);
         BonusLevel.instance!.moneys = ["NoSuchCoin"];
 
@@ -70,7 +70,7 @@ public sealed class BonusLevelTests
     {
         using var rig = new ProgressRig();
         rig.Spawner.isBonusLevel = true;
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(1);
         BonusLevel.instance!.moneys = ["Coin", "NoSuchCoin"];
 
@@ -102,7 +102,7 @@ public sealed class BonusLevelTests
         });
 
         // Coins whose arrival is first seen in the frame that finds the bonus level complete are not paid.
-        var unpaid = ProgressController.instance!.lastCheckCount;
+        var unpaid = ProgressController.instance!.ledger.unpaidBlocks;
         Assert.InRange(unpaid, 0, 3);
         Assert.Equal(money + perBlock * (coins - unpaid) * 3, MoneyController.instance.money);
         Assert.Equal(perBlock * coins * 3, ResultsController.instance!.collectedMoney);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SaucerTown.Core;
+using SaucerTown.Shared;
 using SaucerTown.UI.RateUs;
 
 namespace SaucerTown.Tests.Progress;
@@ -16,10 +17,10 @@ public sealed class CompletionTests
     {
         using var rig = new ProgressRig(stored: RatedFiveStars, rateUs: true);
 
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(1);
         var end = rig.Frame;
-        Assert.Equal(1, rig.Settings.GetInt(ProgressController.FirstResultKey));
+        Assert.Equal(1, rig.Settings.GetInt(FirstResult.Key));
         Assert.Equal(1, rig.Settings.GetInt(LevelSpawner.TotalLvlKey, 1));
         rig.Frames(HalfSecond + Celebration + 5);
 
@@ -34,7 +35,7 @@ public sealed class CompletionTests
     {
         using var rig = new ProgressRig(rateUs: true);
 
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(1);
         var end = rig.Frame;
         rig.Frames(HalfSecond + 20);
@@ -56,7 +57,7 @@ public sealed class CompletionTests
         using var rig = new ProgressRig(levelEndMenu: false);
         var finishedLevel = rig.Progress;
 
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(HalfSecond + 5);
 
         Assert.NotSame(finishedLevel, rig.Progress);
@@ -72,7 +73,7 @@ public sealed class CompletionTests
         rig.Progress.onBonusResults += results.Add;
         rig.Spawner.isBonusLevel = true;
 
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(1);
         Assert.True(rig.Progress.complete);
         Assert.False(rig.Progress.firstCheck);
@@ -81,14 +82,14 @@ public sealed class CompletionTests
         rig.Frames(HalfSecond + 5);
         Assert.Empty(rig.Rig.Log);
         Assert.False(rig.Progress.finished);
-        Assert.False(rig.Settings.HasKey(ProgressController.FirstResultKey));
+        Assert.False(rig.Settings.HasKey(FirstResult.Key));
         Assert.Empty(rig.Calls);
         Assert.Equal(2, rig.Settings.GetInt(LevelSpawner.TotalLvlKey));
 
         var moneyBlocks = StartBonusLevel(rig);
-        rig.Progress.currBlocks -= 5;
+        rig.Progress.ledger.Arrived(5);
         rig.Frames(1);
-        rig.Progress.currBlocks = 0;
+        rig.Progress.ledger.Arrived(rig.Progress.currBlocks);
         rig.Frames(1);
         var end = rig.Frame;
         rig.Frames(HalfSecond + 5);
@@ -96,7 +97,7 @@ public sealed class CompletionTests
         Assert.Equal(5 * 10 * rig.Progress.bonusMul, rig.Money.money);
         Assert.Equal([$"{end}: saucer finish", $"{end + HalfSecond}: stop input"], rig.Calls);
         Assert.Equal([new BigInteger(moneyBlocks * 10)], results);
-        Assert.Equal(1, rig.Settings.GetInt(ProgressController.FirstResultKey));
+        Assert.Equal(1, rig.Settings.GetInt(FirstResult.Key));
         Assert.Equal(2, rig.Settings.GetInt(LevelSpawner.TotalLvlKey));
     }
 

@@ -37,7 +37,9 @@ internal sealed class ProgressRig : IDisposable
             {
                 key = "income", type = Upgrade.Type.Income, startPrice = 10, priceMuls = [1.5f],
             });
-            game.AddComponent(new ProgressController { revenueUpgrade = income, totalBlocks = Blocks, currBlocks = Blocks });
+            var progress = new ProgressController { revenueUpgrade = income };
+            progress.ledger.Added(Blocks);
+            game.AddComponent(progress);
             scene.CreateObject("Saucer").AddComponent(new RecordingSaucer { calls = Calls });
             scene.CreateObject("AdBonus").AddComponent(new FixedMoneyBonus { moneyBonus = moneyBonus });
             if (levelEndMenu)

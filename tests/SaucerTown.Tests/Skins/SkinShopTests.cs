@@ -46,7 +46,7 @@ public sealed class SkinShopTests
         using var rig = new SkinsRig();
         rig.Rig.Analytics.Clear();
 
-        rig.Skin(id).Open();
+        rig.Skin(id).Own();
 
         Assert.Equal(1, rig.Settings.GetInt("open_skin_" + id));
         Assert.True(rig.Skin(id).open);

@@ -21,9 +21,11 @@ internal sealed class GameFixture : IDisposable
     private readonly AdNetworkOptions adNetwork;
     // The overall level the first game scene jumps to, as --level does.
     private readonly int? firstLevel;
+    private readonly string contentPath;
 
-    public GameFixture(AdNetworkOptions? adNetwork = null, ISettingsStore? settings = null, DateTimeOffset? clockStart = null, int? firstLevel = null)
+    public GameFixture(AdNetworkOptions? adNetwork = null, ISettingsStore? settings = null, DateTimeOffset? clockStart = null, int? firstLevel = null, string? contentPath = null)
     {
+        this.contentPath = contentPath ?? ContentPath;
         this.adNetwork = adNetwork ?? AdNetworkOptions.Deterministic;
         ClockStart = clockStart;
         this.firstLevel = firstLevel;
@@ -126,7 +128,7 @@ internal sealed class GameFixture : IDisposable
 
     private GameSession Launch() => GameSession.Create(new GameSessionOptions
     {
-        ContentPath = ContentPath,
+        ContentPath = contentPath,
         DataPath = DataPath,
         Settings = Settings,
         Log = new EngineLog((level, text) => Log.Add($"{level}: {text}")),

@@ -42,7 +42,7 @@ public sealed class CMController : SceneSingleton<CMController>
     public Color startDollectedBlockMaterialColor;
 
     /// <summary>The test buzz: pause, buzz, pause, buzz, in milliseconds.</summary>
-    public long[] testVibration = [0, 80, 60, 160];
+    public long[] testVibrationPattern = [0, 80, 60, 160];
 
     private Material? material;
 
@@ -96,7 +96,7 @@ public sealed class CMController : SceneSingleton<CMController>
         material.SetColor(color);
     }
 
-    public void TestVibration() => AndroidVibroController.Vibrate(testVibration, -1);
+    public void TestVibration() => AndroidVibroController.Vibrate(testVibrationPattern, -1);
 
     /// <summary>Deletes every saved value and starts the game scene again, as a first launch would.</summary>
     public void ResetData()
