@@ -1,15 +1,11 @@
-using System.Runtime.InteropServices;
-
 namespace SaucerTown.Engine.Hosting;
 
 /// <summary>
 /// Tells, before the window host starts, whether a window can be opened at all. The window library gives up on a
 /// missing display by crashing the process, so its answer cannot be waited for.
 /// </summary>
-public static partial class DisplayProbe
+public static class DisplayProbe
 {
-    private const string X11 = "libX11.so.6";
-
     /// <summary>
     /// Why no window can be opened here, or null when one may. On Linux and the other X11 systems (the bundled window
     /// library speaks X11, which Wayland desktops offer too): DISPLAY must be set and the display must answer.
@@ -28,7 +24,7 @@ public static partial class DisplayProbe
         string.IsNullOrEmpty(display) ? "there is no display to open the window on (DISPLAY is not set)"
         : answers() switch
         {
-            null => $"the X11 library ({X11}) that opens windows is not installed",
+            null => $"the X11 library ({X11Library.FileName}) that opens windows is not installed",
             false => $"the display '{display}' cannot be reached",
             true => null,
         };
@@ -38,12 +34,12 @@ public static partial class DisplayProbe
     {
         try
         {
-            var connection = XOpenDisplay(0);
+            var connection = X11Library.XOpenDisplay(0);
             if (connection == 0)
             {
                 return false;
             }
-            _ = XCloseDisplay(connection);
+            _ = X11Library.XCloseDisplay(connection);
             return true;
         }
         catch (DllNotFoundException)
@@ -51,10 +47,4 @@ public static partial class DisplayProbe
             return null;
         }
     }
-
-    [LibraryImport(X11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
 }

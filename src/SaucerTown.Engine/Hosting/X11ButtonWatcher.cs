@@ -8,10 +8,8 @@ namespace SaucerTown.Engine.Hosting;
 /// window's own input state is read once a frame and keeps only where the button ended. Raw events come from
 /// every device whatever window is under the pointer, so the host decides which presses are meant for the game.
 /// </summary>
-internal sealed partial class X11ButtonWatcher : IDisposable
+internal sealed class X11ButtonWatcher : IDisposable
 {
-    private const string X11 = "libX11.so.6";
-    private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int XIAllMasterDevices = 1;
     private const int RawButtonPress = 15;
@@ -58,17 +56,17 @@ internal sealed partial class X11ButtonWatcher : IDisposable
     public int Drain()
     {
         var presses = 0;
-        while (XPending(display) > 0)
+        while (X11Library.XPending(display) > 0)
         {
-            XNextEvent(display, eventBuffer);
+            X11Library.XNextEvent(display, eventBuffer);
             if (Marshal.ReadInt32(eventBuffer) != GenericEvent || Marshal.ReadInt32(eventBuffer, CookieExtension) != opcode
-                || XGetEventData(display, eventBuffer) == 0)
+                || X11Library.XGetEventData(display, eventBuffer) == 0)
             {
                 continue;
             }
             var type = Marshal.ReadInt32(eventBuffer, CookieEventType);
             var button = Marshal.ReadInt32(Marshal.ReadIntPtr(eventBuffer, CookieData), RawDetail);
-            XFreeEventData(display, eventBuffer);
+            X11Library.XFreeEventData(display, eventBuffer);
             if (button != LeftButton)
             {
                 continue;
@@ -89,23 +87,23 @@ internal sealed partial class X11ButtonWatcher : IDisposable
     /// <summary>Closes the connection.</summary>
     public void Dispose()
     {
-        XCloseDisplay(display);
+        X11Library.XCloseDisplay(display);
         Marshal.FreeHGlobal(eventBuffer);
     }
 
     private static X11ButtonWatcher? Open()
     {
-        var display = XOpenDisplay(0);
+        var display = X11Library.XOpenDisplay(0);
         if (display == 0)
         {
             return null;
         }
         // Raw events reach every client that asks only from version 2.1 on; before that a grab hides them.
         int major = 2, minor = 2;
-        if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0
-            || XIQueryVersion(display, ref major, ref minor) != 0 || (major, minor) is (2, 0))
+        if (X11Library.XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0
+            || X11Library.XIQueryVersion(display, ref major, ref minor) != 0 || (major, minor) is (2, 0))
         {
-            XCloseDisplay(display);
+            X11Library.XCloseDisplay(display);
             return null;
         }
         var mask = Marshal.AllocHGlobal(3);
@@ -114,9 +112,9 @@ internal sealed partial class X11ButtonWatcher : IDisposable
             Marshal.WriteByte(mask, 0, 0);
             Marshal.WriteByte(mask, 1, 1 << (RawButtonPress - 8));
             Marshal.WriteByte(mask, 2, 1 << (RawButtonRelease - 16));
-            var selection = new EventMask { DeviceId = XIAllMasterDevices, MaskLength = 3, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), ref selection, 1);
-            XFlush(display);
+            var selection = new X11Library.EventMask { DeviceId = XIAllMasterDevices, MaskLength = 3, Mask = mask };
+            X11Library.XISelectEvents(display, X11Library.XDefaultRootWindow(display), ref selection, 1);
+            X11Library.XFlush(display);
         }
         finally
         {
@@ -124,45 +122,4 @@ internal sealed partial class X11ButtonWatcher : IDisposable
         }
         return new X11ButtonWatcher(display, opcode);
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct EventMask
-    {
-        public int DeviceId;
-        public int MaskLength;
-        public nint Mask;
-    }
-
-    [LibraryImport(X11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport(X11)]
-    private static partial nuint XDefaultRootWindow(nint display);
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [LibraryImport(X11)]
-    private static partial int XPending(nint display);
-
-    [LibraryImport(X11)]
-    private static partial int XNextEvent(nint display, nint eventReturn);
-
-    [LibraryImport(X11)]
-    private static partial int XGetEventData(nint display, nint cookie);
-
-    [LibraryImport(X11)]
-    private static partial void XFreeEventData(nint display, nint cookie);
-
-    [LibraryImport(X11)]
-    private static partial int XFlush(nint display);
-
-    [LibraryImport(Xi)]
-    private static partial int XIQueryVersion(nint display, ref int major, ref int minor);
-
-    [LibraryImport(Xi)]
-    private static partial int XISelectEvents(nint display, nuint window, ref EventMask masks, int count);
 }
