@@ -92,6 +92,28 @@ internal sealed class GameFixture : IDisposable
         FramesUntil(() => Scene == SceneIndex.Game && GameController.instance is not null);
     }
 
+    /// <summary>To the lobby, and on until the loading cover has lifted and a player's click reaches the buttons.</summary>
+    public void ToClickableLobby()
+    {
+        ToLobby();
+        FramesUntil(() => !Find("Canvas/LoadingOverlay").ActiveInHierarchy);
+    }
+
+    /// <summary>One frame in which a menu key is pressed (Esc, P, an arrow, Tab, Enter).</summary>
+    public void Press(MenuKeys key) => Runtime.Step(Step, new PointerSample(default, false, Keys: key));
+
+    /// <summary>
+    /// Presses and releases the pointer on the middle of the object, as a finger or the mouse does, then lets the
+    /// buttons' debounce (real time) pass before the next tap.
+    /// </summary>
+    public void TapOn(SceneObject target)
+    {
+        var middle = target.GetComponent<SaucerTown.Engine.UI.RectTransform>()!.GetWorldRect().Center;
+        Runtime.Step(Step, new PointerSample(middle, true));
+        Runtime.Step(Step, new PointerSample(middle, false));
+        Frames(15);
+    }
+
     /// <summary>The object at a path of the active scene.</summary>
     public SceneObject Find(string path) =>
         Runtime.Scenes.ActiveScene?.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");

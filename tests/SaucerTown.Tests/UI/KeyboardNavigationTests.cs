@@ -15,21 +15,21 @@ public sealed class KeyboardNavigationTests : IDisposable
     [Fact]
     public void TheKeysReachPlayInTheLobbyAndTheArrowsSteerOnceItStarts()
     {
-        ToLobby();
+        game.ToClickableLobby();
 
-        Press(MenuKeys.Next);
+        game.Press(MenuKeys.Next);
         var first = Ui.KeyboardFocus;
         Assert.NotNull(first);
         for (var i = 0; i < 20 && Ui.KeyboardFocus?.SceneObject.Name != "StartButton"; i++)
         {
-            Press(MenuKeys.Next);
+            game.Press(MenuKeys.Next);
         }
         Assert.Equal("StartButton", Ui.KeyboardFocus?.SceneObject.Name);
-        Press(MenuKeys.Confirm);
+        game.Press(MenuKeys.Confirm);
         game.Frames(5);
 
         Assert.True(GameController.instance!.started);
-        Press(MenuKeys.Down);
+        game.Press(MenuKeys.Down);
         Assert.Null(Ui.KeyboardFocus);
         Assert.False(Ui.KeyboardNavigation);
     }
@@ -37,34 +37,26 @@ public sealed class KeyboardNavigationTests : IDisposable
     [Fact]
     public void ThePauseMenuTakesTheFocusFromWhatItCoversAndItsSliderTurnsWithTheArrows()
     {
-        ToLobby();
+        game.ToClickableLobby();
         game.StartLevel();
-        Press(MenuKeys.Back);
+        game.Press(MenuKeys.Back);
 
-        Press(MenuKeys.Down);
+        game.Press(MenuKeys.Down);
         Assert.Equal("ResumeButton", Ui.KeyboardFocus?.SceneObject.Name);
-        Press(MenuKeys.Down);
+        game.Press(MenuKeys.Down);
         Assert.Equal("SettingsButton", Ui.KeyboardFocus?.SceneObject.Name);
-        Press(MenuKeys.Confirm);
+        game.Press(MenuKeys.Confirm);
         game.Frames(15);
-        Press(MenuKeys.Next);
+        game.Press(MenuKeys.Next);
         Assert.Equal("MusicSlider", Ui.KeyboardFocus?.SceneObject.Name);
-        Press(MenuKeys.Left);
-        Press(MenuKeys.Left);
+        game.Press(MenuKeys.Left);
+        game.Press(MenuKeys.Left);
         game.Frames(2);
 
         Assert.Equal(0.8f, SaucerTown.Shared.GameSounds.Of(game.Runtime)!.MusicVolume, 0.01f);
         Assert.Equal("MusicSlider", Ui.KeyboardFocus?.SceneObject.Name);
         Assert.True(PauseController.instance!.isPaused);
     }
-
-    private void ToLobby()
-    {
-        game.ToLobby();
-        game.FramesUntil(() => !game.Find("Canvas/LoadingOverlay").ActiveInHierarchy);
-    }
-
-    private void Press(MenuKeys key) => game.Runtime.Step(GameFixture.Step, new PointerSample(default, false, Keys: key));
 
     public void Dispose() => game.Dispose();
 }

@@ -18,8 +18,7 @@ public sealed class ReachableButtonsTests
     {
         using var game = new GameFixture();
         UiSystem.Of(game.Runtime).SetScreenSize(width, height);
-        game.ToLobby();
-        game.FramesUntil(() => !game.Find("Canvas/LoadingOverlay").ActiveInHierarchy);
+        game.ToClickableLobby();
         game.Frames(60);
         var events = UiEventSystem.Install(game.Runtime);
 

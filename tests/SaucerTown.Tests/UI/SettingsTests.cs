@@ -19,14 +19,14 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void EveryChoiceTakesEffectAtOnceIsKeptAndIsReadAtTheNextStart()
     {
-        ToLobby();
-        TapOn(game.Find("Canvas/Lobby/SettingsButton"));
+        game.ToClickableLobby();
+        game.TapOn(game.Find("Canvas/Lobby/SettingsButton"));
         Assert.True(SettingsController.instance!.isOpen);
 
         DragAcross(game.Find(Panel + "MusicSlider"), 0.25f);
-        TapOn(game.Find(Panel + "FrameCapButton"));
-        TapOn(game.Find(Panel + "ShadowsButton"));
-        TapOn(game.Find(Panel + "FullscreenButton"));
+        game.TapOn(game.Find(Panel + "FrameCapButton"));
+        game.TapOn(game.Find(Panel + "ShadowsButton"));
+        game.TapOn(game.Find(Panel + "FullscreenButton"));
         game.Frames(2);
 
         var mixer = GameSounds.Of(game.Runtime)!;
@@ -47,15 +47,15 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void EscLeavesTheSettingsFirstAndThenThePause()
     {
-        ToLobby();
-        Press(MenuKeys.Back);
-        TapOn(game.Find("Canvas/Pause/Menu/Panel/SettingsButton"));
+        game.ToClickableLobby();
+        game.Press(MenuKeys.Back);
+        game.TapOn(game.Find("Canvas/Pause/Menu/Panel/SettingsButton"));
         Assert.True(SettingsController.instance!.isOpen);
 
-        Press(MenuKeys.Back);
+        game.Press(MenuKeys.Back);
         Assert.False(SettingsController.instance.isOpen);
         Assert.True(PauseController.instance!.isPaused);
-        Press(MenuKeys.Back);
+        game.Press(MenuKeys.Back);
         Assert.False(PauseController.instance.isPaused);
     }
 
@@ -69,24 +69,6 @@ public sealed class SettingsTests : IDisposable
 
         Assert.Equal(0, game.Runtime.Application.FrameRateCap);
         Assert.Equal(ShadowQuality.Sun, DisplaySettings.Shadows(game.Runtime.Settings));
-    }
-
-    /// <summary>The lobby, once the loading cover has lifted and a player can click.</summary>
-    private void ToLobby()
-    {
-        game.ToLobby();
-        game.FramesUntil(() => !game.Find("Canvas/LoadingOverlay").ActiveInHierarchy);
-    }
-
-    private void Press(MenuKeys key) => game.Runtime.Step(GameFixture.Step, new PointerSample(default, false, Keys: key));
-
-    private void TapOn(SceneObject target)
-    {
-        var middle = target.GetComponent<RectTransform>()!.GetWorldRect().Center;
-        game.Runtime.Step(GameFixture.Step, new PointerSample(middle, true));
-        game.Runtime.Step(GameFixture.Step, new PointerSample(middle, false));
-        // The buttons' debounce runs on real time; let it pass before the next tap.
-        game.Frames(15);
     }
 
     /// <summary>Presses the slider at its left end and drags to a share of its width, then lets go.</summary>
