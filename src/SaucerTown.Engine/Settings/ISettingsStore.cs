@@ -2,7 +2,8 @@ namespace SaucerTown.Engine.Settings;
 
 /// <summary>
 /// The persistent key-value store of the player's progress: integers, floats and strings. Every change is
-/// written at once. A value stored under another type reads as the default.
+/// written at once, or, inside a <see cref="SettingsChange"/>, with the rest of its change. A value stored under
+/// another type reads as the default.
 /// </summary>
 public interface ISettingsStore
 {
@@ -32,4 +33,13 @@ public interface ISettingsStore
 
     /// <summary>Removes every key.</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Begins one change of several keys (see <see cref="SettingsChange"/>): until the matching
+    /// <see cref="EndChange"/>, writes are read back at once but saved only then, all together or none.
+    /// </summary>
+    void BeginChange();
+
+    /// <summary>Ends the change begun last; the outermost end saves it.</summary>
+    void EndChange();
 }

@@ -34,4 +34,14 @@ public sealed class MemorySettingsStore : ISettingsStore, ISettingsSnapshot
 
     /// <inheritdoc />
     public void DeleteAll() => values.Clear();
+
+    /// <inheritdoc />
+    public void BeginChange()
+    {
+    }
+
+    /// <inheritdoc />
+    public void EndChange()
+    {
+    }
 }

@@ -4,7 +4,8 @@ using SaucerTown.Engine.Hosting;
 namespace SaucerTown.Engine.Settings;
 
 /// <summary>
-/// The settings store in one SQLite file. Every change is committed the moment it is made; reads come from a copy
+/// The settings store in one SQLite file. Every change is committed the moment it is made (a
+/// <see cref="SettingsChange"/> as one transaction); reads come from a copy
 /// loaded once at opening, so the game can read settings every frame for free. Not thread-safe: main thread only.
 /// </summary>
 public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnapshot, IDisposable
@@ -14,13 +15,22 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
     private const string StringType = "string";
 
     private readonly Dictionary<string, object> values;
+    // What is changed in memory but not yet in the file, a null value for a deleted key: a change being made, or
+    // one the disk refused, which is saved with the next write that the disk takes.
+    private readonly Dictionary<string, object?> unsaved = new(StringComparer.Ordinal);
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
+    private readonly SqliteCommand begin;
+    private readonly SqliteCommand commit;
+    private readonly SqliteCommand rollback;
     private readonly EngineLog log;
     private readonly WalCheckpointer? checkpointer;
+    private bool unsavedDeleteAll;
+    private int changeDepth;
     private bool savingFails;
+    private bool disposed;
 
     private SqliteSettingsStore(string filePath, string? movedAsideTo, SqliteConnection connection, EngineLog log, bool readOnly = false)
     {
@@ -36,6 +46,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
             "$key", "$type", "$value");
         delete = Command("DELETE FROM settings WHERE key = $key", "$key");
         deleteAll = Command("DELETE FROM settings");
+        begin = Command("BEGIN IMMEDIATE");
+        commit = Command("COMMIT");
+        rollback = Command("ROLLBACK");
         checkpointer = readOnly ? null : StartCheckpoints(filePath, connection);
     }
 
@@ -47,6 +60,12 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
 
     /// <summary>Where an unreadable file found at opening was moved to, or null when the file was sound.</summary>
     public string? MovedAsideTo { get; }
+
+    /// <summary>True while some change is in memory only because the disk refused it; the next save retries it.</summary>
+    public bool HasUnsavedChanges => unsaved.Count > 0 || unsavedDeleteAll;
+
+    // Called before each statement that writes the file: lets a test stop or fail the store at any write.
+    internal Action? BeforeWrite { get; set; }
 
     /// <inheritdoc />
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -64,17 +83,16 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
         values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
     /// <inheritdoc />
-    public void SetInt(string key, int value) => Store(key, IntType, value, value);
+    public void SetInt(string key, int value) => Store(key, value);
 
     /// <inheritdoc />
-    public void SetFloat(string key, float value) =>
-        Store(key, FloatType, value, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetFloat(string key, float value) => Store(key, value);
 
     /// <inheritdoc />
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Store(key, StringType, value, value);
+        Store(key, value);
     }
 
     /// <inheritdoc />
@@ -82,8 +100,8 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
     {
         if (values.Remove(key))
         {
-            delete.Parameters[0].Value = key;
-            Execute(delete);
+            unsaved[key] = null;
+            SaveUnlessInChange();
         }
     }
 
@@ -94,21 +112,45 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
     public void DeleteAll()
     {
         values.Clear();
-        Execute(deleteAll);
+        unsaved.Clear();
+        unsavedDeleteAll = true;
+        SaveUnlessInChange();
     }
 
-    /// <summary>Closes the file.</summary>
+    /// <inheritdoc />
+    public void BeginChange() => changeDepth++;
+
+    /// <inheritdoc />
+    public void EndChange()
+    {
+        if (changeDepth == 0)
+        {
+            throw new InvalidOperationException("No change of the settings was begun.");
+        }
+        changeDepth--;
+        SaveUnlessInChange();
+    }
+
+    /// <summary>Closes the file, after one last try at saving what the disk refused before.</summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        changeDepth = 0;
+        SaveUnsaved();
         checkpointer?.Dispose();
-        upsert.Dispose();
-        delete.Dispose();
-        deleteAll.Dispose();
+        foreach (var command in (ReadOnlySpan<SqliteCommand>)[upsert, delete, deleteAll, begin, commit, rollback])
+        {
+            command.Dispose();
+        }
         connection.Dispose();
     }
 
     // The game saves some values every frame whether or not they moved; an unchanged value costs no write.
-    private void Store(string key, string type, object value, object column)
+    private void Store(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old.Equals(value))
@@ -116,33 +158,104 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
             return;
         }
         values[key] = value;
-        upsert.Parameters[0].Value = key;
-        upsert.Parameters[1].Value = type;
-        upsert.Parameters[2].Value = column;
-        Execute(upsert);
+        unsaved[key] = value;
+        SaveUnlessInChange();
     }
 
-    // A full disk or a file pulled away must not stop the game: the value lives on in memory for this run, and
-    // the player hears about it once, not once per change.
-    private void Execute(SqliteCommand command)
+    private void SaveUnlessInChange()
+    {
+        if (changeDepth == 0)
+        {
+            SaveUnsaved();
+        }
+    }
+
+    // Everything unsaved goes into the file as one transaction (a single write needs none), so the file holds
+    // either all of it or, after a crash or a refusal, none. A full disk or a file pulled away must not stop the
+    // game: the values live on in memory and are tried again with the next save, and the player hears about it
+    // once, not once per change, and again only once saving has worked in between.
+    private void SaveUnsaved()
     {
         if (ReadOnly)
         {
+            unsaved.Clear();
+            unsavedDeleteAll = false;
             return;
         }
+        var writes = unsaved.Count + (unsavedDeleteAll ? 1 : 0);
+        if (writes == 0)
+        {
+            return;
+        }
+        var together = writes > 1;
         try
         {
-            command.ExecuteNonQuery();
-            savingFails = false;
-            checkpointer?.Wrote();
+            if (together)
+            {
+                Execute(begin);
+            }
+            if (unsavedDeleteAll)
+            {
+                Execute(deleteAll);
+            }
+            foreach (var (key, value) in unsaved)
+            {
+                Write(key, value);
+            }
+            if (together)
+            {
+                Execute(commit);
+            }
         }
         catch (SqliteException e)
         {
+            if (together)
+            {
+                RollBack();
+            }
             if (!savingFails)
             {
-                log.Warning($"Settings could not be saved to {FilePath} ({e.Message}); changes are kept until the game closes.");
+                log.Warning($"Settings could not be saved to {FilePath} ({e.Message}); they are kept and saved as soon as the disk takes them again.");
             }
             savingFails = true;
+            return;
+        }
+        unsaved.Clear();
+        unsavedDeleteAll = false;
+        savingFails = false;
+        checkpointer?.Wrote();
+    }
+
+    private void Write(string key, object? value)
+    {
+        if (value is null)
+        {
+            delete.Parameters[0].Value = key;
+            Execute(delete);
+            return;
+        }
+        upsert.Parameters[0].Value = key;
+        upsert.Parameters[1].Value = value switch { int => IntType, float => FloatType, _ => StringType };
+        // SQLite has no NaN, so a NaN float is saved as NULL.
+        upsert.Parameters[2].Value = value is float f && float.IsNaN(f) ? DBNull.Value : value;
+        Execute(upsert);
+    }
+
+    private void Execute(SqliteCommand command)
+    {
+        BeforeWrite?.Invoke();
+        command.ExecuteNonQuery();
+    }
+
+    // SQLite may already have rolled the transaction back itself (a full disk does), so none may be open now.
+    private void RollBack()
+    {
+        try
+        {
+            rollback.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
         }
     }
 

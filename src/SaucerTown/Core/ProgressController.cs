@@ -3,6 +3,7 @@ using System.Numerics;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
+using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 using SaucerTown.UI.RateUs;
@@ -199,8 +200,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             if (!complete && firstCheck && currBlocks <= 0)
             {
                 complete = true;
-                spawner.CompleteLvl(true);
-                crystals?.RewardLevel(bonusLevel: false);
+                CountLevel(bonus: true);
                 // Paying starts again, from the bonus level's totals, once the bonus level is spawned.
                 firstCheck = false;
                 if (!bonusActive)
@@ -226,9 +226,16 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
     private IEnumerator CompleteRoutine()
     {
         yield return RateUsRoutine();
-        spawner?.CompleteLvl(false);
-        crystals?.RewardLevel(bonusLevel: false);
+        CountLevel(bonus: false);
         yield return LevelEndMenuRoutine();
+    }
+
+    // The level's end is one change to the player: its counters and its crystals are saved together or not at all.
+    private void CountLevel(bool bonus)
+    {
+        using var levelEnd = SettingsChange.Begin(Runtime.Settings);
+        spawner?.CompleteLvl(bonus);
+        crystals?.RewardLevel(bonusLevel: false);
     }
 
     private IEnumerator LevelEndMenuRoutine()

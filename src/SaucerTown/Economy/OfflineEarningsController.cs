@@ -4,6 +4,7 @@ using System.Numerics;
 using SaucerTown.Ads;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
+using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 using SaucerTown.UI;
@@ -113,6 +114,7 @@ public sealed class OfflineEarningsController : SceneSingleton<OfflineEarningsCo
         }
         canCollect = false;
         updating = false;
+        using var claim = SettingsChange.Begin(Runtime.Settings);
         Pay(rev);
         offlineMenu?.Close();
     }

@@ -4,6 +4,7 @@ using SaucerTown.Ads;
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Particles;
+using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 
@@ -201,6 +202,8 @@ public sealed class Upgrade : Component
     /// <summary>The purchase; the reward of the advertisement offer too, which costs nothing.</summary>
     private void UpgradeE()
     {
+        // The level and its price are one purchase: a crash saves both or neither.
+        using var purchase = SettingsChange.Begin(Runtime.Settings);
         Runtime.Settings.SetInt(FirstPurchasedKey, 1);
         var paid = price;
         lvl++;

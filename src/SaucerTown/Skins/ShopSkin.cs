@@ -3,6 +3,7 @@ using SaucerTown.Ads;
 using SaucerTown.Analytics;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
+using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 
@@ -174,6 +175,7 @@ public sealed class ShopSkin : Component, ISkinBonus
     /// <summary>A skin that was won is worn at once.</summary>
     public void OpenAndSelect()
     {
+        using var change = SettingsChange.Begin(Runtime.Settings);
         Own();
         Select();
     }

@@ -7,6 +7,7 @@ using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Services;
+using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 using SaucerTown.UI;
@@ -115,6 +116,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
         }
         else if (candidates.Count == 1)
         {
+            using var purchase = SettingsChange.Begin(Runtime.Settings);
             crystals.WithdrawCrystalls(RollCost);
             candidates[0].OpenAndSelect();
             Pulse(SuccessPulse);
@@ -246,11 +248,15 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
             current = next;
             Pulse(i < steps - 1 ? SelectionPulse : SuccessPulse);
         }
-        CrystallsController.instance?.WithdrawCrystalls(RollCost);
-        var won = candidates[current];
-        won.Own();
-        opening = false;
-        won.Select();
+        // The crystals paid and the skin won are one purchase: a crash saves both or neither.
+        using (SettingsChange.Begin(Runtime.Settings))
+        {
+            CrystallsController.instance?.WithdrawCrystalls(RollCost);
+            var won = candidates[current];
+            won.Own();
+            opening = false;
+            won.Select();
+        }
     }
 
     private void Pulse(int kind) => Runtime.Services.TryGet<IHaptics>()?.Pulse(kind);

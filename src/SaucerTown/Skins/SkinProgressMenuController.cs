@@ -5,6 +5,7 @@ using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Routines;
+using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 using SaucerTown.UI;
@@ -196,6 +197,7 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
         {
             return;
         }
+        using var gift = SettingsChange.Begin(Runtime.Settings);
         shopSkin.Unlock();
         shopSkin.OpenAndSelect();
         Runtime.Settings.SetInt(NewSkinKey, 1);

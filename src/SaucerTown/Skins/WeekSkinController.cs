@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
+using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 using SaucerTown.UI;
@@ -104,6 +105,7 @@ public sealed class WeekSkinController : SceneSingleton<WeekSkinController>
         }
         if (now.Date > last.Date)
         {
+            using var newDay = SettingsChange.Begin(settings);
             day++;
             settings.SetInt(DaysKey, day);
             StoreDate(now);
@@ -143,13 +145,17 @@ public sealed class WeekSkinController : SceneSingleton<WeekSkinController>
         {
             yield break;
         }
-        Runtime.Settings.SetInt(OpenKey, 1);
         button?.SetActive(false);
         for (var i = 0; i < shopWaitFrames && !ShopHasStarted(); i++)
         {
             yield return null;
         }
-        GiveSkin();
+        // Marked given only with the gift itself, so a crash while waiting for the shop gives it next time.
+        using (SettingsChange.Begin(Runtime.Settings))
+        {
+            Runtime.Settings.SetInt(OpenKey, 1);
+            GiveSkin();
+        }
     }
 
     private void GiveSkin()

@@ -25,6 +25,10 @@ internal sealed class CountingSettingsStore : ISettingsStore
 
     public void DeleteKey(string key) => inner.DeleteKey(key);
 
+    public void BeginChange() => inner.BeginChange();
+
+    public void EndChange() => inner.EndChange();
+
     public void DeleteAll()
     {
         DeleteAllCount++;

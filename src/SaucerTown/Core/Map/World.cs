@@ -3,6 +3,7 @@ using System.Numerics;
 using SaucerTown.Core.Hud;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
+using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 
 namespace SaucerTown.Core.Map;
@@ -134,6 +135,8 @@ public sealed class World : Component
         {
             return;
         }
+        // The price taken and the world opened are one purchase: a crash saves both or neither.
+        using var purchase = SettingsChange.Begin(Runtime.Settings);
         wallet.WithdrawMoney(price);
         state = State.Open;
         Worlds.instance?.UpdateWorlds();
