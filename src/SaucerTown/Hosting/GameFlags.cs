@@ -12,6 +12,7 @@ public sealed record GameFlags
         new("--dt", "SECONDS", "fixed time step (headless default 1/60)"),
         new("--seed", "N", "seed of the engine's random numbers"),
         new("--data-dir", "DIR", "folder of the settings store and analytics files"),
+        new("--read-only", null, "play from the stored progress and save nothing (also while another game holds the data folder)"),
         new("--script", "FILE", "scripted input at given frames"),
         new("--report", "FILE", "write a JSON summary of the run at exit"),
         new("--screenshot", "FILE", "(windowed) save a PNG of the last frame at exit"),
@@ -38,6 +39,9 @@ public sealed record GameFlags
     public int? Seed { get; init; }
 
     public string? DataDir { get; init; }
+
+    /// <summary>Plays from the stored progress without writing anything to the data folder.</summary>
+    public bool ReadOnly { get; init; }
 
     public string? ScriptPath { get; init; }
 
@@ -82,6 +86,7 @@ public sealed record GameFlags
             FixedStep = line.Number("--dt", 0.0001f, 1f),
             Seed = line.Integer("--seed"),
             DataDir = line.Text("--data-dir"),
+            ReadOnly = line.Has("--read-only"),
             ScriptPath = line.Text("--script"),
             ReportPath = line.Text("--report"),
             ScreenshotPath = line.Text("--screenshot"),

@@ -49,16 +49,20 @@ public static class GameLauncher
             return 1;
         }
         // A replay leaves no trace: its settings live in memory, its files in a folder of its own unless one is named.
-        var replayFolder = replay is not null && flags.DataDir is null ? Directory.CreateTempSubdirectory("saucertown-replay-").FullName : null;
+        // A read-only run writes its files beside no other game's either.
+        var ownFolder = (replay is not null && flags.DataDir is null) || (flags.ReadOnly && replay is null)
+            ? Directory.CreateTempSubdirectory("saucertown-files-").FullName
+            : null;
+        var dataPath = DataFolder.Resolve(AppName, flags.DataDir);
         try
         {
-            return Run(flags, content, replayFolder ?? DataFolder.Resolve(AppName, flags.DataDir), script, replay);
+            return Run(flags, content, replay is not null ? ownFolder ?? dataPath : dataPath, ownFolder ?? dataPath, script, replay);
         }
         finally
         {
-            if (replayFolder is not null)
+            if (ownFolder is not null)
             {
-                Directory.Delete(replayFolder, recursive: true);
+                Directory.Delete(ownFolder, recursive: true);
             }
         }
     }
@@ -76,16 +80,25 @@ public static class GameLauncher
         }
     }
 
-    private static int Run(GameFlags flags, string content, string dataPath, ScriptedInput? script, InputRecording? replay)
+    private static int Run(GameFlags flags, string content, string dataPath, string filesPath, ScriptedInput? script, InputRecording? replay)
     {
-        using var diagnostics = RunDiagnostics.Open(dataPath, Environment.GetCommandLineArgs());
+        // One game per data folder, or two players' saves would mix; a read-only run saves nothing to mix.
+        using var folderLock = replay is null && !flags.ReadOnly ? DataFolderLock.TryTake(dataPath) : null;
+        if (replay is null && !flags.ReadOnly && folderLock is null)
+        {
+            Console.Error.WriteLine($"{AppName}: another game is playing from {dataPath}; close it first, or start with --read-only to play from its progress without saving.");
+            return 1;
+        }
+        using var diagnostics = RunDiagnostics.Open(filesPath, Environment.GetCommandLineArgs());
         var log = diagnostics.Log;
         // A replay's settings come from its recording (see GameRecording.ReplayOptions), never from a saved game.
-        using var store = replay is null ? OpenSettings(dataPath, log) : new SettingsHandle(new MemorySettingsStore());
+        using var store = replay is not null ? new SettingsHandle(new MemorySettingsStore())
+            : flags.ReadOnly ? OpenWithoutSaving(dataPath, log, "is not written with --read-only")
+            : OpenSettings(dataPath, log);
         diagnostics.WarnOfMissingFile(store.SavesNothing);
         try
         {
-            var options = SessionOptions(flags, log, content, dataPath, store.Settings, store.SavesNothing, replay);
+            var options = SessionOptions(flags, log, content, filesPath, store.Settings, store.SavesNothing, replay);
             using var session = GameSession.Create(options);
             CrashTrigger.Arm(session.Runtime, Environment.GetEnvironmentVariable(CrashTrigger.Variable));
             if (replay is not null)
@@ -220,21 +233,21 @@ public static class GameLauncher
         catch (IOException e)
         {
             // Nothing is lost: the file is left as it is, and this run plays from it without saving.
-            return OpenWithoutSaving(dataPath, log, e.Message);
+            return OpenWithoutSaving(dataPath, log, $"cannot be written ({e.Message})");
         }
     }
 
-    private static SettingsHandle OpenWithoutSaving(string dataPath, EngineLog log, string reason)
+    private static SettingsHandle OpenWithoutSaving(string dataPath, EngineLog log, string why)
     {
         try
         {
             var stored = SqliteSettingsStore.OpenReadOnly(Path.Combine(dataPath, "settings.db"), log);
-            log.Warning($"The settings store in {dataPath} cannot be written ({reason}); the game plays from the progress stored there and nothing will be saved in this run.");
+            log.Warning($"The settings store in {dataPath} {why}; the game plays from the progress stored there and nothing will be saved in this run.");
             return new SettingsHandle(stored, savesNothing: true);
         }
-        catch (IOException)
+        catch (IOException e)
         {
-            log.Warning($"The settings store in {dataPath} cannot be opened ({reason}); progress will not be saved in this run.");
+            log.Warning($"The settings store in {dataPath} {why} and cannot be read ({e.Message}); progress will not be saved in this run.");
             return new SettingsHandle(new MemorySettingsStore(), savesNothing: true);
         }
     }
