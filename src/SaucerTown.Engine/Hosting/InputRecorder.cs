@@ -49,7 +49,8 @@ public sealed class InputRecorder : IDisposable
             {
                 Directory.CreateDirectory(folder);
             }
-            return new InputRecorder(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), start, log);
+            // Unbuffered, so a full disk is found at the line that does not fit, not at closing.
+            return new InputRecorder(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0), start, log);
         }
         catch (UnauthorizedAccessException e)
         {
@@ -71,7 +72,14 @@ public sealed class InputRecorder : IDisposable
             WriteLine(j => RecordingFormat.WriteEnd(j, Frames));
         }
         json.Dispose();
-        stream.Dispose();
+        try
+        {
+            stream.Dispose();
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
     }
 
     internal void Record(Runtime runtime, float step, PointerSample sample)
@@ -109,8 +117,16 @@ public sealed class InputRecorder : IDisposable
         }
         catch (IOException e)
         {
-            failed = true;
+            Fail(e);
+        }
+    }
+
+    private void Fail(IOException e)
+    {
+        if (!failed)
+        {
             log.Warning($"The recording could not be written ({e.Message}); the rest of the run is not recorded.");
         }
+        failed = true;
     }
 }

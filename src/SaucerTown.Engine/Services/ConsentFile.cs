@@ -48,7 +48,20 @@ internal static class ConsentFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A full disk may have left the new file empty or cut; the old answer stays as it was.
+            TryDelete(temporary);
             return e.Message;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 }

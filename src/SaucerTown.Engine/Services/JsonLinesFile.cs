@@ -8,17 +8,17 @@ namespace SaucerTown.Engine.Services;
 // An append-only file of events, one JSON object a line: {"at":…,"session":…,"name":…,"params":{…}}, the moment
 // (UTC, ISO 8601) and session first when a stamp is given, then the event as its SDK hands it over, parameters in
 // their order. Each line reaches the
-// operating system as soon as it is written, so a crash of the game loses none of them. A file that cannot be
-// written costs the events, never the game.
+// operating system as soon as it is written (the stream keeps no buffer), so a crash of the game loses none of them.
+// A file that cannot be written costs the events, never the game: the first write that fails is taken back off
+// the file's end, so no line is left cut, and the file stops there with one warning.
 internal sealed class JsonLinesFile : IDisposable
 {
     private readonly ArrayBufferWriter<byte> line = new(512);
     private readonly Utf8JsonWriter json;
     private readonly EngineLog log;
     private readonly Lock gate = new();
-    private readonly FileStream? stream;
     private readonly Func<EventStamp>? stamp;
-    private bool failing;
+    private FileStream? stream;
 
     public JsonLinesFile(string path, EngineLog log, Func<EventStamp>? stamp = null)
     {
@@ -30,7 +30,7 @@ internal sealed class JsonLinesFile : IDisposable
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             var endsMidLine = EndsMidLine(Path);
-            stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             if (endsMidLine)
             {
                 // The last run stopped inside a line; the next event starts on a line of its own.
@@ -53,20 +53,17 @@ internal sealed class JsonLinesFile : IDisposable
             {
                 return;
             }
+            Format(name, parameters, valueToSum);
+            // A device or pipe has no end to cut back to.
+            var end = stream.CanSeek ? stream.Length : -1;
             try
             {
-                Format(name, parameters, valueToSum);
                 stream.Write(line.WrittenSpan);
-                stream.Flush();
-                failing = false;
             }
             catch (IOException e)
             {
-                if (!failing)
-                {
-                    log.Warning($"An event could not be written to {Path} ({e.Message}); it was dropped.");
-                }
-                failing = true;
+                log.Warning($"An event could not be written to {Path} ({e.Message}); the file takes no more events in this run.");
+                Stop(end);
             }
         }
     }
@@ -91,9 +88,39 @@ internal sealed class JsonLinesFile : IDisposable
     {
         lock (gate)
         {
-            stream?.Dispose();
+            Close();
             json.Dispose();
         }
+    }
+
+    // Cuts what a failed write left of its line and closes the file; a disk that refuses even that keeps the cut
+    // line, which the next run closes with a line break of its own.
+    private void Stop(long end)
+    {
+        try
+        {
+            if (end >= 0)
+            {
+                stream?.SetLength(end);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        Close();
+    }
+
+    private void Close()
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered, so nothing is lost here.
+        }
+        stream = null;
     }
 
     private static bool EndsMidLine(string path)
@@ -103,7 +130,7 @@ internal sealed class JsonLinesFile : IDisposable
             return false;
         }
         using var existing = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        if (existing.Length == 0)
+        if (!existing.CanSeek || existing.Length == 0)
         {
             return false;
         }

@@ -153,6 +153,23 @@ public sealed class InputRecordingTests
         Assert.DoesNotContain('\n', error.Message);
     }
 
+    [Fact]
+    public void ARecordingOntoAFullDiskStopsWithOneWarningAndClosesWithoutThrowing()
+    {
+        var warnings = new List<string>();
+        var engine = new EngineFixture();
+        var recorder = InputRecorder.Create("/dev/full", Start, new EngineLog((_, text) => warnings.Add(text)));
+        engine.Runtime.Recorder = recorder;
+        foreach (var (step, sample) in Played)
+        {
+            engine.Runtime.Step(step, sample);
+        }
+
+        recorder.Dispose();
+
+        Assert.Contains("the rest of the run is not recorded", Assert.Single(warnings));
+    }
+
     private const string Header =
         """{"format":"input-recording","version":1,"seed":1,"step":0.016666668,"clockStart":"2027-01-02T10:00:00.0000000+00:00","run":{},"settings":{}}""";
 

@@ -258,6 +258,21 @@ public sealed class AdNetworkStandInTests : IDisposable
     }
 
     [Fact]
+    public void AConsentAnswerTheFullDiskRefusesLeavesTheOldAnswerAndNoHalfWrittenFile()
+    {
+        var path = folder.File(Path.Combine("data", "ad-consent.json"));
+        var options = AdNetworkOptions.Deterministic with { ConsentFilePath = path };
+        Network(options).SetHasUserConsent(true);
+        File.CreateSymbolicLink(path + ".new", "/dev/full");
+
+        Network(options).SetHasUserConsent(false);
+
+        Assert.True(Network(options).HasUserConsent);
+        Assert.Equal([path], Directory.GetFiles(Path.GetDirectoryName(path)!));
+        Assert.Contains("could not be saved", Assert.Single(warnings));
+    }
+
+    [Fact]
     public void AConsentAnswerThatCannotBeSavedIsSaidOnceAndHoldsForTheRun()
     {
         // A file where the data folder should be: nothing can be written under it.

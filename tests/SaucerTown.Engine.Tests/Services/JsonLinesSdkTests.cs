@@ -126,4 +126,26 @@ public sealed class JsonLinesSdkTests : IDisposable
 
         Assert.Contains(metrics.FilePath, Assert.Single(warnings));
     }
+
+    [Fact]
+    public void AFullDiskStopsTheFileWithOneWarningAndClosingThrowsNothing()
+    {
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        using var probe = new JsonLinesMetricsSdk(data, Log);
+        var path = probe.FilePath;
+        probe.Dispose();
+        File.Delete(path);
+        File.CreateSymbolicLink(path, "/dev/full");
+
+        var metrics = new JsonLinesMetricsSdk(data, Log);
+        for (var i = 0; i < 5; i++)
+        {
+            metrics.ReportEvent("level_start", LevelStart);
+            metrics.SendEventsBuffer();
+        }
+        metrics.Dispose();
+
+        Assert.Contains("takes no more events", Assert.Single(warnings));
+    }
 }
