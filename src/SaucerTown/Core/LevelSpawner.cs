@@ -91,14 +91,14 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         lvl = settings.GetInt(LvlKey, lvl);
         world = settings.GetInt(WorldKey, world);
         var switched = TakeWorldChosenOnMap();
-        BringCountersIntoRange();
+        var corrected = BringCountersIntoRange();
         currLvl = totalLvl;
         // The map compares a chosen world with the one being played, which a new launch has not chosen on the map.
         if (CrossSceneData.instance is { } cross)
         {
             cross.worldID = WorldRecord.MapNumberOf(world);
         }
-        if (switched)
+        if (switched || corrected)
         {
             SaveLvl();
         }
@@ -130,7 +130,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         GameSounds.Play(Runtime, GameSounds.LevelComplete);
         if (!bonus)
         {
-            Runtime.Settings.SetInt(LevelsForBonusKey, Runtime.Settings.GetInt(LevelsForBonusKey) + 1);
+            Runtime.Settings.SetInt(LevelsForBonusKey, Next(Runtime.Settings.GetInt(LevelsForBonusKey)));
             AdvanceStep();
             onLevelComplete?.Invoke();
             SaveLvl();
@@ -189,7 +189,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
 
     private IEnumerator StartSceneRoutine()
     {
-        Runtime.Settings.SetInt(SessionCounterKey, SessionCount + 1);
+        Runtime.Settings.SetInt(SessionCounterKey, Next(SessionCount));
         levelStartDateTime = GameClock.Of(Runtime).GetLocalNow().DateTime;
         loading?.SetActive(true);
         StartRoutine(nameof(loadingRoutine), loadingRoutine());
@@ -281,8 +281,9 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         onLevelCounted?.Invoke();
     }
 
-    // The overall level number stops at the largest one it can hold rather than wrap to a negative one.
-    private static int Next(int level) => level == int.MaxValue ? level : level + 1;
+    // The overall level number and the counters stop at the largest value they can hold rather than wrap to a
+    // negative one.
+    private static int Next(int counter) => counter == int.MaxValue ? counter : counter + 1;
 
     private void TrackEnd(string result, int progress)
     {
@@ -333,8 +334,11 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         return total;
     }
 
-    /// <summary>A damaged save must not stop the level from loading: counters outside the catalogue are pulled back in.</summary>
-    private void BringCountersIntoRange()
+    /// <summary>
+    /// A damaged save must not stop the level from loading: counters outside the catalogue are pulled back in.
+    /// True when they were, so that the corrected counters are saved.
+    /// </summary>
+    private bool BringCountersIntoRange()
     {
         var fixedWorld = Math.Clamp(world, 1, Math.Max(1, levels.Count));
         var fixedTotal = Math.Max(1, totalLvl);
@@ -343,7 +347,9 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         {
             Runtime.Log.Warning($"Stored level counters (total {totalLvl}, level {lvl}, world {world}) were out of range; using total {fixedTotal}, level {fixedLvl}, world {fixedWorld}.");
             (world, totalLvl, lvl) = (fixedWorld, fixedTotal, fixedLvl);
+            return true;
         }
+        return false;
     }
 
     private static void SetText(Text? text, int number)

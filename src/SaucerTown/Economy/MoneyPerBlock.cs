@@ -13,15 +13,5 @@ public static class MoneyPerBlock
     /// <summary>The pay at the first Income level: the initial price divided by 100, remainder dropped.</summary>
     public static BigInteger Initial(BigInteger initPrice) => initPrice / 100;
 
-    private static BigInteger Factor(int level)
-    {
-        var steps = level - 1;
-        var hundredths = Math.Pow(1.44, steps) * 100;
-        if (double.IsFinite(hundredths))
-        {
-            return (BigInteger)hundredths / 100;
-        }
-        // Past the range of a double the same whole part comes from exact integers: 1.44^n = 144^n / 100^n.
-        return BigInteger.Pow(144, steps) / BigInteger.Pow(100, steps);
-    }
+    private static BigInteger Factor(int level) => IncomeGrowth.Hundredths(level - 1) / 100;
 }

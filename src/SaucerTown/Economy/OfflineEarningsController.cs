@@ -85,12 +85,12 @@ public sealed class OfflineEarningsController : SceneSingleton<OfflineEarningsCo
     public static BigInteger RevenuePerMinute(BigInteger incomeInitPrice, int offlineLvl, int collectRate, int divisor)
     {
         var perBlock = MoneyPerBlock.Initial(incomeInitPrice);
-        var factor = (BigInteger)(Math.Pow(1.44, offlineLvl - 1) * 100);
+        var factor = IncomeGrowth.Hundredths(offlineLvl - 1);
         return perBlock * factor / 100 * collectRate * 60 / Math.Max(1, divisor);
     }
 
     /// <summary>Whole minutes paid for an absence: at most five hours, nothing for a clock set back.</summary>
-    public static double Minutes(double seconds) => Math.Min(seconds / 60.0, MaxMinutes);
+    public static double Minutes(double seconds) => double.IsNaN(seconds) ? 0 : Math.Min(seconds / 60.0, MaxMinutes);
 
     public void UpdateOfflineEarnings()
     {

@@ -26,8 +26,11 @@ public sealed class Upgrade : Component
 
     public const string FirstPurchasedKey = "firstPurchased_";
 
-    /// <summary>Stored levels above this are damage: the price takes one step per level and must not run for ever.</summary>
-    public const int MaxStoredLvl = 100_000;
+    /// <summary>
+    /// Stored levels above this are damage: the income's growth at such a level would pass what a double holds, and
+    /// the price takes one step per level.
+    /// </summary>
+    public const int MaxStoredLvl = IncomeGrowth.MaxDoubleSteps + 1;
 
     /// <summary>Prefix of this upgrade's settings keys and of its advertisement placement.</summary>
     public string key = "";

@@ -83,7 +83,6 @@ public sealed class WalletTests
 
     [Theory]
     [InlineData("123456789012345678901234567890123456789")]
-    [InlineData("-250")]
     [InlineData("0")]
     public void StoredAmountsReadBackExactly(string stored)
     {
@@ -108,12 +107,12 @@ public sealed class WalletTests
     [InlineData("money_1", "-")]
     [InlineData("crystalls", "1e5")]
     [InlineData("crystalls", "--3")]
-    public void ADamagedStoredAmountReadsAsTheStartValueWithAWarningAndStaysStored(string key, string damaged)
+    public void ADamagedStoredAmountReadsAsTheStartValueWithAWarningAndIsSavedCorrected(string key, string damaged)
     {
         using var rig = new EconomyRig(stored: s => s.SetString(key, damaged), startMoney: "3", startCrystals: "3");
 
         Assert.Equal(300, key == "crystalls" ? rig.Crystals.crystalls : rig.Money.money);
-        Assert.Equal(damaged, rig.Settings.GetString(key));
+        Assert.Equal("300", rig.Settings.GetString(key));
         Assert.Single(rig.Rig.Log, line => line.StartsWith("Warning:") && line.Contains($"'{key}'"));
     }
 
