@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SaucerTown.Engine.Hosting;
+using SQLitePCL;
 
 namespace SaucerTown.Engine.Settings;
 
@@ -8,8 +9,17 @@ namespace SaucerTown.Engine.Settings;
 // name that says what happened, never deleted or written over, and the game starts from its defaults.
 public sealed partial class SqliteSettingsStore
 {
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+
+    // How long a statement waits for another program's lock while the game plays: a second, then the change is
+    // kept for later (see SaveUnsaved), so the frame never waits long.
+    private const int PlayTimeoutSeconds = 1;
+
+    /// <summary>How long opening waits for a store another program holds locked before it gives up on writing it.</summary>
+    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
 
     // The files SQLite keeps beside the store; they belong to the main file and move with it.
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
@@ -19,18 +29,21 @@ public sealed partial class SqliteSettingsStore
     /// (see <see cref="MovedAsideTo"/>) with a warning, and the store starts empty. Throws an IOException only
     /// when no store can be opened there at all (for instance a folder without write permission).
     /// </summary>
-    public static SqliteSettingsStore Open(string path, EngineLog log)
+    public static SqliteSettingsStore Open(string path, EngineLog log) => Open(path, log, LockWait);
+
+    internal static SqliteSettingsStore Open(string path, EngineLog log, TimeSpan lockWait)
     {
         var fullPath = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
-        if (OpenSound(fullPath, out var damage) is { } connection)
+        RefuseNonFile(fullPath);
+        if (OpenSound(fullPath, log, lockWait, out var damage) is { } connection)
         {
             return new SqliteSettingsStore(fullPath, null, connection, log);
         }
         var movedTo = MoveAside(fullPath);
         log.Warning($"The settings file {fullPath} could not be read ({damage}). It was moved to {movedTo} "
             + "and the game starts from its default settings.");
-        var fresh = OpenSound(fullPath, out damage)
+        var fresh = OpenSound(fullPath, log, lockWait, out damage)
             ?? throw new IOException($"A new settings file could not be made at {fullPath}: {damage}");
         return new SqliteSettingsStore(fullPath, movedTo, fresh, log);
     }
@@ -43,6 +56,7 @@ public sealed partial class SqliteSettingsStore
     public static SqliteSettingsStore OpenReadOnly(string path, EngineLog log)
     {
         var fullPath = Path.GetFullPath(path);
+        RefuseNonFile(fullPath);
         if (!File.Exists(fullPath))
         {
             throw new IOException($"There is no settings file at {fullPath}.");
@@ -105,19 +119,62 @@ public sealed partial class SqliteSettingsStore
         Mode = mode,
         // Without pooling the file is really closed on dispose, so it can be moved aside.
         Pooling = false,
+        DefaultTimeout = PlayTimeoutSeconds,
     }.ToString());
 
+    /// <summary>
+    /// What is at the path when it is not a plain file, or null: a folder, a pipe or a device would hang SQLite's
+    /// first read or be taken for a damaged store and moved.
+    /// </summary>
+    public static string? FindNonFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return "a folder";
+        }
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            // Opened for reading and writing, a pipe does not wait for a writer; only a plain file can seek.
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+            return probe.CanSeek ? null : "a pipe or device, not a file";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // A file the game may only read, which the read-only path takes as it is.
+            return null;
+        }
+        catch (IOException e)
+        {
+            return $"not a file that can be opened ({e.Message})";
+        }
+    }
+
+    private static void RefuseNonFile(string path)
+    {
+        if (FindNonFile(path) is { } what)
+        {
+            throw new NotAStoreFileException($"The settings store {path} is {what}; move it away to play.");
+        }
+    }
+
     // An open connection to a sound store with its table in place, or null with what is wrong with the file.
-    private static SqliteConnection? OpenSound(string path, out string damage)
+    private static SqliteConnection? OpenSound(string path, EngineLog log, TimeSpan lockWait, out string damage)
     {
         var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
-            // Checked before anything is written: a damaged file must stay exactly as it was found.
-            damage = FindDamage(connection) ?? "";
+            // Checked before anything is written: a damaged file must stay exactly as it was found. Closing the
+            // last connection would copy the log into the file, even a log that belongs to another file.
+            CopyLogOnClose(connection, false);
+            damage = WaitingForLocks(connection, path, log, lockWait, FindDamage) ?? "";
             if (damage.Length == 0)
             {
+                CopyLogOnClose(connection, true);
                 Prepare(connection);
                 return connection;
             }
@@ -129,11 +186,37 @@ public sealed partial class SqliteSettingsStore
         catch (SqliteException e)
         {
             connection.Dispose();
-            throw new IOException($"The settings file {path} cannot be opened: {e.Message}", e);
+            var why = e.SqliteErrorCode is SqliteBusy or SqliteLocked ? "another program holds it locked" : e.Message;
+            throw new IOException($"The settings file {path} cannot be opened: {why}", e);
         }
         connection.Dispose();
         return null;
     }
+
+    // A store another program holds locked is waited for a while, said once, before the game gives up on it.
+    private static string? WaitingForLocks(SqliteConnection connection, string path, EngineLog log, TimeSpan lockWait, Func<SqliteConnection, string?> read)
+    {
+        try
+        {
+            return read(connection);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked && lockWait > TimeSpan.Zero)
+        {
+            log.Warning($"The settings store {path} is locked by another program; waiting up to {lockWait.TotalSeconds:0} seconds for it.");
+            connection.DefaultTimeout = Math.Max(1, (int)Math.Ceiling(lockWait.TotalSeconds));
+            try
+            {
+                return read(connection);
+            }
+            finally
+            {
+                connection.DefaultTimeout = PlayTimeoutSeconds;
+            }
+        }
+    }
+
+    private static void CopyLogOnClose(SqliteConnection connection, bool copy) =>
+        raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, copy ? 0 : 1, out _);
 
     private static string? FindDamage(SqliteConnection connection)
     {

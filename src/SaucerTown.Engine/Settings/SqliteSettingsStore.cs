@@ -31,6 +31,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
     private int changeDepth;
     private bool savingFails;
     private bool disposed;
+    // After another program's lock refused a save, the next try waits this long (Environment.TickCount64), so a
+    // lock held for minutes costs a second's wait now and then, not every frame.
+    private long retryAfter;
 
     private SqliteSettingsStore(string filePath, string? movedAsideTo, SqliteConnection connection, EngineLog log, bool readOnly = false)
     {
@@ -66,6 +69,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
 
     // Called before each statement that writes the file: lets a test stop or fail the store at any write.
     internal Action? BeforeWrite { get; set; }
+
+    // How long saving rests after a lock refused it.
+    internal TimeSpan LockRetryPause { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <inheritdoc />
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -140,6 +146,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
         }
         disposed = true;
         changeDepth = 0;
+        retryAfter = 0;
         SaveUnsaved();
         checkpointer?.Dispose();
         foreach (var command in (ReadOnlySpan<SqliteCommand>)[upsert, delete, deleteAll, begin, commit, rollback])
@@ -183,7 +190,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
             return;
         }
         var writes = unsaved.Count + (unsavedDeleteAll ? 1 : 0);
-        if (writes == 0)
+        if (writes == 0 || Environment.TickCount64 < retryAfter)
         {
             return;
         }
@@ -212,6 +219,10 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
             if (together)
             {
                 RollBack();
+            }
+            if (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+            {
+                retryAfter = Environment.TickCount64 + (long)LockRetryPause.TotalMilliseconds;
             }
             if (!savingFails)
             {

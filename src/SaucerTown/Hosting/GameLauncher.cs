@@ -91,10 +91,20 @@ public static class GameLauncher
         }
         using var diagnostics = RunDiagnostics.Open(filesPath, Environment.GetCommandLineArgs());
         var log = diagnostics.Log;
-        // A replay's settings come from its recording (see GameRecording.ReplayOptions), never from a saved game.
-        using var store = replay is not null ? new SettingsHandle(new MemorySettingsStore())
-            : flags.ReadOnly ? OpenWithoutSaving(dataPath, log, "is not written with --read-only")
-            : OpenSettings(dataPath, log);
+        SettingsHandle opened;
+        try
+        {
+            // A replay's settings come from its recording (see GameRecording.ReplayOptions), never from a saved game.
+            opened = replay is not null ? new SettingsHandle(new MemorySettingsStore())
+                : flags.ReadOnly ? OpenWithoutSaving(dataPath, log, "is not written with --read-only")
+                : OpenSettings(dataPath, log);
+        }
+        catch (NotAStoreFileException e)
+        {
+            Console.Error.WriteLine($"{AppName}: {e.Message}");
+            return 1;
+        }
+        using var store = opened;
         diagnostics.WarnOfMissingFile(store.SavesNothing);
         try
         {
@@ -230,7 +240,7 @@ public static class GameLauncher
         {
             return new SettingsHandle(SqliteSettingsStore.Open(Path.Combine(dataPath, "settings.db"), log));
         }
-        catch (IOException e)
+        catch (IOException e) when (e is not NotAStoreFileException)
         {
             // Nothing is lost: the file is left as it is, and this run plays from it without saving.
             return OpenWithoutSaving(dataPath, log, $"cannot be written ({e.Message})");
@@ -245,7 +255,7 @@ public static class GameLauncher
             log.Warning($"The settings store in {dataPath} {why}; the game plays from the progress stored there and nothing will be saved in this run.");
             return new SettingsHandle(stored, savesNothing: true);
         }
-        catch (IOException e)
+        catch (IOException e) when (e is not NotAStoreFileException)
         {
             log.Warning($"The settings store in {dataPath} {why} and cannot be read ({e.Message}); progress will not be saved in this run.");
             return new SettingsHandle(new MemorySettingsStore(), savesNothing: true);

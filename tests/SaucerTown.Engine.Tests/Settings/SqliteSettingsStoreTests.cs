@@ -263,6 +263,30 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFileAndAForeignLogBesideItAreMovedAsideTogetherExactlyAsFound()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        WriteStoreThenCut(StorePath);
+        // Another store's log of a few changes, which touch some of its pages only.
+        var other = folder.File("other.db");
+        WriteStoreThenCut(other, cut: false);
+        using (var writer = SqliteSettingsStore.Open(other, new EngineLog((_, _) => { })))
+        {
+            writer.SetString("key1", "changed");
+            writer.SetString("new", "value");
+            File.Copy(other + "-wal", StorePath + "-wal");
+        }
+        var (file, log) = (File.ReadAllBytes(StorePath), File.ReadAllBytes(StorePath + "-wal"));
+
+        using var store = Open();
+
+        Assert.NotNull(store.MovedAsideTo);
+        Assert.Equal(file, File.ReadAllBytes(store.MovedAsideTo));
+        Assert.Equal(log, File.ReadAllBytes(store.MovedAsideTo + "-wal"));
+        Assert.False(store.HasKey("new"));
+    }
+
+    [Fact]
     public void ASecondDamagedFileInTheSameSecondGetsItsOwnName()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
@@ -280,7 +304,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.StartsWith("second", File.ReadAllText(again.MovedAsideTo!));
     }
 
-    private static void WriteStoreThenCut(string path)
+    private static void WriteStoreThenCut(string path, bool cut = true)
     {
         using (var store = SqliteSettingsStore.Open(path, new EngineLog((_, _) => { })))
         {
@@ -289,8 +313,11 @@ public sealed class SqliteSettingsStoreTests : IDisposable
                 store.SetString("key" + i, new string('x', 100));
             }
         }
-        var bytes = File.ReadAllBytes(path);
-        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+        if (cut)
+        {
+            var bytes = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+        }
     }
 
     // The file as it lies on disk, the write-ahead log left out: what checkpoints have copied so far, or null.

@@ -30,6 +30,20 @@ public sealed class LaunchChecksTests : IDisposable
         Assert.False(Directory.Exists(data), "the refused run made its data folder");
     }
 
+    [Fact]
+    public void ASettingsStoreThatIsAPipeIsRefusedInOneLineInsteadOfHangingTheStart()
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        var store = Path.Combine(data, "settings.db");
+        System.Diagnostics.Process.Start("mkfifo", [store])!.WaitForExit();
+
+        var (code, error) = Launch(["--data-dir", data]);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"{store} is a pipe or device", Assert.Single(error.TrimEnd().Split('\n'), line => !line.StartsWith("[Info]", StringComparison.Ordinal)));
+    }
+
     private static (int Code, string Error) Launch(string[] args)
     {
         var error = new StringWriter();
