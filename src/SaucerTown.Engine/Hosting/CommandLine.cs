@@ -125,6 +125,10 @@ public sealed class CommandLine
         {
             throw new CommandLineException($"flag '{name}': '{text}' is not a moment such as 2027-01-02T10:00:00 (an offset like +02:00 may follow)");
         }
+        if (!ClockRange.Holds(value))
+        {
+            throw new CommandLineException($"flag '{name}': '{text}' lies outside {ClockRange.Shown}");
+        }
         return value;
     }
 

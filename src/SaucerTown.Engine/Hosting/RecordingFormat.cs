@@ -120,6 +120,10 @@ internal static class RecordingFormat
         {
             throw new FormatException($"'clockStart' is not a moment: '{clockText}'");
         }
+        if (!ClockRange.Holds(clockStart))
+        {
+            throw new FormatException($"'clockStart' {clockText} lies outside {ClockRange.Shown}");
+        }
         var step = Required(header, "step", JsonValueKind.Undefined);
         return new RecordingStart
         {

@@ -45,7 +45,7 @@ public static class SpentTime
             return false;
         }
         if (DateTimeOffset.TryParseExact(runtime.Settings.GetString(key), Pattern, CultureInfo.InvariantCulture,
-                DateTimeStyles.None, out moment))
+                DateTimeStyles.None, out moment) && ClockRange.Holds(moment))
         {
             return true;
         }

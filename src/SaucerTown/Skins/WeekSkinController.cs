@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Settings;
@@ -211,5 +212,5 @@ public sealed class WeekSkinController : SceneSingleton<WeekSkinController>
     private void StoreDate(DateTime now) => Runtime.Settings.SetString(LastDateKey, now.ToString("G", CultureInfo.InvariantCulture));
 
     private static bool TryParseStored(string text, out DateTime date) =>
-        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out date) && ClockRange.Holds(date);
 }

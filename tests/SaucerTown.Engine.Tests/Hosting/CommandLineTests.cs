@@ -83,4 +83,17 @@ public sealed class CommandLineTests
         var error = Assert.Throws<CommandLineException>(() => line.Moment("--now"));
         Assert.StartsWith($"flag '--now': '{text}' is not a moment", error.Message);
     }
+
+    [Theory]
+    [InlineData("9999-12-31T23:59:00Z")]
+    [InlineData("9000-01-01T00:00:00Z")]
+    [InlineData("1969-12-31T23:59:59Z")]
+    [InlineData("1900-06-01T12:00:00")]
+    public void MomentsTheClockCannotRunOnFromAreRefusedNamingTheFlag(string text)
+    {
+        var line = CommandLine.Parse(["--now", text], Flags);
+
+        var error = Assert.Throws<CommandLineException>(() => line.Moment("--now"));
+        Assert.Equal($"flag '--now': '{text}' lies outside the years 1970 to 8999", error.Message);
+    }
 }

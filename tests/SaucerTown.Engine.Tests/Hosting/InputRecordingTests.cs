@@ -145,6 +145,7 @@ public sealed class InputRecordingTests
     [InlineData(new[] { Header, """{"frame":5,"focus":"away"}""", """{"end":9}""" }, "test:2: 'focus' is not \"lost\" or \"gained\"")]
     [InlineData(new[] { """{"format":"input-recording","version":1,"seed":1,"step":null,"clockStart":"2027-01-02T10:00:00.0000000+00:00","run":{},"settings":{}}""", """{"frame":1}""" }, "test:2: the frame has no 'dt'")]
     [InlineData(new[] { """{"format":"input-recording","version":1,"seed":1,"step":0.5,"clockStart":"noon","run":{},"settings":{}}""" }, "test:1: 'clockStart' is not a moment")]
+    [InlineData(new[] { """{"format":"input-recording","version":1,"seed":1,"step":0.5,"clockStart":"9999-12-31T23:59:00.0000000+00:00","run":{},"settings":{}}""" }, "test:1: 'clockStart' 9999-12-31T23:59:00.0000000+00:00 lies outside")]
     [InlineData(new[] { """{"format":"input-recording","version":1,"seed":1,"step":0.5,"clockStart":"2027-01-02T10:00:00.0000000+00:00","run":{},"settings":{"lvl":[1]}}""" }, "test:1: the setting 'lvl' is not")]
     public void DamagedOrForeignRecordingsAreRefusedNamingTheLine(string[] lines, string start)
     {

@@ -133,14 +133,16 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Same(Offline.timeTicker, Offline.tickers[^1]);
     }
 
-    [Fact]
-    public void ADamagedMomentCountsAsNoneWithAWarningAndPaysNothing()
+    [Theory]
+    [InlineData("yesterday at noon")]
+    [InlineData("9999-12-31T23:59:00.0000000+00:00")]
+    public void ADamagedMomentCountsAsNoneWithAWarningAndPaysNothing(string stored)
     {
         FirstLaunch();
         var key = Offline.timeTicker!.key;
         game.Relaunch();
         game.Runtime.Services.Add<TimeProvider>(clock);
-        game.Settings.SetString(key, "yesterday at noon");
+        game.Settings.SetString(key, stored);
         clock.Advance(TimeSpan.FromHours(3));
         game.FramesUntil(() => OfflineEarningsController.instance is { started: true } && LevelSpawner.instance is { loaded: true });
         game.Frames(60);

@@ -106,6 +106,7 @@ public sealed class RateUsTests : IDisposable
     [InlineData("not a date")]
     [InlineData("2024-03-01T18:04:05.0000000+01:00")]
     [InlineData("13/45/2024 18:04:05")]
+    [InlineData("12/31/9999 23:59:59")]
     public void ADamagedStoredTimeCountsAsNoneAndThePromptIsOfferedWithAWarning(string stored)
     {
         Settings.SetInt(RateUsController.FirstRateKey, 1);

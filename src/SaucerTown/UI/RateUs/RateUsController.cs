@@ -1,5 +1,6 @@
 using System.Globalization;
 using SaucerTown.Analytics;
+using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Services;
 using SaucerTown.Shared;
@@ -106,7 +107,7 @@ public sealed class RateUsController : SceneSingleton<RateUsController>
     private bool DayHasPassed()
     {
         var stored = Runtime.Settings.GetString(LastRateTimeKey, "");
-        if (!DateTime.TryParseExact(stored, "G", CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
+        if (!DateTime.TryParseExact(stored, "G", CultureInfo.InvariantCulture, DateTimeStyles.None, out var last) || !ClockRange.Holds(last))
         {
             if (stored.Length > 0)
             {
