@@ -122,40 +122,10 @@ public sealed partial class SqliteSettingsStore
         DefaultTimeout = PlayTimeoutSeconds,
     }.ToString());
 
-    /// <summary>
-    /// What is at the path when it is not a plain file, or null: a folder, a pipe or a device would hang SQLite's
-    /// first read or be taken for a damaged store and moved.
-    /// </summary>
-    public static string? FindNonFile(string path)
-    {
-        if (Directory.Exists(path))
-        {
-            return "a folder";
-        }
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-        try
-        {
-            // Opened for reading and writing, a pipe does not wait for a writer; only a plain file can seek.
-            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
-            return probe.CanSeek ? null : "a pipe or device, not a file";
-        }
-        catch (UnauthorizedAccessException)
-        {
-            // A file the game may only read, which the read-only path takes as it is.
-            return null;
-        }
-        catch (IOException e)
-        {
-            return $"not a file that can be opened ({e.Message})";
-        }
-    }
-
+    // A folder, a pipe or a device would hang SQLite's first read or be taken for a damaged store and moved.
     private static void RefuseNonFile(string path)
     {
-        if (FindNonFile(path) is { } what)
+        if (FileKind.NotAPlainFile(path) is { } what)
         {
             throw new NotAStoreFileException($"The settings store {path} is {what}; move it away to play.");
         }

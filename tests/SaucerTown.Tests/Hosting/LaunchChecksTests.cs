@@ -16,9 +16,19 @@ public sealed class LaunchChecksTests : IDisposable
     [InlineData("--report {folder}", "is a folder")]
     [InlineData("--report {folder}/taken/report.json", "/taken, which is a file")]
     [InlineData("--script {folder}/late.script", "late.script:2: '-1' is not a valid touch count")]
+    [InlineData("--script /dev/zero", "/dev/zero: is a pipe, socket or device")]
+    [InlineData("--replay /dev/urandom", "/dev/urandom: is a pipe, socket or device")]
+    [InlineData("--replay {folder}/pipe", "/pipe: is a pipe, socket or device")]
+    [InlineData("--script {folder}", ": is a folder")]
+    [InlineData("--replay {folder}/huge.rec", "huge.rec: holds 300 MB, more than the 256 MB")]
     public void AFlagThatCannotWorkStopsTheRunAtItsStart(string args, string message)
     {
         File.WriteAllText(Path.Combine(folder, "taken"), "");
+        System.Diagnostics.Process.Start("mkfifo", [Path.Combine(folder, "pipe")])!.WaitForExit();
+        using (var huge = File.Create(Path.Combine(folder, "huge.rec")))
+        {
+            huge.SetLength(300L << 20);
+        }
         File.WriteAllText(Path.Combine(folder, "late.script"), "1 down 540 900\n900 touches -1\n");
         var data = Path.Combine(folder, "data");
 
@@ -41,7 +51,7 @@ public sealed class LaunchChecksTests : IDisposable
         var (code, error) = Launch(["--data-dir", data]);
 
         Assert.Equal(1, code);
-        Assert.Contains($"{store} is a pipe or device", Assert.Single(error.TrimEnd().Split('\n'), line => !line.StartsWith("[Info]", StringComparison.Ordinal)));
+        Assert.Contains($"{store} is a pipe, socket or device", Assert.Single(error.TrimEnd().Split('\n'), line => !line.StartsWith("[Info]", StringComparison.Ordinal)));
     }
 
     private static (int Code, string Error) Launch(string[] args)
