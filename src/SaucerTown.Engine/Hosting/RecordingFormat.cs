@@ -148,10 +148,18 @@ internal static class RecordingFormat
             step = headerStep ?? throw new FormatException("the frame has no 'dt' and the recording no fixed step");
         }
         var position = new Vector2(Float(line, "x"), Float(line, "y"));
+        if (!PointerSample.InReach(position))
+        {
+            throw new FormatException($"the pointer lies farther than {PointerSample.MaxCoordinate:0} canvas units from the origin");
+        }
         var held = line.TryGetProperty("held", out var h) && (h.ValueKind is JsonValueKind.True or JsonValueKind.False
             ? h.GetBoolean()
             : throw new FormatException("'held' is not true or false"));
         var touches = line.TryGetProperty("touches", out _) ? Int(line, "touches", 0) : 0;
+        if (touches > ScriptedInput.MaxExtraTouches)
+        {
+            throw new FormatException($"'touches' is more than {ScriptedInput.MaxExtraTouches}");
+        }
         var steer = Pair(line, "steer", Vector2.Zero);
         if (Math.Abs(steer.X) > 1f || Math.Abs(steer.Y) > 1f)
         {
@@ -165,7 +173,7 @@ internal static class RecordingFormat
         string? typed = null;
         if (line.TryGetProperty("typed", out var t))
         {
-            typed = t.ValueKind == JsonValueKind.String ? t.GetString() : throw new FormatException("'typed' is not text");
+            typed = t.ValueKind == JsonValueKind.String ? ShownText.Printable(t.GetString()!) : throw new FormatException("'typed' is not text");
         }
         var focus = FocusChange.None;
         if (line.TryGetProperty("focus", out var f))

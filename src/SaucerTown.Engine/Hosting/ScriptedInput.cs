@@ -126,7 +126,8 @@ public sealed class ScriptedInput : IPointerSource
             throw new FormatException("'type' takes the text to type");
         }
         var verbEnd = line.IndexOf(words[1], line.IndexOf(words[0], StringComparison.Ordinal) + words[0].Length, StringComparison.Ordinal) + words[1].Length;
-        var text = line[verbEnd..].Trim();
+        // Typed as a keyboard would: a control character is no key of the field's.
+        var text = ShownText.Printable(line[verbEnd..].Trim());
         return s => s.Typed = text;
     }
 
@@ -141,7 +142,13 @@ public sealed class ScriptedInput : IPointerSource
         return s => s.Focus = change;
     }
 
-    private static Vector2 Point(string[] words) => new(ParseFloat(words[2]), ParseFloat(words[3]));
+    private static Vector2 Point(string[] words)
+    {
+        var point = new Vector2(ParseFloat(words[2]), ParseFloat(words[3]));
+        return PointerSample.InReach(point)
+            ? point
+            : throw new FormatException($"'{words[1]}' lies farther than {PointerSample.MaxCoordinate:0} canvas units from the origin");
+    }
 
     private static float ParseFloat(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)

@@ -19,4 +19,15 @@ public readonly record struct PointerSample(
     string? ScriptedClick = null,
     string? Typed = null,
     FocusChange Focus = FocusChange.None,
-    MenuKeys Keys = MenuKeys.None);
+    MenuKeys Keys = MenuKeys.None)
+{
+    /// <summary>
+    /// The farthest a pointer read from a file may lie from the canvas origin on either axis, in canvas units:
+    /// dozens of screens away, yet small enough that nothing the pointer steers can overflow.
+    /// </summary>
+    public const float MaxCoordinate = 100_000f;
+
+    /// <summary>True when both coordinates lie within <see cref="MaxCoordinate"/> of the origin.</summary>
+    public static bool InReach(Vector2 position) =>
+        Math.Abs(position.X) <= MaxCoordinate && Math.Abs(position.Y) <= MaxCoordinate;
+}

@@ -16,14 +16,10 @@ public static class GameLauncher
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(GameFlags flags)
     {
-        if (!flags.Headless && DisplayProbe.FindProblem() is { } noDisplay)
-        {
-            return RefuseWindow(noDisplay);
-        }
         var content = ContentLocator.Find();
         if (content is null)
         {
-            Console.Error.WriteLine($"{AppName}: the content folder (with build-settings.json) was not found beside the program.");
+            Tell("the content folder (with build-settings.json) was not found beside the program.");
             return 1;
         }
         ScriptedInput? script;
@@ -40,13 +36,18 @@ public static class GameLauncher
         }
         catch (FormatException e)
         {
-            Console.Error.WriteLine($"{AppName}: {e.Message}");
+            Tell(e.Message);
             return 2;
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine($"{AppName}: {e.Message}");
+            Tell(e.Message);
             return 1;
+        }
+        // After the flags, so a bad one is told first, even where no window could open.
+        if (!flags.Headless && DisplayProbe.FindProblem() is { } noDisplay)
+        {
+            return RefuseWindow(noDisplay);
         }
         // A replay leaves no trace: its settings live in memory, its files in a folder of its own unless one is named.
         // A read-only run writes its files beside no other game's either.
@@ -78,6 +79,10 @@ public static class GameLauncher
         {
             throw new FormatException($"flag '--report': {report} {problem}");
         }
+        if (flags.ScreenshotPath is { } screenshot && GameReport.FindPathProblem(screenshot) is { } blocked)
+        {
+            throw new FormatException($"flag '--screenshot': {screenshot} {blocked}");
+        }
     }
 
     private static int Run(GameFlags flags, string content, string dataPath, string filesPath, ScriptedInput? script, InputRecording? replay)
@@ -86,7 +91,7 @@ public static class GameLauncher
         using var folderLock = replay is null && !flags.ReadOnly ? DataFolderLock.TryTake(dataPath) : null;
         if (replay is null && !flags.ReadOnly && folderLock is null)
         {
-            Console.Error.WriteLine($"{AppName}: another game is playing from {dataPath}; close it first, or start with --read-only to play from its progress without saving.");
+            Tell($"another game is playing from {dataPath}; close it first, or start with --read-only to play from its progress without saving.");
             return 1;
         }
         using var diagnostics = RunDiagnostics.Open(filesPath, Environment.GetCommandLineArgs());
@@ -101,7 +106,7 @@ public static class GameLauncher
         }
         catch (NotAStoreFileException e)
         {
-            Console.Error.WriteLine($"{AppName}: {e.Message}");
+            Tell(e.Message);
             return 1;
         }
         using var store = opened;
@@ -124,7 +129,7 @@ public static class GameLauncher
                 }
                 catch (IOException e)
                 {
-                    Console.Error.WriteLine($"{AppName}: flag '--record': {recordPath} cannot be written ({e.Message})");
+                    Tell($"flag '--record': {recordPath} cannot be written ({e.Message})");
                     return 2;
                 }
             }
@@ -138,14 +143,14 @@ public static class GameLauncher
             var frames = flags.Headless ? RunHeadless(session, flags, input, frameLimit) : RunWindowed(session, flags, input, frameLimit);
             if (flags.ReportPath is { } reportPath && !GameReport.TryWrite(reportPath, GameReport.Collect(session, frames), out var failure))
             {
-                Console.Error.WriteLine($"{AppName}: flag '--report': {reportPath} cannot be written ({failure})");
+                Tell($"flag '--report': {reportPath} cannot be written ({failure})");
                 return 2;
             }
             return 0;
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine($"{AppName}: {e.Message}");
+            Tell(e.Message);
             return 1;
         }
         catch (WindowUnavailableException e)
@@ -233,6 +238,9 @@ public static class GameLauncher
         }
         return host.Frames;
     }
+
+    // One line to the player; what came from files and flags may hold control characters a terminal would obey.
+    private static void Tell(string line) => Console.Error.WriteLine($"{AppName}: {ShownText.Printable(line)}");
 
     private static SettingsHandle OpenSettings(string dataPath, EngineLog log)
     {

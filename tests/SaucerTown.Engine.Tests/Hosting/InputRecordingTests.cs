@@ -142,6 +142,8 @@ public sealed class InputRecordingTests
     [InlineData(new[] { Header, """{"frame":12}""", """{"end":9}""" }, "test:3: the end (9 frames) comes before recorded frame 12")]
     [InlineData(new[] { Header, """{"end":9}""", """{"frame":12}""" }, "test:3: text follows the end line")]
     [InlineData(new[] { Header, """{"frame":5,"touches":-1}""" }, "test:2: 'touches' is not a whole number of at least 0")]
+    [InlineData(new[] { Header, """{"frame":5,"touches":2000000}""" }, "test:2: 'touches' is more than 9")]
+    [InlineData(new[] { Header, """{"frame":5,"x":-3.4e38,"held":true}""" }, "test:2: the pointer lies farther than 100000 canvas units")]
     [InlineData(new[] { Header, """{"frame":5,"focus":"away"}""", """{"end":9}""" }, "test:2: 'focus' is not \"lost\" or \"gained\"")]
     [InlineData(new[] { """{"format":"input-recording","version":1,"seed":1,"step":null,"clockStart":"2027-01-02T10:00:00.0000000+00:00","run":{},"settings":{}}""", """{"frame":1}""" }, "test:2: the frame has no 'dt'")]
     [InlineData(new[] { """{"format":"input-recording","version":1,"seed":1,"step":0.5,"clockStart":"noon","run":{},"settings":{}}""" }, "test:1: 'clockStart' is not a moment")]

@@ -48,6 +48,8 @@ public sealed class ScriptedInputTests
     [InlineData("3 touches 10", "test:1: '10' is not a valid touch count")]
     [InlineData("3 steer 1 x", "test:1: 'x' is not a number")]
     [InlineData("3 steer 1 NaN", "test:1: 'NaN' is not a number")]
+    [InlineData("3 down 3.4e38 600", "test:1: 'down' lies farther than 100000 canvas units from the origin")]
+    [InlineData("3 move 540 -100001", "test:1: 'move' lies farther than 100000 canvas units from the origin")]
     [InlineData("3 click", "test:1: 'click' takes 1 value(s)")]
     public void BadLinesNameTheSourceAndLine(string line, string start)
     {
@@ -63,6 +65,14 @@ public sealed class ScriptedInputTests
         Assert.Equal(("MoneyField", "12 type 00"), (script.SampleFor(3).ScriptedClick, script.SampleFor(3).Typed));
         Assert.Null(script.SampleFor(4).Typed);
         Assert.Equal("x", script.SampleFor(5).Typed);
+    }
+
+    [Fact]
+    public void TypedTextLeavesControlCharactersOut()
+    {
+        var script = ScriptedInput.Parse(["3 type 12\u001b[31m00\u0007"], "test");
+
+        Assert.Equal("12[31m00", script.SampleFor(3).Typed);
     }
 
     private static PointerSampleView View(SaucerTown.Engine.Input.PointerSample sample) =>

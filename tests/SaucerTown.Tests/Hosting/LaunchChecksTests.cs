@@ -41,6 +41,31 @@ public sealed class LaunchChecksTests : IDisposable
     }
 
     [Fact]
+    public void AScreenshotUnderAFileIsRefusedBeforeAWindowOpens()
+    {
+        File.WriteAllText(Path.Combine(folder, "taken"), "");
+        var shot = Path.Combine(folder, "taken", "shot.png");
+
+        var (code, error) = Launch(["--screenshot", shot, "--data-dir", Path.Combine(folder, "data")], headless: false);
+
+        Assert.Equal(2, code);
+        Assert.Contains($"flag '--screenshot': {shot} lies under", Assert.Single(error.TrimEnd().Split('\n')));
+    }
+
+    [Fact]
+    public void ABadScriptLineIsToldWithoutTheControlCharactersATerminalWouldObey()
+    {
+        var script = Path.Combine(folder, "escape.script");
+        File.WriteAllText(script, "1 move \u001b[2J\u001b]0;title\u0007 5\n");
+
+        var (code, error) = Launch(["--script", script, "--data-dir", Path.Combine(folder, "data")]);
+
+        Assert.Equal(2, code);
+        Assert.Contains("'[2J]0;title' is not a number", error);
+        Assert.DoesNotContain(error.TrimEnd(), char.IsControl);
+    }
+
+    [Fact]
     public void ASettingsStoreThatIsAPipeIsRefusedInOneLineInsteadOfHangingTheStart()
     {
         var data = Path.Combine(folder, "data");
@@ -54,14 +79,15 @@ public sealed class LaunchChecksTests : IDisposable
         Assert.Contains($"{store} is a pipe, socket or device", Assert.Single(error.TrimEnd().Split('\n'), line => !line.StartsWith("[Info]", StringComparison.Ordinal)));
     }
 
-    private static (int Code, string Error) Launch(string[] args)
+    private static (int Code, string Error) Launch(string[] args, bool headless = true)
     {
         var error = new StringWriter();
         var before = Console.Error;
         Console.SetError(error);
         try
         {
-            return (GameLauncher.Run(GameFlags.Parse(["--headless", "--frames", "5", .. args])), error.ToString());
+            string[] run = headless ? ["--headless", "--frames", "5"] : ["--frames", "5"];
+            return (GameLauncher.Run(GameFlags.Parse([.. run, .. args])), error.ToString());
         }
         finally
         {
