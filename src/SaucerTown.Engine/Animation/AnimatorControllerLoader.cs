@@ -91,6 +91,20 @@ public sealed class AnimatorControllerLoader
         return controller;
     }
 
+    /// <summary>Reads and checks every controller file of the folder and its subfolders, so a broken one is found at start.</summary>
+    /// <exception cref="AnimationFormatException">A file is not a usable controller.</exception>
+    public void LoadAll()
+    {
+        if (!Directory.Exists(Folder))
+        {
+            return;
+        }
+        foreach (var file in Directory.EnumerateFiles(Folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            Load(Path.ChangeExtension(Path.GetRelativePath(Folder, file), null).Replace(Path.DirectorySeparatorChar, '/'));
+        }
+    }
+
     /// <summary>Reads and checks a controller from JSON text; <paramref name="file"/> names it in messages and, when the text has no name, names the controller.</summary>
     /// <exception cref="AnimationFormatException">The text is not a usable controller.</exception>
     public static AnimatorController Parse(string json, string file)

@@ -76,6 +76,7 @@ public sealed class GameSession : IDisposable
         LevelCatalogueCheck.Validate(templates, blockModels);
         // The renderers' and the colour scheme's material names: a slip would otherwise draw in the renderer's own colour, unsaid.
         new MaterialLibrary(options.ContentPath).CheckReferences(options.ContentPath, "materialName", "material");
+        ContentFilesCheck.Validate(options.ContentPath);
 
         var application = new ApplicationSettings { DataPath = options.DataPath, ContentPath = options.ContentPath };
         var runtime = new Runtime(application, options.Settings, options.Log, options.Seed);

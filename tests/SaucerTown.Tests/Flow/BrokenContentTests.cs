@@ -24,6 +24,8 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("ad-network.json", "\"fillRate\": 0.9", "\"fillRate\": 2", "content/ad-network.json: fillRate: 2 is not from 0 to 1")]
     [InlineData("ad-network.json", "\"loadLatencySeconds\": 1.5", "\"loadLatencySeconds\": -1", "content/ad-network.json: loadLatencySeconds: -1 is not from 0 to 3600")]
     [InlineData("templates/Levels.json", "\"minVal\": -20.0", "\"minVal\": 30.0", "content/templates/Levels.json: Levels/World1/World1_Level1: bordersX: the minimum 30 is above the maximum 20")]
+    [InlineData("animations/Pulse.json", "\"length\": 1.2", "\"lenght\": 1.2", "content/animations/Pulse.json: ")]
+    [InlineData("animations/Pulse.json", "\"easing\": \"quadInOut\"", "\"easing\": \"wobbly\"", "content/animations/Pulse.json: ")]
     [InlineData("templates/Levels.json", "\"speedMul\": 1.0", "\"speedMul\": -1e30", "content/templates/Levels.json: Levels/World1/World1_Level1: speedMul: -1E+30 is not from 0.1 to 10")]
     public void ABrokenContentFileStopsTheGameWithOneLineNamingIt(string file, string find, string replace, string start)
     {
@@ -50,6 +52,26 @@ public sealed class BrokenContentTests : IDisposable
 
         Assert.StartsWith($"content/{file}: ", error.Message);
         Assert.EndsWith($"{replace.Split(':')[0].Trim('"')}: names the material '{material}', which content/materials.json does not hold", error.Message);
+    }
+
+    [Theory]
+    [InlineData("cut in half")]
+    [InlineData("header only")]
+    [InlineData("not a font")]
+    public void ADamagedFontFileIsNamedBeforeAnyWindowReadsIt(string damage)
+    {
+        var path = Path.Combine(content, "fonts", "DejaVuSans-Bold.ttf");
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, damage switch
+        {
+            "cut in half" => bytes[..(bytes.Length / 2)],
+            "header only" => bytes[..12],
+            _ => System.Text.Encoding.ASCII.GetBytes("<html>not found</html>"),
+        });
+
+        var error = Assert.Throws<ContentException>(() => GameSession.Create(Options()));
+
+        Assert.StartsWith("content/fonts/DejaVuSans-Bold.ttf: ", error.Message);
     }
 
     [Fact]
