@@ -11,10 +11,10 @@ namespace SaucerTown.Economy;
 public sealed class TimeTicker : Component
 {
     // The moment is also written when the app loses focus and when the ticker stops (the scene ends, the app
-    // closes), so the refresh only guards against an app that is killed: a slow one keeps steady frames free of
-    // the garbage a stored date makes.
-    private const float MinPause = 30f;
-    private const float MaxPause = 60f;
+    // closes), so the refresh guards against an app that is killed: such a start pays at most this many seconds
+    // of play as time away. Real seconds, so an advertisement's stopped game time does not stretch it. Each
+    // refresh writes one date text; the frames between them make no garbage.
+    private const float RefreshSeconds = 10f;
 
     /// <summary>The settings-store key under which this ticker's last moment is stored.</summary>
     public string key = "";
@@ -48,11 +48,10 @@ public sealed class TimeTicker : Component
     private IEnumerator DeltaTimeUpdateRoutine()
     {
         yield return null;
-        var pause = Wait.Seconds(MinPause);
+        var pause = Wait.RealSeconds(RefreshSeconds);
         while (true)
         {
             UpdateDeltaTime();
-            pause.Duration = Runtime.Random.Range(MinPause, MaxPause);
             yield return pause;
         }
     }

@@ -60,5 +60,27 @@ public sealed class TimeTickerTests : IDisposable
         Assert.Equal(TimeSpan.FromSeconds(7), SpentTime.ReadSpentTime(rig.Runtime, Key));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void WhileItRunsTheStoredMomentIsNeverMoreThanTenSecondsOldAdvertisementOrNot(float timeScale)
+    {
+        holder.SetActive(true);
+        ticker.StartUpdate();
+        rig.Runtime.Time.TimeScale = timeScale;
+
+        var oldest = TimeSpan.Zero;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(0.25));
+            rig.Frames(1, step: 0.25f);
+            var age = SpentTime.ReadSpentTime(rig.Runtime, Key);
+            oldest = age > oldest ? age : oldest;
+        }
+
+        // A kill between two refreshes pays at most that much play as time away.
+        Assert.InRange(oldest, TimeSpan.FromSeconds(9), TimeSpan.FromSeconds(10.25));
+    }
+
     public void Dispose() => rig.Dispose();
 }
