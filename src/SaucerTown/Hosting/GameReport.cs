@@ -57,7 +57,7 @@ public static class GameReport
             {
                 ["firstLevelEnd"] = session.EntitiesBesideBlocksAtLevelEnds?.First,
                 ["lastLevelEnd"] = session.EntitiesBesideBlocksAtLevelEnds?.Last,
-                ["now"] = entities.EntityManager.EntityCount - (progress?.currBlocks ?? 0),
+                ["now"] = session.EntitiesBesideBlocks(),
             },
             ["levelComplete"] = spawner is { spawned: true } && progress is { totalBlocks: > 0, currBlocks: 0 },
             ["thrownBlocks"] = ThrownBlocks.Of(runtime).Count,

@@ -38,6 +38,7 @@ public sealed class GameSession : IDisposable
 
     private readonly List<IDisposable> owned = [];
     private readonly EntityQuery prototypes;
+    private readonly EntityQuery liveBlocks;
     private int levelStartFrame;
 
     private GameSession(Runtime runtime, AdNetworkStandIn adNetwork, TemplateLibrary templates, EntityWorld entities)
@@ -47,6 +48,7 @@ public sealed class GameSession : IDisposable
         Templates = templates;
         Entities = entities;
         prototypes = entities.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockPrototype>());
+        liveBlocks = entities.EntityManager.CreateQuery(new QueryDesc().WithAll<BlockData>());
     }
 
     public Runtime Runtime { get; }
@@ -122,6 +124,18 @@ public sealed class GameSession : IDisposable
     /// level of this run ended, or null before: a steady figure shows that nothing is left behind level after level.
     /// </summary>
     public (int First, int Last)? EntitiesBesideBlocksAtLevelEnds { get; private set; }
+
+    /// <summary>
+    /// Live entities that are neither blocks made so far (standing, flying or thrown) nor the level's own content
+    /// beside them: the emitters' prototypes, one a camp, and the floor planes of the sliced buildings standing.
+    /// What is left is the same at every moment of a run; more would be a leak.
+    /// </summary>
+    public int EntitiesBesideBlocks()
+    {
+        var manager = Entities.EntityManager;
+        var planes = LevelSpawner.instance?.buildings.Sum(b => b.slicePlanes.Count(plane => manager.Exists(plane.entity))) ?? 0;
+        return manager.EntityCount - liveBlocks.CalculateEntityCount() - prototypes.CalculateEntityCount() - planes;
+    }
 
     /// <summary>What the advertisement stand-in shows now, for the window to draw, or null.</summary>
     public AdOverlayState? ShowingAd => AdNetwork.Showing;
@@ -274,8 +288,7 @@ public sealed class GameSession : IDisposable
         var frame = Runtime.Time.FrameCount;
         LongestLevelFrames = Math.Max(LongestLevelFrames, frame - levelStartFrame);
         levelStartFrame = frame;
-        // The emitters' prototypes are the level's own content, as many as it has camps: no leak to count.
-        var beside = Entities.EntityManager.EntityCount - (ProgressController.instance?.currBlocks ?? 0) - prototypes.CalculateEntityCount();
+        var beside = EntitiesBesideBlocks();
         EntitiesBesideBlocksAtLevelEnds = (EntitiesBesideBlocksAtLevelEnds?.First ?? beside, beside);
     }
 
