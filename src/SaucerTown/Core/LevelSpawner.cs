@@ -163,7 +163,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     public void GoToLvl(int level)
     {
         totalLvl = Math.Max(1, level);
-        lvl = totalLvl;
+        lvl = Math.Clamp(totalLvl, 1, Math.Max(1, LevelCount(world)));
         SaveLvl();
         GameController.instance?.Restart();
     }

@@ -260,6 +260,7 @@ public sealed class GameSession : IDisposable
         {
             return;
         }
+        var levelCounts = LevelCatalogueCheck.LevelCounts(Templates);
         void Jump(Engine.Scenes.Scene scene)
         {
             if (scene.BuildIndex != SceneIndex.Game)
@@ -275,8 +276,11 @@ public sealed class GameSession : IDisposable
             }
             if (level is { } l)
             {
+                // The level within the world is the same number, brought into the world's range as the jump says,
+                // so the spawner finds nothing out of range to warn about.
+                var levels = levelCounts.ElementAtOrDefault(settings.GetInt(LevelSpawner.WorldKey, 1) - 1);
                 settings.SetInt(LevelSpawner.TotalLvlKey, l);
-                settings.SetInt(LevelSpawner.LvlKey, l);
+                settings.SetInt(LevelSpawner.LvlKey, Math.Clamp(l, 1, Math.Max(1, levels)));
             }
         }
         Runtime.Scenes.SceneLoaded += Jump;

@@ -32,6 +32,9 @@ public static class LevelCatalogueCheck
     /// <summary>The worlds the catalogue holds, for the command line to check a world number against.</summary>
     public static int WorldCount(TemplateLibrary templates) => Build(templates).Transform.Children.Count;
 
+    /// <summary>How many levels each world of the catalogue holds, world 1 first.</summary>
+    public static int[] LevelCounts(TemplateLibrary templates) => [.. Children(Build(templates)).Select(world => Children(world).Count)];
+
     private static SceneObject Build(TemplateLibrary templates)
     {
         if (!templates.Contains(TemplateName))

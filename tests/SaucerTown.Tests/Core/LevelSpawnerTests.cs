@@ -122,4 +122,28 @@ public sealed class LevelSpawnerTests : IDisposable
         Assert.Equal("World1_Level5", Spawner.currLevel!.SceneObject.Name);
         Assert.Equal(5, game.Settings.GetInt(LevelSpawner.LvlKey));
     }
+
+    [Fact]
+    public void AJumpPastTheWorldsLastLevelPlaysThatLevelWithoutCallingTheCountersDamaged()
+    {
+        game.ToLobby();
+        game.FramesUntil(() => Spawner.spawned);
+
+        Spawner.GoToLvl(12);
+        game.FramesUntil(() => LevelSpawner.instance is { currLevel: not null } spawner && spawner.totalLvl == 12);
+
+        Assert.Equal((12, 8), (game.Settings.GetInt(LevelSpawner.TotalLvlKey), game.Settings.GetInt(LevelSpawner.LvlKey)));
+        Assert.DoesNotContain(game.Log, line => line.Contains("out of range", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AStartOnALevelPastTheWorldsLastOneIsNoDamageEither()
+    {
+        using var jumped = new GameFixture(firstLevel: 12);
+        jumped.ToLobby();
+        jumped.FramesUntil(() => LevelSpawner.instance is { spawned: true });
+
+        Assert.Equal((12, 8), (LevelSpawner.instance!.totalLvl, LevelSpawner.instance.lvl));
+        Assert.DoesNotContain(jumped.Log, line => line.Contains("out of range", StringComparison.Ordinal));
+    }
 }
