@@ -48,4 +48,7 @@ public sealed class BonusLevelController : SceneSingleton<BonusLevelController>
         placedLevel = placed.GetComponent<BonusLevel>();
         return true;
     }
+
+    /// <summary>The bonus level is over: its banner leaves the screen to the results and the menus after them.</summary>
+    public void End() => bonusBanner?.SetActive(false);
 }

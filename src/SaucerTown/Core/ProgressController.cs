@@ -215,6 +215,8 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         }
         if (!finished && bonusLevels?.placedLevel is { updated: true } && currBlocks <= 0)
         {
+            // The coins that arrived this frame are paid before the level ends, so the results show what was paid.
+            Pay();
             finished = true;
             payouts!.BonusLevels++;
             saucer?.CheckThanosOnFinish();
@@ -259,6 +261,7 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         yield return RateUsRoutine();
         spawner?.CompleteLvl(true);
         crystals?.RewardLevel(bonusLevel: true);
+        bonusLevels?.End();
         saucer?.StopInput();
         var amount = GetMoneyPerBlock() * (bonusLevels?.placedLevel?.spawnCount ?? 0);
         onBonusResults?.Invoke(amount);

@@ -101,11 +101,10 @@ public sealed class BonusLevelTests
             return PayoutTally.Of(game.Runtime).ResultsShown == 1;
         });
 
-        // Coins whose arrival is first seen in the frame that finds the bonus level complete are not paid.
-        var unpaid = ProgressController.instance!.ledger.unpaidBlocks;
-        Assert.InRange(unpaid, 0, 3);
-        Assert.Equal(money + perBlock * (coins - unpaid) * 3, MoneyController.instance.money);
-        Assert.Equal(perBlock * coins * 3, ResultsController.instance!.collectedMoney);
+        // What the results show is what reached the wallet, the coins of the level's last frame included.
+        Assert.Equal(money + perBlock * coins * 3, MoneyController.instance.money);
+        Assert.Equal(MoneyController.instance.money - money, ResultsController.instance!.collectedMoney);
+        Assert.False(BonusLevelController.instance!.bonusBanner!.ActiveSelf, "the bonus banner stays over the results");
         Assert.Equal(1, PayoutTally.Of(game.Runtime).BonusLevels);
         Assert.Equal(0, BlockCount(game));
         Assert.True(mostBlocks <= 0, $"{mostBlocks} blocks stood that the fountain never shot");

@@ -94,7 +94,8 @@ public sealed class CompletionTests
         var end = rig.Frame;
         rig.Frames(HalfSecond + 5);
 
-        Assert.Equal(5 * 10 * rig.Progress.bonusMul, rig.Money.money);
+        // Every coin is paid, those of the last frame too: the wallet holds what the results show.
+        Assert.Equal(moneyBlocks * 10 * rig.Progress.bonusMul, rig.Money.money);
         Assert.Equal([$"{end}: saucer finish", $"{end + HalfSecond}: stop input"], rig.Calls);
         Assert.Equal([new BigInteger(moneyBlocks * 10)], results);
         Assert.Equal(1, rig.Settings.GetInt(FirstResult.Key));
