@@ -72,8 +72,25 @@ public sealed class PolicePovCam : Component
     {
         called = true;
         SceneObject.SetActive(true);
+        if (!IsActiveAndEnabled)
+        {
+            // The car is hidden (the level ended during the ride): nothing on it can fly, so the camera goes home at once.
+            ReturnAtOnce();
+            return;
+        }
         StopAllRoutines();
         StartRoutine(name, flight);
+    }
+
+    private void ReturnAtOnce()
+    {
+        if (Anchor is { } anchor && camTransform is { } camera)
+        {
+            camera.Position = anchor.Position;
+            camera.Rotation = anchor.Rotation;
+        }
+        SceneObject.SetActive(false);
+        returnedCamera = true;
     }
 
     private IEnumerator TransitionToStartPosRoutine()

@@ -56,6 +56,23 @@ public sealed class PoliceCameraTests : IDisposable
     }
 
     [Fact]
+    public void ALevelThatEndsDuringTheRideHandsTheCameraBackToItsAnchorAtOnce()
+    {
+        car.Activate();
+        rig.Frames(1);
+        pov.GoToStartPos();
+        rig.Frames(30);
+
+        rig.Progress.finished = true;
+        rig.Frames(2);
+
+        Assert.False(car.isActive);
+        Assert.True(pov.returnedCamera);
+        Assert.Equal(anchor.Position, camera.Position);
+        Assert.DoesNotContain(rig.Shell.Log, line => line.Contains("was not started", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WhileTheCameraRidesTheGameCameraTakesItsPlaceOnTheCar()
     {
         car.Activate();
