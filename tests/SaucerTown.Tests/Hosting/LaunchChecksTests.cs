@@ -1,5 +1,3 @@
-using SaucerTown.Hosting;
-
 namespace SaucerTown.Tests.Hosting;
 
 /// <summary>Flags the launcher can only judge against the content or the disk are refused in one line, before anything is played or saved.</summary>
@@ -81,17 +79,7 @@ public sealed class LaunchChecksTests : IDisposable
 
     private static (int Code, string Error) Launch(string[] args, bool headless = true)
     {
-        var error = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            string[] run = headless ? ["--headless", "--frames", "5"] : ["--frames", "5"];
-            return (GameLauncher.Run(GameFlags.Parse([.. run, .. args])), error.ToString());
-        }
-        finally
-        {
-            Console.SetError(before);
-        }
+        string[] run = headless ? ["--headless", "--frames", "5"] : ["--frames", "5"];
+        return LauncherRun.With([.. run, .. args]);
     }
 }

@@ -1,6 +1,5 @@
 using Microsoft.Data.Sqlite;
 using SaucerTown.Engine.Settings;
-using SaucerTown.Hosting;
 
 namespace SaucerTown.Tests.Hosting;
 
@@ -55,20 +54,8 @@ public sealed class OneGamePerFolderTests : IDisposable
         Assert.Empty(Lines(error));
     }
 
-    private (int Code, string Error) Launch(params string[] args)
-    {
-        var error = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            return (GameLauncher.Run(GameFlags.Parse(["--headless", "--frames", "120", "--data-dir", data, .. args])), error.ToString());
-        }
-        finally
-        {
-            Console.SetError(before);
-        }
-    }
+    private (int Code, string Error) Launch(params string[] args) =>
+        LauncherRun.With(["--headless", "--frames", "120", "--data-dir", data, .. args]);
 
     // What the player is told: warnings and errors, not the engine's notes before the game scene quietens it.
     private static string[] Lines(string text) =>
