@@ -128,6 +128,7 @@ def pause_settings_and_quit(game):
     game.key("p")
     game.click(game.control("SettingsButton", settled=0.4), hold_seconds=0)
     game.click(game.control("MusicSlider", settled=0.4), hold_seconds=0.12, across=0.3)
+    time.sleep(0.5)  # a player lets go and looks before leaving; a loaded machine may take a few frames to see it
     game.key("Escape")
     game.gone("MusicSlider")
     game.key("F11")
