@@ -202,9 +202,13 @@ public sealed class GameSession : IDisposable
     /// <summary>Milliseconds each frame's simulation phase took so far (physics, entity systems, command playback).</summary>
     public FrameCosts SimulationCosts { get; } = new();
 
+    /// <summary>Milliseconds each whole frame took so far: routines, destructions, loading and the simulation.</summary>
+    public FrameCosts FrameCosts { get; } = new();
+
     private void InstallModules()
     {
         Runtime.OnPhase(FramePhase.LateUpdate, () => SimulationCosts.Add(Runtime.PhaseMilliseconds[(int)FramePhase.Simulation]));
+        Runtime.OnFrameEnd(() => FrameCosts.Add(Runtime.FrameMilliseconds));
         // The ad network runs on real time: the game's own clock stops while an advertisement is up.
         Runtime.OnPhase(FramePhase.Input, () => AdNetwork.Tick(Runtime.Time.UnscaledDeltaTime));
         // Ahead of the UI's events, so that the field focused before this frame's taps decides.
