@@ -188,6 +188,7 @@ public sealed class Runtime
 
     internal void Register(Component component)
     {
+        component.RegistrationIndex = components.Count;
         components.Add(component);
         starting.Add(component);
         schedule.Add(component);
@@ -195,10 +196,12 @@ public sealed class Runtime
 
     internal void Unregister(Component component)
     {
-        var index = components.IndexOf(component);
+        // Each component knows its place: a building's thousands of block components leave without a search each.
+        var index = component.RegistrationIndex;
         if (index >= 0)
         {
             components[index] = null;
+            component.RegistrationIndex = -1;
             compactComponents = true;
         }
         schedule.Remove();
@@ -257,9 +260,23 @@ public sealed class Runtime
         schedule.ForEachRunning(call, components);
         if (compactComponents)
         {
-            components.RemoveAll(c => c is null);
-            compactComponents = false;
+            CompactComponents();
         }
+    }
+
+    private void CompactComponents()
+    {
+        var kept = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { } component)
+            {
+                component.RegistrationIndex = kept;
+                components[kept++] = component;
+            }
+        }
+        components.RemoveRange(kept, components.Count - kept);
+        compactComponents = false;
     }
 
     private void RunHandlers(FramePhase phase)

@@ -128,5 +128,7 @@ public sealed class Transform
 
     internal void RemoveChild(Transform child) => children.Remove(child);
 
+    internal void RemoveFinishedChildren() => children.RemoveAll(static child => child.Owner.IsFinished);
+
     private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
 }
