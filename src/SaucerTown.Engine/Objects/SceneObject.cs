@@ -89,7 +89,18 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of the given type on this object, or null.</summary>
-    public Component? GetComponent(Type type) => components.Find(type.IsInstanceOfType);
+    public Component? GetComponent(Type type)
+    {
+        // A loop rather than a predicate: building a scene asks this for every reference, and each predicate is a new delegate.
+        foreach (var component in components)
+        {
+            if (type.IsInstanceOfType(component))
+            {
+                return component;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The first component of type T on this object or its descendants (depth first), or null.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
