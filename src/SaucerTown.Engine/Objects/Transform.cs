@@ -28,16 +28,11 @@ public sealed class Transform
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
     /// <summary>The matrix from this object's space to world space.</summary>
-    public Matrix4x4 LocalToWorld
-    {
-        get
-        {
-            var local = Matrix4x4.CreateScale(LocalScale)
-                * Matrix4x4.CreateFromQuaternion(LocalRotation)
-                * Matrix4x4.CreateTranslation(LocalPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
-        }
-    }
+    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+
+    /// <summary>The matrix from this object's space to its parent's.</summary>
+    internal Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
     /// <summary>Position in world space.</summary>
     public Vector3 Position
