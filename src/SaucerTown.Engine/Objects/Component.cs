@@ -61,6 +61,9 @@ public abstract class Component
 
     internal bool IsDestroyed { get; private set; }
 
+    /// <summary>True once the component has started a routine, so that stopping its routines has any to look for.</summary>
+    internal bool HasStartedRoutines { get; set; }
+
     /// <summary>Where the runtime's list of woken components holds this one, or -1 while it holds none.</summary>
     internal int RegistrationIndex { get; set; } = -1;
 
