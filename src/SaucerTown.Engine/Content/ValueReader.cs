@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -15,6 +16,9 @@ namespace SaucerTown.Engine.Content;
 internal static class ValueReader
 {
     private const int ShownLength = 40;
+
+    // The names of an enum are asked for once per type, not once per value read.
+    private static readonly ConcurrentDictionary<Type, EnumNames> EnumValues = new();
 
     private static readonly Dictionary<Type, string> Keywords = new()
     {
@@ -224,19 +228,26 @@ internal static class ValueReader
         throw place.Error($"'{Show(json)}' is not a reference (write {{\"ref\": \"Path/To/Object\"}} or null for a {type.Name})");
     }
 
+    /// <summary>
+    /// True for the types whose values nobody can change once set (texts, numbers, enums, vectors, colours): one
+    /// value read from a file can be given to every object built from it.
+    /// </summary>
+    public static bool IsImmutable(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        return type == typeof(string) || type.IsPrimitive || type.IsEnum || type == typeof(decimal) || type == typeof(BigInteger)
+            || type == typeof(Color) || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4)
+            || type == typeof(Quaternion);
+    }
+
     private static object ReadEnum(JsonElement json, Type type, ContentPlace place)
     {
-        if (json.ValueKind == JsonValueKind.String)
+        var values = EnumValues.GetOrAdd(type, static t => new EnumNames(t));
+        if (json.ValueKind == JsonValueKind.String && values.Find(json.GetString()!) is { } value)
         {
-            var text = json.GetString()!;
-            var names = Enum.GetNames(type);
-            var name = Array.Find(names, n => n == text) ?? Array.Find(names, n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase));
-            if (name is not null)
-            {
-                return Enum.Parse(type, name);
-            }
+            return value;
         }
-        throw place.Error($"'{Show(json)}' is not one of {type.Name}'s names ({string.Join(", ", Enum.GetNames(type))})");
+        throw place.Error($"'{Show(json)}' is not one of {type.Name}'s names ({string.Join(", ", values.Names)})");
     }
 
     private static object ReadNumber(JsonElement json, Type type, ContentPlace place)

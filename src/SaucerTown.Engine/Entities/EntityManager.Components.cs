@@ -21,6 +21,14 @@ public sealed partial class EntityManager
     /// </summary>
     public void AddComponents(Entity entity, params ReadOnlySpan<ComponentType> types)
     {
+        if (staging is not null)
+        {
+            foreach (var type in types)
+            {
+                StageWith(entity, type.TypeIndex);
+            }
+            return;
+        }
         var (chunk, _) = Locate(entity);
         var target = chunk.Archetype;
         foreach (var type in types)
@@ -60,6 +68,14 @@ public sealed partial class EntityManager
     internal void AddComponentCore<T>(Entity entity, T value)
     {
         var typeIndex = ComponentTypeIndex<T>.Value;
+        if (StageWith(entity, typeIndex) is var staged and >= 0)
+        {
+            if (ComponentRegistry.Get(typeIndex).Kind != ComponentKind.Tag)
+            {
+                staging!.Column<T>(typeIndex).Add(staged, value);
+            }
+            return;
+        }
         var (chunk, _) = Locate(entity);
         if (!chunk.Archetype.Has(typeIndex))
         {

@@ -9,7 +9,7 @@ public sealed partial class EntityManager
     public void AddSharedComponent<T>(Entity entity, T value) where T : struct, ISharedComponent
     {
         // Located first so that a bad handle leaves no unused value behind.
-        Locate(entity);
+        LocateStaged(entity);
         SetSharedIndex(entity, ComponentTypeIndex<T>.Value, Store<T>().FindOrAdd(value));
     }
 
@@ -58,6 +58,13 @@ public sealed partial class EntityManager
 
     private void SetSharedIndex(Entity entity, int typeIndex, int valueIndex)
     {
+        if (StageWith(entity, typeIndex) is var staged and >= 0)
+        {
+            // Held while staged, so that no group emptied meanwhile frees the value before the entity reaches it.
+            Store(typeIndex).AddReference(valueIndex);
+            staging!.AddShared(staged, typeIndex, valueIndex);
+            return;
+        }
         var (chunk, _) = Locate(entity);
         var archetype = chunk.Archetype;
         var slot = archetype.SharedSlot(typeIndex);

@@ -137,6 +137,15 @@ public sealed partial class EntityManager
 
     internal bool TryLocate(Entity entity, out Chunk chunk, out int row)
     {
+        if (staging is not null)
+        {
+            MaterializeIfStaged(entity.Index);
+        }
+        return TryLocateStored(entity, out chunk, out row);
+    }
+
+    private bool TryLocateStored(Entity entity, out Chunk chunk, out int row)
+    {
         if ((uint)entity.Index < (uint)slotCount)
         {
             ref var record = ref records[entity.Index];

@@ -25,6 +25,7 @@ public sealed class Runtime
     private readonly List<SceneObject> destroying = [];
     private readonly UpdateSchedule schedule = new();
     private readonly List<Action>[] phaseHandlers;
+    private readonly List<Action> frameEndHandlers = [];
     private readonly double[] phaseMilliseconds = new double[PhaseCount];
     private bool compactComponents;
 
@@ -91,11 +92,17 @@ public sealed class Runtime
     /// <summary>Milliseconds each phase took in the last frame, indexed by <see cref="FramePhase"/>.</summary>
     public ReadOnlySpan<double> PhaseMilliseconds => phaseMilliseconds;
 
+    /// <summary>Milliseconds the last whole <see cref="Step"/> took, every phase and the frame's destructions included.</summary>
+    public double FrameMilliseconds { get; private set; }
+
     /// <summary>Adds work to a phase of every frame (engine modules: UI events, animation, the entity world).</summary>
     public void OnPhase(FramePhase phase, Action handler) => phaseHandlers[(int)phase].Add(handler);
 
     /// <summary>Removes work added with <see cref="OnPhase"/>.</summary>
     public void RemovePhaseHandler(FramePhase phase, Action handler) => phaseHandlers[(int)phase].Remove(handler);
+
+    /// <summary>Adds work to run after every frame, once <see cref="FrameMilliseconds"/> holds it (a run's own measurements).</summary>
+    public void OnFrameEnd(Action handler) => frameEndHandlers.Add(handler);
 
     /// <summary>Makes this runtime the <see cref="Current"/> one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
@@ -105,7 +112,8 @@ public sealed class Runtime
     {
         MakeCurrent();
         // Timestamps rather than a stopwatch object: a frame allocates nothing.
-        var phaseStart = Stopwatch.GetTimestamp();
+        var frameStart = Stopwatch.GetTimestamp();
+        var phaseStart = frameStart;
         Scenes.ApplyPending();
         Time.Advance(realSeconds);
         EndPhase(FramePhase.SceneChanges, ref phaseStart);
@@ -136,6 +144,12 @@ public sealed class Runtime
         RunHandlers(FramePhase.EndOfFrame);
         ApplyDestructions();
         EndPhase(FramePhase.EndOfFrame, ref phaseStart);
+
+        FrameMilliseconds = Stopwatch.GetElapsedTime(frameStart, phaseStart).TotalMilliseconds;
+        foreach (var handler in frameEndHandlers)
+        {
+            handler();
+        }
     }
 
     /// <summary>Destroys every scene and kept object, as when the app closes.</summary>
@@ -174,6 +188,7 @@ public sealed class Runtime
 
     internal void Register(Component component)
     {
+        component.RegistrationIndex = components.Count;
         components.Add(component);
         starting.Add(component);
         schedule.Add(component);
@@ -181,10 +196,12 @@ public sealed class Runtime
 
     internal void Unregister(Component component)
     {
-        var index = components.IndexOf(component);
+        // Each component knows its place: a building's thousands of block components leave without a search each.
+        var index = component.RegistrationIndex;
         if (index >= 0)
         {
             components[index] = null;
+            component.RegistrationIndex = -1;
             compactComponents = true;
         }
         schedule.Remove();
@@ -243,9 +260,23 @@ public sealed class Runtime
         schedule.ForEachRunning(call, components);
         if (compactComponents)
         {
-            components.RemoveAll(c => c is null);
-            compactComponents = false;
+            CompactComponents();
         }
+    }
+
+    private void CompactComponents()
+    {
+        var kept = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { } component)
+            {
+                component.RegistrationIndex = kept;
+                components[kept++] = component;
+            }
+        }
+        components.RemoveRange(kept, components.Count - kept);
+        compactComponents = false;
     }
 
     private void RunHandlers(FramePhase phase)

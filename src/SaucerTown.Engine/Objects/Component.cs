@@ -61,6 +61,12 @@ public abstract class Component
 
     internal bool IsDestroyed { get; private set; }
 
+    /// <summary>True once the component has started a routine, so that stopping its routines has any to look for.</summary>
+    internal bool HasStartedRoutines { get; set; }
+
+    /// <summary>Where the runtime's list of woken components holds this one, or -1 while it holds none.</summary>
+    internal int RegistrationIndex { get; set; } = -1;
+
     /// <summary>Starts a routine under a name; its code runs up to its first wait at once.</summary>
     public Routine StartRoutine(string name, IEnumerator steps) => Runtime.Routines.Start(this, name, steps);
 

@@ -39,6 +39,9 @@ public sealed class SceneObject
     /// <summary>True once the object has been destroyed (or is marked for destruction at the end of the frame).</summary>
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>True once the frame's destructions have reached the object: its callbacks run and it leaves its scene.</summary>
+    internal bool IsFinished { get; private set; }
+
     /// <summary>The components attached to this object, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
@@ -86,7 +89,18 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of the given type on this object, or null.</summary>
-    public Component? GetComponent(Type type) => components.Find(type.IsInstanceOfType);
+    public Component? GetComponent(Type type)
+    {
+        // A loop rather than a predicate: building a scene asks this for every reference, and each predicate is a new delegate.
+        foreach (var component in components)
+        {
+            if (type.IsInstanceOfType(component))
+            {
+                return component;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The first component of type T on this object or its descendants (depth first), or null.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -221,14 +235,11 @@ public sealed class SceneObject
     /// <summary>Runs the destruction callbacks and detaches the object; called when the frame's destructions are applied.</summary>
     internal void FinishDestroy()
     {
-        foreach (var child in Transform.Children.ToArray())
+        if (IsFinished)
         {
-            child.Owner.FinishDestroy();
+            return;
         }
-        foreach (var component in components)
-        {
-            component.FinishDestroy();
-        }
+        FinishSubtree();
         if (Parent is null)
         {
             Scene?.RemoveRoot(this);
@@ -238,6 +249,30 @@ public sealed class SceneObject
             Transform.Parent!.RemoveChild(Transform);
         }
         Scene = null;
+    }
+
+    /// <summary>
+    /// Runs the callbacks of the object and its descendants, children first. The subtree leaves its parent once, as a
+    /// whole: children leaving one by one would each search and shift the list the next one leaves, which grows with
+    /// the square of a building's thousands of blocks.
+    /// </summary>
+    private void FinishSubtree()
+    {
+        IsFinished = true;
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (!child.Owner.IsFinished)
+            {
+                child.Owner.FinishSubtree();
+                child.Owner.Scene = null;
+            }
+        }
+        // Destruction callbacks may have given the object new children; those stay.
+        Transform.RemoveFinishedChildren();
+        foreach (var component in components)
+        {
+            component.FinishDestroy();
+        }
     }
 
     private void MarkDestroyed()

@@ -28,16 +28,11 @@ public sealed class Transform
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
     /// <summary>The matrix from this object's space to world space.</summary>
-    public Matrix4x4 LocalToWorld
-    {
-        get
-        {
-            var local = Matrix4x4.CreateScale(LocalScale)
-                * Matrix4x4.CreateFromQuaternion(LocalRotation)
-                * Matrix4x4.CreateTranslation(LocalPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
-        }
-    }
+    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+
+    /// <summary>The matrix from this object's space to its parent's.</summary>
+    internal Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
     /// <summary>Position in world space.</summary>
     public Vector3 Position
@@ -127,6 +122,8 @@ public sealed class Transform
     }
 
     internal void RemoveChild(Transform child) => children.Remove(child);
+
+    internal void RemoveFinishedChildren() => children.RemoveAll(static child => child.Owner.IsFinished);
 
     private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
 }

@@ -33,6 +33,7 @@ public sealed class RoutineScheduler
             routine.Finish();
             return routine;
         }
+        owner.HasStartedRoutines = true;
         if (routine.Advance(clock()))
         {
             routines.Add(routine);
@@ -53,6 +54,11 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component owner)
     {
+        // Most components never start one: a building's thousands of blocks, disabled at once, skip the search.
+        if (!owner.HasStartedRoutines)
+        {
+            return;
+        }
         foreach (var routine in routines)
         {
             if (routine.Owner == owner)

@@ -51,7 +51,15 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject root) => roots.Add(root);
 
-    internal void RemoveRoot(SceneObject root) => roots.Remove(root);
+    internal void RemoveRoot(SceneObject root)
+    {
+        // From the end: an object made as a root and then given a parent (every child starts so) is the newest root.
+        var index = roots.LastIndexOf(root);
+        if (index >= 0)
+        {
+            roots.RemoveAt(index);
+        }
+    }
 
     internal int IndexOfRoot(SceneObject root) => roots.IndexOf(root);
 

@@ -1,7 +1,7 @@
 namespace SaucerTown.Hosting;
 
 /// <summary>
-/// The cost of every frame of a run, for the report's median and 99th percentile. Costs are counted to the
+/// The cost of every frame of a run, for the report's percentiles, maximum and count of slow frames. Costs are counted to the
 /// microsecond, the report's own precision, in a table made once, so that counting a frame allocates nothing
 /// however long the run.
 /// </summary>
@@ -16,9 +16,13 @@ public sealed class FrameCosts
 
     public int Count { get; private set; }
 
+    /// <summary>The costliest frame so far, or 0 without frames.</summary>
+    public double Max { get; private set; }
+
     public void Add(double frameMilliseconds)
     {
         Count++;
+        Max = Math.Max(Max, frameMilliseconds);
         var microseconds = Math.Round(frameMilliseconds * 1000.0);
         if (microseconds < TableMicroseconds)
         {
@@ -49,5 +53,22 @@ public sealed class FrameCosts
         }
         slowFrames.Sort();
         return slowFrames[rank - below];
+    }
+
+    /// <summary>How many frames cost more than the given milliseconds (a frame's budget, say).</summary>
+    public int CountOver(double milliseconds)
+    {
+        var over = 0;
+        foreach (var slow in slowFrames)
+        {
+            over += slow > milliseconds ? 1 : 0;
+        }
+        // Frames are kept to the microsecond: one counted at the limit's own microsecond is not over it.
+        var first = (int)Math.Clamp(Math.Round(milliseconds * 1000.0) + 1, 0, TableMicroseconds);
+        for (var microseconds = first; microseconds < TableMicroseconds; microseconds++)
+        {
+            over += framesAtMicrosecond[microseconds];
+        }
+        return over;
     }
 }

@@ -88,6 +88,7 @@ public static class GameReport
                 ["median"] = Math.Round(session.SimulationCosts.Percentile(0.5), 3),
                 ["p99"] = Math.Round(session.SimulationCosts.Percentile(0.99), 3),
             },
+            ["frameMs"] = FrameFigures(session.FrameCosts),
             ["startupMs"] = new Dictionary<string, double?>
             {
                 ["toLoadingScene"] = Milliseconds(session.LoadingSceneStartup),
@@ -132,6 +133,18 @@ public static class GameReport
         vibrations["buzzMs"] = vibrator.Requests.Sum(r => r.BuzzMilliseconds);
         return vibrations;
     }
+
+    // A frame over a 60 Hz screen's interval is one the player can see missing.
+    private const double FrameBudgetMilliseconds = 16.7;
+
+    private static Dictionary<string, double> FrameFigures(FrameCosts costs) => new()
+    {
+        ["median"] = Math.Round(costs.Percentile(0.5), 3),
+        ["p99"] = Math.Round(costs.Percentile(0.99), 3),
+        ["p99.9"] = Math.Round(costs.Percentile(0.999), 3),
+        ["max"] = Math.Round(costs.Max, 3),
+        ["over16.7"] = costs.CountOver(FrameBudgetMilliseconds),
+    };
 
     private static double? Milliseconds(TimeSpan? time) => time is { } t ? Math.Round(t.TotalMilliseconds) : null;
 

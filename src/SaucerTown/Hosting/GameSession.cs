@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using SaucerTown.Actors;
 using SaucerTown.Blocks.Components;
@@ -73,11 +74,7 @@ public sealed class GameSession : IDisposable
         ComponentTypes.Register(typeof(GameSession).Assembly);
         var templates = new TemplateLibrary(options.ContentPath);
         var scenes = new SceneLibrary(options.ContentPath, templates);
-        scenes.ValidateAll();
-        var blockModels = BlockModels.Load(options.ContentPath);
-        LevelCatalogueCheck.Validate(templates, blockModels);
-        // The renderers' and the colour scheme's material names: a slip would otherwise draw in the renderer's own colour, unsaid.
-        new MaterialLibrary(options.ContentPath).CheckReferences(options.ContentPath, "materialName", "material");
+        var blockModels = CheckContent(options.ContentPath, templates, scenes);
         ContentFilesCheck.Validate(options.ContentPath);
 
         var application = new ApplicationSettings { DataPath = options.DataPath, ContentPath = options.ContentPath };
@@ -91,6 +88,40 @@ public sealed class GameSession : IDisposable
         runtime.Scenes.SceneLoaded += session.NoteSceneLoaded;
         runtime.Scenes.LoadScene(SceneIndex.Loading);
         return session;
+    }
+
+    /// <summary>
+    /// Checks every scene, template, block model, the level catalogue and the material names, and loads the block
+    /// models. The scenes and templates, the block models and the material names are read apart, so those three run
+    /// side by side and start-up waits for the longest, not for all in turn; the catalogue, built from the templates,
+    /// follows them. A fault is the one that running them in turn would have met first.
+    /// </summary>
+    private static BlockModelLibrary CheckContent(string contentPath, TemplateLibrary templates, SceneLibrary scenes)
+    {
+        BlockModelLibrary? blockModels = null;
+        var faults = new ExceptionDispatchInfo?[3];
+        Parallel.Invoke(
+            () => Catch(faults, 0, scenes.ValidateAll),
+            () => Catch(faults, 1, () => blockModels = BlockModels.Load(contentPath)),
+            // The renderers' and the colour scheme's material names: a slip would otherwise draw in the renderer's own colour, unsaid.
+            () => Catch(faults, 2, () => new MaterialLibrary(contentPath).CheckReferences(contentPath, "materialName", "material")));
+        faults[0]?.Throw();
+        faults[1]?.Throw();
+        LevelCatalogueCheck.Validate(templates, blockModels!);
+        faults[2]?.Throw();
+        return blockModels!;
+    }
+
+    private static void Catch(ExceptionDispatchInfo?[] faults, int check, Action run)
+    {
+        try
+        {
+            run();
+        }
+        catch (Exception e)
+        {
+            faults[check] = ExceptionDispatchInfo.Capture(e);
+        }
     }
 
     /// <summary>The ad network's settings file; a value out of range stops the game naming it, as a bad file does.</summary>
@@ -202,9 +233,13 @@ public sealed class GameSession : IDisposable
     /// <summary>Milliseconds each frame's simulation phase took so far (physics, entity systems, command playback).</summary>
     public FrameCosts SimulationCosts { get; } = new();
 
+    /// <summary>Milliseconds each whole frame took so far: routines, destructions, loading and the simulation.</summary>
+    public FrameCosts FrameCosts { get; } = new();
+
     private void InstallModules()
     {
         Runtime.OnPhase(FramePhase.LateUpdate, () => SimulationCosts.Add(Runtime.PhaseMilliseconds[(int)FramePhase.Simulation]));
+        Runtime.OnFrameEnd(() => FrameCosts.Add(Runtime.FrameMilliseconds));
         // The ad network runs on real time: the game's own clock stops while an advertisement is up.
         Runtime.OnPhase(FramePhase.Input, () => AdNetwork.Tick(Runtime.Time.UnscaledDeltaTime));
         // Ahead of the UI's events, so that the field focused before this frame's taps decides.

@@ -61,6 +61,28 @@ public sealed class TemplateLibraryTests : IDisposable
     }
 
     [Fact]
+    public void EveryCopyOfATemplateGetsItsValuesAndListsOfItsOwn()
+    {
+        // Values read once and handed to every copy must not let one copy's change reach another.
+        content.Write("templates/Crate.json", """
+            { "components": [ { "type": "ValueProbe", "count": 3, "label": null, "shade": "STRIPED", "tint": "#00FF00",
+                "steps": [1, 2], "weights": [0.5], "tuning": { "speed": 4, "tags": ["a"] } } ] }
+            """);
+        var templates = content.Templates();
+
+        var first = templates.Instantiate("Crate", engine.Scene).GetComponent<ValueProbe>()!;
+        first.steps[0] = 9;
+        first.weights.Add(7f);
+        first.tuning!.tags.Add("b");
+        var second = templates.Instantiate("Crate", engine.Scene).GetComponent<ValueProbe>()!;
+
+        Assert.Equal((3, (string?)null, Shade.Striped, new Color(0f, 1f, 0f, 1f)), (second.count, second.label, second.shade, second.tint));
+        Assert.Equal([1, 2], second.steps);
+        Assert.Equal([0.5f], second.weights);
+        Assert.Equal(["a"], second.tuning!.tags);
+    }
+
+    [Fact]
     public void ReferencesReachObjectsTransformsAndComponentsWhereverTheyAreInTheFile()
     {
         content.Write("templates/Panel.json", """

@@ -83,6 +83,51 @@ public sealed class ConversionTests : IDisposable
         Assert.Equal(0, world.Conversion.PendingCount);
     }
 
+    [Fact]
+    public void AHookSetOfAdditionsLandsWholeWithItsValuesAndSharedValuesAndKeepsTheObjectsOrder()
+    {
+        var row = engine.Scene.CreateObject("Row");
+        for (var i = 0; i < 6; i++)
+        {
+            var block = row.CreateChild($"Block{i}");
+            Hook<HealthHook>(block).Health = i;
+            Hook<LookHook>(block).Material = i % 2 == 0 ? "brick" : "glass";
+        }
+
+        EntityConversion.Convert(row, world);
+
+        var manager = world.EntityManager;
+        var blocks = new List<Entity>();
+        manager.CreateQuery(new QueryDesc().WithAll<Health, Speed, Frozen, Captured>()).ToEntityArray(blocks);
+        Assert.Equal(6, blocks.Count);
+        // Chunk by chunk, and within a chunk in the order the objects were converted, as moving each at once did.
+        Assert.Equal([0, 2, 4, 1, 3, 5], blocks.Select(b => manager.GetComponent<Health>(b).Value));
+        Assert.All(blocks, b => Assert.Equal(3f, manager.GetComponent<Speed>(b).Value));
+        Assert.All(blocks, b => Assert.Equal(
+            manager.GetComponent<Health>(b).Value % 2 == 0 ? "brick" : "glass", manager.GetSharedComponent<Look>(b).Material));
+    }
+
+    [Fact]
+    public void AHookSeesWhatEarlierHooksGaveItsEntityAndMayDestroyIt()
+    {
+        var row = engine.Scene.CreateObject("Row");
+        var kept = row.CreateChild("Kept");
+        Hook<HealthHook>(kept).Health = 7;
+        var reader = Hook<ReadingHook>(kept);
+        var dropped = row.CreateChild("Dropped");
+        Hook<HealthHook>(dropped);
+        Hook<DestroyingHook>(dropped);
+
+        EntityConversion.Convert(row, world);
+
+        var manager = world.EntityManager;
+        Assert.Equal(7, reader.Seen);
+        var blocks = new List<Entity>();
+        manager.CreateQuery(new QueryDesc().WithAll<Health>()).ToEntityArray(blocks);
+        var block = Assert.Single(blocks);
+        Assert.Equal((7, 1f), (manager.GetComponent<Health>(block).Value, manager.GetComponent<Speed>(block).Value));
+    }
+
     private T Hook<T>(SceneObject sceneObject) where T : NoteHook, new()
     {
         var hook = sceneObject.AddComponent<T>();
@@ -126,5 +171,35 @@ public sealed class ConversionTests : IDisposable
     {
         protected override void AddData(Entity entity, EntityManager manager, ConversionContext context) =>
             manager.AddComponent(entity, new Parent { Value = context.GetEntity(SceneObject.Parent!), Primary = context.PrimaryEntity });
+    }
+
+    private sealed class LookHook : NoteHook
+    {
+        public string Material { get; set; } = "";
+
+        protected override void AddData(Entity entity, EntityManager manager, ConversionContext context)
+        {
+            manager.AddSharedComponent(entity, new Look(Material));
+            manager.AddComponent<Frozen>(entity);
+            manager.AddComponents(entity, ComponentType.Of<Speed>(), ComponentType.Of<Captured>());
+            manager.AddComponent(entity, new Speed(3f));
+        }
+    }
+
+    private sealed class ReadingHook : NoteHook
+    {
+        public int Seen { get; private set; } = -1;
+
+        protected override void AddData(Entity entity, EntityManager manager, ConversionContext context)
+        {
+            Seen = manager.HasComponent<Health>(entity) ? manager.GetComponent<Health>(entity).Value : -1;
+            manager.AddComponent(entity, new Speed(1f));
+        }
+    }
+
+    private sealed class DestroyingHook : NoteHook
+    {
+        protected override void AddData(Entity entity, EntityManager manager, ConversionContext context) =>
+            manager.DestroyEntity(entity);
     }
 }

@@ -75,6 +75,24 @@ public sealed class BrokenContentTests : IDisposable
     }
 
     [Fact]
+    public void OfTwoBrokenFilesTheScenesAreNamedFirstThoughTheChecksRunSideBySide()
+    {
+        Break("scenes/game.json", "\"GroundController\"", "\"GrundController\"");
+        Break("buildings/House.json", "\"blockSize\"", "\"blokSize\"");
+        Break("templates/Saucer.json", "\"materialName\": \"SaucerRim\"", "\"materialName\": \"SaucerRin\"");
+
+        var error = Assert.Throws<ContentException>(() => GameSession.Create(Options()));
+
+        Assert.StartsWith("content/scenes/game.json", error.Message);
+    }
+
+    private void Break(string file, string find, string replace)
+    {
+        var path = Path.Combine(content, file);
+        File.WriteAllText(path, ReplaceFirst(File.ReadAllText(path), find, replace));
+    }
+
+    [Fact]
     public void AWorldWithoutLevelsIsNamed()
     {
         copy.EditJson("templates/Levels.json", catalogue => catalogue["children"]![1]!["children"] = new System.Text.Json.Nodes.JsonArray());

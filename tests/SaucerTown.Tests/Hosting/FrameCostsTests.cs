@@ -34,4 +34,32 @@ public sealed class FrameCostsTests
 
     [Fact]
     public void ARunWithoutFramesCostsNothing() => Assert.Equal(0, new FrameCosts().Percentile(0.5));
+
+    [Theory]
+    [InlineData(16.7, 4)]
+    [InlineData(16.701, 3)]
+    [InlineData(70.0, 1)]
+    [InlineData(0.0, 6)]
+    public void FramesOverALimitAreCountedOnBothSidesOfTheSlowFrameLimit(double limit, int expected)
+    {
+        var costs = new FrameCosts();
+        foreach (var value in new[] { 0.5, 16.7, 16.7014, 20.0, 80.0, 16.702 })
+        {
+            costs.Add(value);
+        }
+
+        Assert.Equal(expected, costs.CountOver(limit));
+    }
+
+    [Fact]
+    public void TheMaximumIsTheCostliestFrameAsItCame()
+    {
+        var costs = new FrameCosts();
+        foreach (var value in new[] { 3.0, 250.0004, 1.0 })
+        {
+            costs.Add(value);
+        }
+
+        Assert.Equal(250.0004, costs.Max);
+    }
 }

@@ -18,35 +18,45 @@ public static class EntityConversion
     internal static ConversionContext ConvertTree(SceneObject root, EntityWorld world)
     {
         var context = new ConversionContext(world, root);
-        var objects = new List<SceneObject>();
-        Collect(root, isRoot: true, objects);
+        var objects = new List<(SceneObject Object, WorldPose Pose)>();
+        Collect(root, parent: null, objects);
         var manager = world.EntityManager;
         var archetype = world.Conversion.TransformArchetype;
-        foreach (var sceneObject in objects)
+        foreach (var (sceneObject, pose) in objects)
         {
             var entity = manager.CreateEntity(archetype);
-            Place(manager, entity, sceneObject.Transform);
+            Place(manager, entity, pose);
             context.Add(sceneObject, entity);
         }
-        foreach (var sceneObject in objects)
+        // Each entity moves once, to the component set its hooks give it, not once per component they add.
+        manager.BeginStaging();
+        try
         {
-            var entity = context.GetEntity(sceneObject);
-            // A copy: a hook may add components to its object.
-            foreach (var component in sceneObject.Components.ToArray())
+            foreach (var (sceneObject, _) in objects)
             {
-                if (component is IConvertToEntity hook)
+                var entity = context.GetEntity(sceneObject);
+                // A copy: a hook may add components to its object.
+                foreach (var component in sceneObject.Components.ToArray())
                 {
-                    hook.Convert(entity, manager, context);
+                    if (component is IConvertToEntity hook)
+                    {
+                        hook.Convert(entity, manager, context);
+                    }
                 }
             }
+        }
+        finally
+        {
+            manager.EndStaging();
         }
         return context;
     }
 
-    private static void Collect(SceneObject sceneObject, bool isRoot, List<SceneObject> objects)
+    // The root's pose is worked out from the scene's root down; each descendant's from its parent's, once.
+    private static void Collect(SceneObject sceneObject, WorldPose? parent, List<(SceneObject, WorldPose)> objects)
     {
         var marker = sceneObject.GetComponent<ConvertToEntity>();
-        if (!isRoot && (!sceneObject.ActiveSelf || sceneObject.IsDestroyed || marker is { Converted: true }))
+        if (parent is not null && (!sceneObject.ActiveSelf || sceneObject.IsDestroyed || marker is { Converted: true }))
         {
             return;
         }
@@ -54,21 +64,20 @@ public static class EntityConversion
         {
             marker.Converted = true;
         }
-        objects.Add(sceneObject);
+        var pose = WorldPose.Of(sceneObject.Transform, parent);
+        objects.Add((sceneObject, pose));
         foreach (var child in sceneObject.Transform.Children)
         {
-            Collect(child.Owner, isRoot: false, objects);
+            Collect(child.Owner, pose, objects);
         }
     }
 
-    private static void Place(EntityManager manager, Entity entity, Transform transform)
+    private static void Place(EntityManager manager, Entity entity, WorldPose pose)
     {
-        var position = transform.Position;
-        var rotation = transform.Rotation;
-        var scale = Matrix4x4.CreateScale(transform.LossyScale);
-        manager.SetComponent(entity, new Translation(position));
-        manager.SetComponent(entity, new Rotation(rotation));
+        var scale = Matrix4x4.CreateScale(pose.Scale);
+        manager.SetComponent(entity, new Translation(pose.Position));
+        manager.SetComponent(entity, new Rotation(pose.Rotation));
         manager.SetComponent(entity, new CompositeScale(scale));
-        manager.SetComponent(entity, new LocalToWorld(LocalToWorld.Compose(position, rotation, scale)));
+        manager.SetComponent(entity, new LocalToWorld(LocalToWorld.Compose(pose.Position, pose.Rotation, scale)));
     }
 }
