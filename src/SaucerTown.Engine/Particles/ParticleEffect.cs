@@ -89,6 +89,12 @@ public sealed class ParticleEffect : Component
     /// <summary>The proportions of a particle's box (a flat coin is [1, 0.2, 1]).</summary>
     public Vector3 Shape { get; set; } = Vector3.One;
 
+    /// <summary>What a particle is drawn as inside its box: a box or a coin.</summary>
+    public ParticleModel Model { get; set; } = ParticleModel.Box;
+
+    /// <summary>Drawn in its own colour, untouched by the sun: as bright seen from behind as from the front.</summary>
+    public bool Unlit { get; set; }
+
     /// <summary>An object the effect's object is moved to before it emits (for an effect that goes with something it is not a child of).</summary>
     public Transform? Follow { get; set; }
 

@@ -52,6 +52,42 @@ public sealed class MovingBlockGeometryTests
         Assert.All(geometry.Colors[12..].ToArray(), c => Assert.Equal(BlockSectionGeometry.Pack(Color.White), c));
     }
 
+    [Theory]
+    [InlineData(0f, 10f, 0f)]
+    [InlineData(0f, -10f, 0f)]
+    [InlineData(8f, 3f, -6f)]
+    [InlineData(10f, 0.5f, 0f)]
+    public void ACoinShowsItsRoundFaceTowardTheEyeAndTheRimOnTheEyesSideInADarkerShade(float x, float y, float z)
+    {
+        var geometry = new MovingBlockGeometry();
+        var eye = new Vector3(x, y, z);
+        var gold = new Color(1f, 0.8f, 0.2f);
+
+        // A coin 1 across and 0.2 thick, lying flat at the origin.
+        geometry.AddCoin(Matrix4x4.CreateScale(1f, 0.2f, 1f), gold, eye);
+
+        var faces = Enumerable.Range(0, geometry.FaceCount).ToArray();
+        var caps = faces.Where(f => MathF.Abs(geometry.Normals[f * 4].Y) > 0.99f).ToArray();
+        var rim = faces.Except(caps).ToArray();
+        Assert.Equal(MovingBlockGeometry.CoinSides / 2 - 1, caps.Length);
+        // Straight above or below no rim shows; from the side about half of it.
+        Assert.InRange(rim.Length, x == 0f ? 0 : MovingBlockGeometry.CoinSides / 2 - 1, MovingBlockGeometry.CoinSides / 2 + 1);
+        foreach (var face in faces)
+        {
+            var normal = geometry.Normals[face * 4];
+            var middle = (geometry.Positions[face * 4] + geometry.Positions[face * 4 + 2]) * 0.5f;
+            Assert.True(Vector3.Dot(normal, eye - middle) >= -1e-4f, $"face {face} looks away from the eye");
+            foreach (var corner in geometry.Positions.Slice(face * 4, 4))
+            {
+                // Every corner lies on the disc's edge, 0.5 out from its axis and at most 0.1 above or below.
+                Assert.Equal(0.5f, new Vector2(corner.X, corner.Z).Length(), 4);
+                Assert.InRange(MathF.Abs(corner.Y), 0f, 0.1f + 1e-5f);
+            }
+        }
+        Assert.All(caps, f => Assert.Equal(BlockSectionGeometry.Pack(gold), geometry.Colors[f * 4]));
+        Assert.All(rim, f => Assert.NotEqual(BlockSectionGeometry.Pack(gold), geometry.Colors[f * 4]));
+    }
+
     [Fact]
     public void ClearingStartsAnEmptyFrameAndTheBuffersGrowPastTheirFirstSize()
     {
