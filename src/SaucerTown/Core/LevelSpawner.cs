@@ -80,6 +80,9 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     /// <summary>Raised for every level finished, as the counters move on past it (a bonus level is none).</summary>
     public event Action? onLevelCounted;
 
+    // The level on show has had its fanfare and confetti.
+    private bool celebrated;
+
     /// <summary>Levels of a world (1-based); 0 for a world the catalogue does not have.</summary>
     public int LevelCount(int worldNumber) =>
         worldNumber >= 1 && worldNumber <= levels.Count ? levels[worldNumber - 1].Transform.Children.Count : 0;
@@ -127,19 +130,22 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     /// <summary>Finishes the level of this scene: counts it, advances the counters and saves them.</summary>
     public void CompleteLvl(bool bonus)
     {
-        GameSounds.Play(Runtime, GameSounds.LevelComplete);
+        if (bonus && BonusLevelController.instance is { isBonus: true })
+        {
+            // The bonus level itself is over: the counters moved on when the level before it ended.
+            GameSounds.Play(Runtime, GameSounds.LevelComplete);
+            onLevelComplete?.Invoke();
+            return;
+        }
+        Celebrate();
+        // A bonus level played next in this scene celebrates its own end.
+        celebrated = false;
         if (!bonus)
         {
             Runtime.Settings.SetInt(LevelsForBonusKey, Next(Runtime.Settings.GetInt(LevelsForBonusKey)));
             AdvanceStep();
             onLevelComplete?.Invoke();
             SaveLvl();
-            return;
-        }
-        if (BonusLevelController.instance is { isBonus: true })
-        {
-            // The bonus level itself is over: the counters moved on when the level before it ended.
-            onLevelComplete?.Invoke();
             return;
         }
         // A level followed by a bonus level: the counters move on at once, and the bonus level is played in
@@ -152,6 +158,21 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
             // Nothing was placed to start: the finished level stays the one on show.
             spawned = true;
         }
+    }
+
+    /// <summary>
+    /// The level's last block is in: the fanfare, the level-complete banner and the confetti, at once and once,
+    /// though the level is counted (<see cref="CompleteLvl"/>) only after its short pause.
+    /// </summary>
+    public void Celebrate()
+    {
+        if (celebrated)
+        {
+            return;
+        }
+        celebrated = true;
+        GameSounds.Play(Runtime, GameSounds.LevelComplete);
+        PlayConfeti();
     }
 
     public void PlayConfeti()
@@ -265,7 +286,6 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
 
     private void AdvanceStep()
     {
-        PlayConfeti();
         TrackFinish();
         totalLvl = Next(totalLvl);
         lvl++;

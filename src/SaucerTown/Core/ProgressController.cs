@@ -141,6 +141,12 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         if (!finished && currBlocks <= 0 && spawner is { spawned: true })
         {
             finished = true;
+            // The celebration starts with the last block, unless the rate-us prompt is about to cover it: then
+            // it waits for the level to be counted, after the prompt.
+            if (rateUs?.IsDue() != true)
+            {
+                spawner.Celebrate();
+            }
             Runtime.Settings.SetInt(FirstResult.Key, 1);
             StartRoutine(nameof(CompleteRoutine), CompleteRoutine());
             saucer?.CheckThanosOnFinish();

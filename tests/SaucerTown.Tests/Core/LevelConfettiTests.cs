@@ -4,6 +4,7 @@ using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
 using SaucerTown.Hosting.Bot;
 using SaucerTown.Tests.Support;
+using SaucerTown.UI.RateUs;
 
 namespace SaucerTown.Tests.Core;
 
@@ -34,6 +35,31 @@ public sealed class LevelConfettiTests
 
         game.FramesUntil(() => menu.ActiveInHierarchy, limit: 600);
         Assert.Equal((0, 0), (left.AliveCount, right.AliveCount));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheCelebrationStartsWithTheLastBlockUnlessTheRatePromptIsAboutToCoverIt(bool promptDue, bool celebratesAtOnce)
+    {
+        using var game = new GameFixture();
+        var bot = new SaucerBot(game.Runtime, playOn: false);
+        game.ToLobby();
+        if (!promptDue)
+        {
+            game.Runtime.Settings.SetInt(RateUsController.RatedKey, 1);
+            game.Runtime.Settings.SetInt(RateUsController.FiveStarsKey, 1);
+        }
+        var progress = ProgressController.instance!;
+        var left = LevelConfetti.instance!.left!;
+        for (var frame = 0; frame < 2 * 60 * 60 && !progress.finished; frame++)
+        {
+            game.Runtime.Step(GameFixture.Step, bot.NextSample());
+        }
+        Assert.True(progress.finished, "the bot did not finish the level");
+
+        Assert.Equal(celebratesAtOnce, left.EmittedTotal > 0);
+        Assert.Equal(1, LevelSpawner.instance!.totalLvl);
     }
 
     // Where an effect's pieces are across the screen on average; every piece must be in front of the camera.

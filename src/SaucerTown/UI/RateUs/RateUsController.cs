@@ -34,22 +34,29 @@ public sealed class RateUsController : SceneSingleton<RateUsController>
 
     public List<RateStar> rateStars = [];
 
-    /// <summary>Offers the prompt when it is due.</summary>
-    public void CheckRateUs()
+    /// <summary>Whether <see cref="CheckRateUs"/> would offer the prompt now.</summary>
+    public bool IsDue()
     {
         var settings = Runtime.Settings;
         if (settings.GetInt(RatedKey) == 1 && settings.GetInt(FiveStarsKey) == 1)
         {
-            return;
+            return false;
         }
         var firstRate = settings.GetInt(FirstRateKey);
-        if (firstRate == 0)
-        {
-            settings.SetInt(FirstRateKey, 1);
-        }
-        else if (firstRate != 1 || !DayHasPassed())
+        return firstRate == 0 || (firstRate == 1 && DayHasPassed());
+    }
+
+    /// <summary>Offers the prompt when it is due.</summary>
+    public void CheckRateUs()
+    {
+        if (!IsDue())
         {
             return;
+        }
+        var settings = Runtime.Settings;
+        if (settings.GetInt(FirstRateKey) == 0)
+        {
+            settings.SetInt(FirstRateKey, 1);
         }
         settings.SetString(LastRateTimeKey, Now().ToString(CultureInfo.InvariantCulture));
         EnableMenu();
