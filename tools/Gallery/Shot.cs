@@ -20,6 +20,9 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
     // A first launch in the morning, two hours before the offline-earnings screen's own launch.
     private static readonly Setup Morning = new(240, Accept, ["--now", "2027-01-04T10:00:00"]);
 
+    // The bot's first seven levels: crystals enough for a roll of the skin shop.
+    private static readonly Setup SevenLevels = new(30000, "", ["--bot"]);
+
     // Four days of play before a fifth gives the weekly skin, worn from then on.
     private static readonly Setup[] FourDays =
     [
@@ -39,6 +42,8 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         // The shop on the fifth day, once the day's offline earnings are collected: the weekly skin is worn and
         // its tile shows the levels it adds.
         new("shop-week", 580, "440 click OfflineClaim\n500 click ShopButton\n", ["--now", "2027-01-10T10:00:00"], FourDays),
+        // A roll of the shop on level 1 (loaded quickly) just after it landed: the won skin, its ribbon and flash.
+        new("shop-roll", 440, "250 click ShopButton\n300 click RollButton\n", ["--level", "1"], [SevenLevels]),
         new("days", 330, Accept + "250 click WeekButton\n", []),
         new("map", 330, Accept + "250 click MapButton\n", []),
         new("world2", 420, Accept, ["--world", "2"]),

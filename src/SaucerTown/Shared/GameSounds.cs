@@ -27,6 +27,9 @@ public static class GameSounds
     /// <summary>The level is complete.</summary>
     public const string LevelComplete = "levelComplete";
 
+    /// <summary>A skin is won and revealed in the shop.</summary>
+    public const string SkinReveal = "skinReveal";
+
     /// <summary>A menu comes up.</summary>
     public const string MenuOpen = "menuOpen";
 

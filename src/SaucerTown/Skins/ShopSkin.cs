@@ -114,20 +114,24 @@ public sealed class ShopSkin : Component, ISkinBonus
         {
             logoAImg.Sprite = openSprite;
             logoAImg.Color = logoColor;
-            logoAImg.SceneObject.SetActive(unlocked);
+            logoAImg.SceneObject.SetActive(Shown);
         }
-        logoDImg?.SetActive(!unlocked);
+        logoDImg?.SetActive(!Shown);
         if (modelView is not null)
         {
-            modelView.Reveal = unlocked ? 1f : 0f;
+            modelView.Reveal = Shown ? 1f : 0f;
         }
     }
 
     public void UpdateBonusesText()
     {
-        ShowBonus(powerBonus, powerBonusText, unlocked ? plusPower : 0);
-        ShowBonus(incomeBonus, incomeBonusText, unlocked ? plusIncome : 0);
+        ShowBonus(powerBonus, powerBonusText, Shown ? plusPower : 0);
+        ShowBonus(incomeBonus, incomeBonusText, Shown ? plusIncome : 0);
     }
+
+    // A skin owned is shown as it is, revealed or not: the roll gives a skin without revealing it first, and a
+    // skin the player wears must never stand there as a dark shape under a padlock.
+    private bool Shown => unlocked || open;
 
     public void UpdateAdsClaim() => adsClaimButton?.SetActive(unlocked && !open);
 

@@ -69,6 +69,9 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
     /// <summary>The shop opened.</summary>
     public event Action? onMenuOpen;
 
+    /// <summary>A roll gave this skin (now owned and worn).</summary>
+    public event Action<ShopSkin>? onSkinWon;
+
     event Action<ISkinBonus>? ISkinSelection.onSelect
     {
         add => bonusListeners += value;
@@ -120,6 +123,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
             crystals.WithdrawCrystalls(RollCost);
             candidates[0].OpenAndSelect();
             Pulse(SuccessPulse);
+            onSkinWon?.Invoke(candidates[0]);
         }
     }
 
@@ -249,14 +253,16 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
             Pulse(i < steps - 1 ? SelectionPulse : SuccessPulse);
         }
         // The crystals paid and the skin won are one purchase: a crash saves both or neither.
+        ShopSkin won;
         using (SettingsChange.Begin(Runtime.Settings))
         {
             CrystallsController.instance?.WithdrawCrystalls(RollCost);
-            var won = candidates[current];
+            won = candidates[current];
             won.Own();
             opening = false;
             won.Select();
         }
+        onSkinWon?.Invoke(won);
     }
 
     private void Pulse(int kind) => Runtime.Services.TryGet<IHaptics>()?.Pulse(kind);
