@@ -41,7 +41,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
     public void Run(Func<IFrameRenderer> createRenderer)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
