@@ -15,6 +15,14 @@ import random
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 
+# The heights of the flat ground pieces' tops. Two flat pieces that overlap must never share a height (they
+# would fight over every pixel and shimmer as the camera moves), and must lie far enough apart for the depth
+# buffer to tell them apart across the town (a few millimetres at the distance the camera sees): every patch
+# gets a height of its own, each kind of piece a band above the last, pavements over the paths they meet.
+LAYERS = {"patches": 0.004, "shore": 0.054, "water": 0.058, "pathAcross": 0.062, "pathAlong": 0.068, "pavement": 0.074}
+PATCH_STEP = 0.003
+PATCH_THICKNESS = 0.004
+
 WORLDS = {
     "Meadow": {"patch": ["GrassDark", "GrassLight"], "tuft": "GrassDark", "path": "Path", "tree": "meadow"},
     "Autumn": {"patch": ["SandDark", "SandLight"], "tuft": "Rock", "path": "PathDry", "tree": "cactus"},
@@ -70,10 +78,10 @@ def on_plots(x, z, margin):
 def dressing(world, look, rng):
     children = [
         # Pavements beside the road, and paved paths leading into the foreground.
-        part("PavementNear", "Plane", "Pavement", (0, 0.025, -10.9), (600, 1, 1.6)),
-        part("PathAcross", "Plane", look["path"], (0, 0.02, -19), (600, 1, 2.4)),
-        part("PathLeft", "Plane", look["path"], (-12, 0.021, -48), (2.2, 1, 74)),
-        part("PathRight", "Plane", look["path"], (12, 0.021, -48), (2.2, 1, 74)),
+        part("PavementNear", "Plane", "Pavement", (0, LAYERS["pavement"], -10.9), (600, 1, 1.6)),
+        part("PathAcross", "Plane", look["path"], (0, LAYERS["pathAcross"], -19), (600, 1, 2.4)),
+        part("PathLeft", "Plane", look["path"], (-12, LAYERS["pathAlong"], -48), (2.2, 1, 74)),
+        part("PathRight", "Plane", look["path"], (12, LAYERS["pathAlong"], -48), (2.2, 1, 74)),
     ]
     for i in range(-3, 4):
         children.append(part(f"Crossing{i + 3}", "Plane", "RoadLine", (i * 0.9 + 24, 0.045, -7.5), (0.45, 1, 4.2)))
@@ -83,7 +91,9 @@ def dressing(world, look, rng):
             if not on_plots(x, z, 1) and not -11.8 < z < -3.4:
                 break
         w = rng.uniform(2.5, 6)
-        children.append(part(f"Patch{i}", "Cylinder", rng.choice(look["patch"]), (x, 0.012, z), (w, 0.02, w * rng.uniform(0.5, 0.9))))
+        top = LAYERS["patches"] + PATCH_STEP * i
+        children.append(part(f"Patch{i}", "Cylinder", rng.choice(look["patch"]), (x, top - PATCH_THICKNESS / 2, z),
+                             (w, PATCH_THICKNESS, w * rng.uniform(0.5, 0.9))))
     for i in range(16):
         while True:
             x, z = rng.uniform(-30, 30), rng.uniform(-38, 26)
@@ -93,8 +103,8 @@ def dressing(world, look, rng):
         children.append(part(f"Tuft{i}", "Sphere", look["tuft"], (x, s * 0.25, z), (s * 1.4, s * 0.7, s * 1.2)))
     if world == "Meadow":
         # A pond whose water drifts slowly (the Tiling component scrolls its texture).
-        children.append(part("PondShore", "Cylinder", "SandLight", (-22, 0.015, -26), (9, 0.03, 6.5)))
-        water = part("Pond", "Plane", "Water", (-22, 0.035, -26), (6, 1, 4))
+        children.append(part("PondShore", "Cylinder", "SandLight", (-22, LAYERS["shore"] - 0.015, -26), (9, 0.03, 6.5)))
+        water = part("Pond", "Plane", "Water", (-22, LAYERS["water"], -26), (6, 1, 4))
         water["components"].append({"type": "Tiling", "dir": [0.05, 0.02]})
         children.append(water)
         for i in range(10):
