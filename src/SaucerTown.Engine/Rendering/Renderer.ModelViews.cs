@@ -59,10 +59,17 @@ public sealed partial class Renderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(previewLens.ProjectionMatrix(aspect)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(worldView));
         Rlgl.SetCullFace(CullFront);
-        // Opaque parts first, so a see-through dome shows the hull under it.
+        // Opaque parts first, so a see-through dome shows the hull under it. A see-through part lays its depth
+        // first and then its colour where it is nearest: only its near side shows, evenly, whatever order its
+        // triangles come in and whichever way they wind (the dome's far side streaked through it).
         DrawParts(turn, opaque: true);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ColorMask(false, false, false, false);
+        DrawParts(turn, opaque: false);
+        Rlgl.ColorMask(true, true, true, true);
         DrawParts(turn, opaque: false);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
