@@ -161,4 +161,43 @@ public sealed class RouletteTests : IDisposable
     private static readonly Engine.Animation.AnimatorController EntryLooks = Engine.Animation.AnimatorControllerLoader.Parse("""
         { "parameters": { "sel": "bool", "Pulse": "bool", "PulseT": "trigger" }, "layers": [ { "states": [ { "name": "Idle" } ] } ] }
         """, "Entry.json");
+
+    [Theory]
+    [InlineData("Canvas/ResultsMenu/Menu/Panel/Roulette")]
+    [InlineData("Canvas/OfflineMenu/Menu/Panel/Roulette")]
+    public void TheGameRoulettesEntriesShowOneLabelEachAndKeepApartWhenTheLitOneSwells(string path)
+    {
+        using var game = new GameFixture();
+        game.ToLobby();
+        var entries = game.Find(path).Transform.Children.Select(c => c.Owner).ToList();
+        Assert.Equal(4, entries.Count);
+        foreach (var entry in entries)
+        {
+            var texts = new List<Text>();
+            Collect(entry.Transform, texts);
+            Assert.Single(texts);
+        }
+        // The lit entry grows to 1.22 and pulses up to 1.38 (the MulEntry animation); its neighbours stay put.
+        const float lit = 1.38f;
+        for (var i = 1; i < entries.Count; i++)
+        {
+            var (left, right) = (entries[i - 1].GetComponent<RectTransform>()!, entries[i].GetComponent<RectTransform>()!);
+            var apart = right.AnchoredPosition.X - left.AnchoredPosition.X;
+            var reach = right.SizeDelta.X * (lit + 1f) / 2f;
+            Assert.True(apart - reach >= 16f, $"{entries[i - 1].Name} and {entries[i].Name} are {apart - reach} apart when one is lit");
+        }
+    }
+
+    private static void Collect(Engine.Objects.Transform node, List<Text> texts)
+    {
+        if (node.Owner.GetComponent<Text>() is { } text)
+        {
+            texts.Add(text);
+        }
+        foreach (var child in node.Children)
+        {
+            Collect(child, texts);
+        }
+    }
+
 }
