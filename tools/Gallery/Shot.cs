@@ -49,8 +49,8 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         new("world2", 420, Accept, ["--world", "2"]),
         new("world3", 420, Accept, ["--world", "3"]),
         // The bot finishes level 1 near frame 1940; the banner and the confetti follow once its last blocks are in
-        // (near frame 2000 in a 1920 x 1080 window), the reward menu 1.8 s after them.
-        new("level-end", 2030, "", ["--bot"]),
+        // (near frame 2000 in a 1920 x 1080 window), its stars popping in over 0.8 s, the reward menu 1.8 s after them.
+        new("level-end", 2050, "", ["--bot"]),
         new("reward", 2200, "", ["--bot"]),
         // Level 1 again, now followed by the bonus level, and that level's results.
         new("results", 2550, "", ["--bot", "--level", "1"], [FirstLevel]),
