@@ -14,6 +14,9 @@ namespace SaucerTown.Economy;
 /// </summary>
 public sealed class PaymentShow : SceneSingleton<PaymentShow>
 {
+    [Needed(Optional = true)]
+    private MoneyController? wallet { get; set; }
+
     /// <summary>The point of the saucer the coins leave from and the label stands over.</summary>
     public Transform? source;
 
@@ -58,7 +61,6 @@ public sealed class PaymentShow : SceneSingleton<PaymentShow>
 
     private readonly List<float> coinAges = [];
     private readonly List<Vector2> coinStarts = [];
-    private MoneyController? wallet;
     private BigInteger total;
     private bool totalShown = true;
     private float sincePayment = float.MaxValue;
@@ -86,7 +88,6 @@ public sealed class PaymentShow : SceneSingleton<PaymentShow>
             coinStarts.Add(Vector2.Zero);
         }
         gain?.SceneObject.SetActive(false);
-        wallet = MoneyController.instance;
         if (wallet is not null)
         {
             wallet.onMoneyAdd += OnMoneyAdd;
