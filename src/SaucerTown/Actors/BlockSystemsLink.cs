@@ -1,5 +1,5 @@
-using SaucerTown.Blocks.Systems;
 using SaucerTown.Blocks;
+using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Shared;

@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using SaucerTown.Blocks.Systems;
 using SaucerTown.Blocks;
+using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Routines;
-
 using Color = SaucerTown.Engine.Rendering.Color;
 
 namespace SaucerTown.Actors;

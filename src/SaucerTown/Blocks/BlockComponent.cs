@@ -1,6 +1,6 @@
 using SaucerTown.Blocks.Components;
-using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Shared;

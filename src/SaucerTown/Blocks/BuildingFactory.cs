@@ -88,7 +88,9 @@ public static class BuildingFactory
             block.AddComponent<FrozenRender>();
             block.AddComponent(new PhysicsShapeAuthoring
             {
-                BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory, Material = BlockMaterial,
+                BelongsTo = BlockCapture.BlockCategory,
+                CollidesWith = BlockCapture.BlockCategory,
+                Material = BlockMaterial,
             });
         }
     }
@@ -107,7 +109,10 @@ public static class BuildingFactory
             collider.AddComponent<FloorPlaneEntity>();
             collider.AddComponent(new PhysicsShapeAuthoring
             {
-                Size = footprint, BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory, Material = BlockMaterial,
+                Size = footprint,
+                BelongsTo = BlockCapture.BlockCategory,
+                CollidesWith = BlockCapture.BlockCategory,
+                Material = BlockMaterial,
             });
         }
     }
@@ -145,7 +150,9 @@ public static class BuildingFactory
         template.AddComponent<MeshRenderer>().SharedMaterial = materials.GetOrAdd($"{model.Name}/thrown{emitter.ParticleId}", emitter.Color);
         template.AddComponent(new PhysicsShapeAuthoring
         {
-            BelongsTo = BlockCapture.BlockCategory, CollidesWith = BlockCapture.BlockCategory, Material = BlockMaterial,
+            BelongsTo = BlockCapture.BlockCategory,
+            CollidesWith = BlockCapture.BlockCategory,
+            Material = BlockMaterial,
         });
         return template;
     }

@@ -1,5 +1,5 @@
-using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Shared;

@@ -1,17 +1,16 @@
 using System.Globalization;
 using System.Text.Json;
-using SaucerTown.Blocks;
 using SaucerTown.Actors;
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Core;
 using SaucerTown.Core.Map;
 using SaucerTown.Economy;
 using SaucerTown.Economy.Power;
-using SaucerTown.Shared;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Services;
+using SaucerTown.Shared;
 using SaucerTown.Skins;
-
 using SaucerTown.UI.Pause;
 
 namespace SaucerTown.Hosting;

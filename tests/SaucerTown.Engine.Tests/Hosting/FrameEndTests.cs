@@ -1,4 +1,3 @@
-using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Tests.Objects;
 
 namespace SaucerTown.Engine.Tests.Hosting;

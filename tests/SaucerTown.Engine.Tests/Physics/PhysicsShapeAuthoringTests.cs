@@ -29,7 +29,12 @@ public sealed class PhysicsShapeAuthoringTests : IDisposable
     {
         var entity = Convert(new PhysicsShapeAuthoring
         {
-            Shape = shape, Size = size, Dynamic = dynamic, BelongsTo = 2, CollidesWith = 6, GroupIndex = -3,
+            Shape = shape,
+            Size = size,
+            Dynamic = dynamic,
+            BelongsTo = 2,
+            CollidesWith = 6,
+            GroupIndex = -3,
         });
 
         var collider = world.EntityManager.GetComponent<PhysicsCollider>(entity);

@@ -14,12 +14,18 @@ public sealed class SettingsChangeTests : IDisposable
 
     private static readonly Dictionary<string, object> Before = new()
     {
-        ["money_1"] = "50000000", ["world_1_open"] = 0, ["gone"] = "x", ["skinProgress_"] = 0.5f,
+        ["money_1"] = "50000000",
+        ["world_1_open"] = 0,
+        ["gone"] = "x",
+        ["skinProgress_"] = 0.5f,
     };
 
     private static readonly Dictionary<string, object> After = new()
     {
-        ["money_1"] = "0", ["world_1_open"] = 1, ["1_lvl"] = 1, ["skinProgress_"] = 0f,
+        ["money_1"] = "0",
+        ["world_1_open"] = 1,
+        ["1_lvl"] = 1,
+        ["skinProgress_"] = 0f,
     };
 
     private readonly TempFolder folder = new();

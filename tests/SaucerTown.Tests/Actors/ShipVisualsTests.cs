@@ -92,7 +92,9 @@ public sealed class ShipVisualsTests : IDisposable
         rig.Frames(1);
         ups = rig.Scene.CreateObject("Ups").AddComponent(new MeshUpsController
         {
-            startScale = 2f, plusScalePerUpgradeLvl = 0.1f, maxScale = 1f,
+            startScale = 2f,
+            plusScalePerUpgradeLvl = 0.1f,
+            maxScale = 1f,
             addOns = [new ShipAddOn { upgrade = upgrade, obj = part, meshes = models }],
         });
         return (upgrade, part, models);

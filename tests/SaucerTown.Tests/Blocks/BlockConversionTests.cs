@@ -1,8 +1,8 @@
-using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks;
+using SaucerTown.Blocks.Components;
 using SaucerTown.Core;
-using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Scenes;

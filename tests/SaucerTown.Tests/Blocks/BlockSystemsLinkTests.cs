@@ -1,11 +1,11 @@
 using System.Numerics;
 using SaucerTown.Actors;
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
-using SaucerTown.Blocks;
 using SaucerTown.Core;
-using SaucerTown.Engine.Entities.Transforms;
 using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Entities.Transforms;
 using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 

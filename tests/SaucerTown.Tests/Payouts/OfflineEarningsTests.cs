@@ -2,9 +2,9 @@ using System.Numerics;
 using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Input;
-using SaucerTown.UI.Pause;
 using SaucerTown.Tests.Economy;
 using SaucerTown.Tests.Support;
+using SaucerTown.UI.Pause;
 
 namespace SaucerTown.Tests.Payouts;
 

@@ -16,7 +16,9 @@ public sealed class FeverTests
             scene.CreateObject("AdsService").AddComponent<AdsController>();
             scene.CreateObject("Fever").AddComponent(new FeverController
             {
-                duration = 5, activateButt = scene.CreateObject("FeverButton"), activeObj = scene.CreateObject("FeverOn"),
+                duration = 5,
+                activateButt = scene.CreateObject("FeverButton"),
+                activeObj = scene.CreateObject("FeverOn"),
             });
         });
         rig.Network.CompleteInitialisation();

@@ -34,8 +34,14 @@ public sealed class PowerBarTests : IDisposable
                 .ToArray();
             scene.CreateObject("Power").AddComponent(new GamePowerProgressController
             {
-                progressFillImgs = segments, times = [2, 3, 4, 5], maxLvl = 5, decremPerSec = 0.5f, maxShake = 0.4f,
-                progressBar = bar, activateButton = scene.CreateObject("MaxButton"), activeAdsBar = scene.CreateObject("MaxBar"),
+                progressFillImgs = segments,
+                times = [2, 3, 4, 5],
+                maxLvl = 5,
+                decremPerSec = 0.5f,
+                maxShake = 0.4f,
+                progressBar = bar,
+                activateButton = scene.CreateObject("MaxButton"),
+                activeAdsBar = scene.CreateObject("MaxBar"),
             });
         });
         rig.Network.CompleteInitialisation();

@@ -35,7 +35,10 @@ internal sealed class ProgressRig : IDisposable
             game.AddComponent<BonusLevelController>();
             var income = scene.CreateObject("Income").AddComponent(new Upgrade
             {
-                key = "income", type = Upgrade.Type.Income, startPrice = 10, priceMuls = [1.5f],
+                key = "income",
+                type = Upgrade.Type.Income,
+                startPrice = 10,
+                priceMuls = [1.5f],
             });
             var progress = new ProgressController { revenueUpgrade = income };
             progress.ledger.Added(Blocks);

@@ -3,8 +3,8 @@ using SaucerTown.Engine.Settings;
 using SaucerTown.Shared;
 using SaucerTown.Tests.Economy;
 using SaucerTown.Tests.Support;
-using SaucerTown.UI.RateUs;
 using SaucerTown.UI;
+using SaucerTown.UI.RateUs;
 
 namespace SaucerTown.Tests.RateUs;
 

@@ -1,6 +1,6 @@
 using SaucerTown.Economy;
-using SaucerTown.Hosting.Bot;
 using SaucerTown.Engine.Particles;
+using SaucerTown.Hosting.Bot;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Town;

@@ -31,7 +31,11 @@ public sealed class ThrownBlockTests : IDisposable
             point.Transform.Position = new Vector3(1f, 2f, 3f);
             emitter = point.AddComponent(new ParticlesEmmiter
             {
-                building = building, dirsTransform = point.Transform, count = 5, speed = 4f, delay = 0.1f,
+                building = building,
+                dirsTransform = point.Transform,
+                count = 5,
+                speed = 4f,
+                delay = 0.1f,
             });
             emitter.particle = Template(point, building);
             building.particlesEmmiters.Add(emitter);

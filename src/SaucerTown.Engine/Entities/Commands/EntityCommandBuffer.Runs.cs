@@ -34,29 +34,29 @@ public sealed partial class EntityCommandBuffer
         switch (first.Kind)
         {
             case CommandKind.CreateEntity:
-            {
-                var archetype = (Archetype?)commands.LaneOf(start).Objects[first.Payload] ?? manager.EmptyArchetype;
-                var target = manager.Own(new EntityArchetype(archetype.Manager, archetype));
-                return Fold(manager, commands, start + 1, first.Entity, Entity.Null, target, DeferredNumber(first.Entity));
-            }
-            case CommandKind.Instantiate:
-            {
-                var prototype = Resolve(first.Entity);
-                Resolved(first.Payload, manager.Exists(prototype) ? manager.Instantiate(prototype) : Entity.Null);
-                return start + 1;
-            }
-            default:
-            {
-                var entity = Resolve(first.Entity);
-                if (!manager.TryLocate(entity, out var chunk, out _))
                 {
-                    // An entity that is gone (or never was) skips its whole run.
-                    return RunEnd(commands, start + 1, first.Entity);
+                    var archetype = (Archetype?)commands.LaneOf(start).Objects[first.Payload] ?? manager.EmptyArchetype;
+                    var target = manager.Own(new EntityArchetype(archetype.Manager, archetype));
+                    return Fold(manager, commands, start + 1, first.Entity, Entity.Null, target, DeferredNumber(first.Entity));
                 }
-                return chunk.Archetype == foldedSource && RepeatsFolded(commands, start, first.Entity)
-                    ? PlayRepeat(manager, commands, start, entity)
-                    : Fold(manager, commands, start, first.Entity, entity, chunk.Archetype, Live);
-            }
+            case CommandKind.Instantiate:
+                {
+                    var prototype = Resolve(first.Entity);
+                    Resolved(first.Payload, manager.Exists(prototype) ? manager.Instantiate(prototype) : Entity.Null);
+                    return start + 1;
+                }
+            default:
+                {
+                    var entity = Resolve(first.Entity);
+                    if (!manager.TryLocate(entity, out var chunk, out _))
+                    {
+                        // An entity that is gone (or never was) skips its whole run.
+                        return RunEnd(commands, start + 1, first.Entity);
+                    }
+                    return chunk.Archetype == foldedSource && RepeatsFolded(commands, start, first.Entity)
+                        ? PlayRepeat(manager, commands, start, entity)
+                        : Fold(manager, commands, start, first.Entity, entity, chunk.Archetype, Live);
+                }
         }
     }
 

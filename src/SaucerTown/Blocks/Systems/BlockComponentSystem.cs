@@ -1,10 +1,10 @@
 using SaucerTown.Blocks.Components;
 using SaucerTown.Engine.Entities;
-using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Entities.Commands;
 using SaucerTown.Engine.Entities.Jobs;
 using SaucerTown.Engine.Entities.Systems;
 using SaucerTown.Engine.Entities.Transforms;
+using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
 
 namespace SaucerTown.Blocks.Systems;

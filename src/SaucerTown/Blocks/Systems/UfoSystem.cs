@@ -1,11 +1,11 @@
 using System.Numerics;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Engine.Entities;
-using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Entities.Commands;
 using SaucerTown.Engine.Entities.Jobs;
 using SaucerTown.Engine.Entities.Systems;
 using SaucerTown.Engine.Entities.Transforms;
+using SaucerTown.Engine.Physics;
 
 namespace SaucerTown.Blocks.Systems;
 

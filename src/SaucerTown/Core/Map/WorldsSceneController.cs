@@ -1,7 +1,7 @@
+using System.Numerics;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
-using System.Numerics;
 using SaucerTown.Shared;
 
 namespace SaucerTown.Core.Map;
