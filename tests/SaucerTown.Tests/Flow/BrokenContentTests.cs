@@ -55,12 +55,18 @@ public sealed class BrokenContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("cut in half")]
-    [InlineData("header only")]
-    [InlineData("not a font")]
-    public void ADamagedFontFileIsNamedBeforeAnyWindowReadsIt(string damage)
+    [InlineData("fonts/DejaVuSans-Bold.ttf", "cut in half")]
+    [InlineData("fonts/DejaVuSans-Bold.ttf", "header only")]
+    [InlineData("fonts/DejaVuSans-Bold.ttf", "not a font")]
+    [InlineData("sounds/coin.wav", "cut in half")]
+    [InlineData("sounds/music.wav", "header only")]
+    [InlineData("sounds/click.wav", "not a font")]
+    [InlineData("sprites/panel.png", "cut in half")]
+    [InlineData("sprites/panel.png", "header only")]
+    [InlineData("sprites/window-icon.png", "not a font")]
+    public void ADamagedFontSoundOrPictureIsNamedBeforeAnyLibraryReadsIt(string file, string damage)
     {
-        var path = Path.Combine(content, "fonts", "DejaVuSans-Bold.ttf");
+        var path = Path.Combine(content, file);
         var bytes = File.ReadAllBytes(path);
         File.WriteAllBytes(path, damage switch
         {
@@ -71,7 +77,7 @@ public sealed class BrokenContentTests : IDisposable
 
         var error = Assert.Throws<ContentException>(() => GameSession.Create(Options()));
 
-        Assert.StartsWith("content/fonts/DejaVuSans-Bold.ttf: ", error.Message);
+        Assert.StartsWith($"content/{file}: ", error.Message);
     }
 
     [Fact]
