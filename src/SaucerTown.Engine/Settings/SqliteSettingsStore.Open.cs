@@ -221,6 +221,8 @@ public sealed partial class SqliteSettingsStore
         Scalar(connection, "PRAGMA journal_mode = WAL");
         Scalar(connection, "PRAGMA synchronous = NORMAL");
         Scalar(connection, "PRAGMA wal_autocheckpoint = 0");
+        // A log that grew long in a storm of writes is cut back to this once it has been copied, not kept at its peak.
+        Scalar(connection, "PRAGMA journal_size_limit = 4194304");
         Scalar(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
     }
 

@@ -13,6 +13,8 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
     private const string IntType = "int";
     private const string FloatType = "float";
     private const string StringType = "string";
+    private const int LogCheckWrites = 256;
+    private const long LogLimitBytes = 8L * 1024 * 1024;
 
     private readonly Dictionary<string, object> values;
     // What is changed in memory but not yet in the file, a null value for a deleted key: a change being made, or
@@ -25,6 +27,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
     private readonly SqliteCommand begin;
     private readonly SqliteCommand commit;
     private readonly SqliteCommand rollback;
+    private readonly SqliteCommand emptyLog;
     private readonly EngineLog log;
     private readonly WalCheckpointer? checkpointer;
     private bool unsavedDeleteAll;
@@ -34,6 +37,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
     // After another program's lock refused a save, the next try waits this long (Environment.TickCount64), so a
     // lock held for minutes costs a second's wait now and then, not every frame.
     private long retryAfter;
+    private int writesSinceLogCheck;
 
     private SqliteSettingsStore(string filePath, string? movedAsideTo, SqliteConnection connection, EngineLog log, bool readOnly = false)
     {
@@ -52,6 +56,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
         begin = Command("BEGIN IMMEDIATE");
         commit = Command("COMMIT");
         rollback = Command("ROLLBACK");
+        emptyLog = Command("PRAGMA wal_checkpoint(TRUNCATE)");
         checkpointer = readOnly ? null : StartCheckpoints(filePath, connection);
     }
 
@@ -149,7 +154,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
         retryAfter = 0;
         SaveUnsaved();
         checkpointer?.Dispose();
-        foreach (var command in (ReadOnlySpan<SqliteCommand>)[upsert, delete, deleteAll, begin, commit, rollback])
+        foreach (var command in (ReadOnlySpan<SqliteCommand>)[upsert, delete, deleteAll, begin, commit, rollback, emptyLog])
         {
             command.Dispose();
         }
@@ -235,6 +240,32 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
         unsavedDeleteAll = false;
         savingFails = false;
         checkpointer?.Wrote();
+        KeepLogShort();
+    }
+
+    // Writes so close together that the checkpointer's passive copies never catch up (a game running flat out)
+    // would let the log grow until it filled the disk. Past a limit the writer empties it once itself: one wait of
+    // a few milliseconds in a storm of writes, never in a game's ordinary pace.
+    private void KeepLogShort()
+    {
+        if (++writesSinceLogCheck < LogCheckWrites)
+        {
+            return;
+        }
+        writesSinceLogCheck = 0;
+        var logFile = new FileInfo(FilePath + "-wal");
+        if (!logFile.Exists || logFile.Length < LogLimitBytes)
+        {
+            return;
+        }
+        try
+        {
+            emptyLog.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // The log keeps every change; it is tried again after the next writes.
+        }
     }
 
     private void Write(string key, object? value)

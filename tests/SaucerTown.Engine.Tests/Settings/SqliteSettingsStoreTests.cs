@@ -24,6 +24,29 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         }));
 
     [Fact]
+    public void AStormOfWritesNeverLetsTheLogGrowWithoutEnd()
+    {
+        // A game running flat out saves its wallet every frame: no passive copy of the log ever catches up.
+        long largest = 0;
+        using (var store = Open())
+        {
+            for (var i = 0; i < 40_000; i++)
+            {
+                store.SetString("money_1", (i * 7919L).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (i % 1000 == 0)
+                {
+                    largest = Math.Max(largest, LogLength());
+                }
+            }
+        }
+
+        Assert.True(largest < 12 * 1024 * 1024, $"the log grew to {largest / 1024} KB");
+        Assert.True(LogLength() == 0, "closing copies the whole log into the file");
+    }
+
+    private long LogLength() => File.Exists(StorePath + "-wal") ? new FileInfo(StorePath + "-wal").Length : 0;
+
+    [Fact]
     public void AStoreOpenedReadOnlyReadsEverythingKeepsChangesInMemoryAndLeavesTheFileAsItWas()
     {
         using (var store = Open())
