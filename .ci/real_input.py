@@ -8,7 +8,8 @@ Scenarios: a window shape "WIDTHxHEIGHT" (Accept held 120 ms, PLAY a zero-length
 portrait, then the window is made landscape mid-play and PLAY is clicked there); then Esc pauses and resumes, P
 pauses, the settings' music slider is clicked, F11 goes fullscreen, and a click on Quit ends the run; or
 "keyboard" (the same way through with Tab, the arrows, Enter, Space and Esc alone); or "laptop" (a first start
-with no size asked for, on a 1366 x 768 screen: the window fits, and is remembered).
+with no size asked for, on a 1366 x 768 screen: the window fits, pauses when another window takes the focus, and
+is remembered).
 """
 import json
 import os
@@ -102,7 +103,7 @@ class Game:
 
 
 def xdotool(*args):
-    return subprocess.run(["xdotool", *args], check=True, capture_output=True, text=True).stdout
+    return subprocess.run(["xdotool", *args], check=True, capture_output=True, text=True, timeout=30).stdout
 
 
 def accept_and_play(game, accept_hold, play_hold, resize_to=None):
@@ -196,13 +197,23 @@ def main(dll, out, scenario):
         assert int(window["HEIGHT"]) <= int(screen["HEIGHT"]) * 0.9 and int(window["Y"]) >= 0, f"laptop: {window} on {screen}"
         accept_and_play(game, accept_hold=0.12, play_hold=0)
         game.control("ExitButton")
-        game.key("Escape")
+        # Another program takes the focus: the game pauses itself and shows it.
+        other = subprocess.Popen(["xmessage", "-geometry", "+0+0", "another program"])
+        try:
+            other_window = xdotool("search", "--sync", "--onlyvisible", "--class", "Xmessage").split()[0]
+            xdotool("windowfocus", "--sync", other_window)
+            game.control("ResumeButton", settled=0.2)
+        finally:
+            other.kill()
+        xdotool("windowfocus", "--sync", game.window)
         game.click(game.control("QuitButton", settled=0.3), hold_seconds=0)
         report = game.finish()
         assert report["started"] is True and report["windowMode"] == "windowed", f"laptop: {report}"
+        assert report["paused"] == 1, f"laptop: the lost focus did not pause the game: {report}"
         placed = stored(game, "display_window")
         assert placed == f"{window['X']},{window['Y']},{window['WIDTH']},{window['HEIGHT']},0", f"laptop: kept {placed}"
-        print(f"laptop: a {window['WIDTH']} x {window['HEIGHT']} first window fits the screen; Accept, PLAY and Quit clicked")
+        print(f"laptop: a {window['WIDTH']} x {window['HEIGHT']} first window fits the screen; Accept and PLAY clicked, "
+              "another program's window took the focus and the game paused, Quit clicked")
         return
     if scenario == "resize":
         game = Game(dll, folder, 540, 960, frames=3000)
