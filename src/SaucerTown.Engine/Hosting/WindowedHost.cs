@@ -23,6 +23,18 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         (GamepadButton.LeftFaceLeft, MenuKeys.Left),
         (GamepadButton.LeftFaceRight, MenuKeys.Right),
     ];
+
+    private static readonly Dictionary<KeyboardKey, MenuKeys> KeyboardMenuKeys = new()
+    {
+        [KeyboardKey.P] = MenuKeys.Pause,
+        [KeyboardKey.Escape] = MenuKeys.Back,
+        [KeyboardKey.Space] = MenuKeys.Confirm,
+        [KeyboardKey.Up] = MenuKeys.Up,
+        [KeyboardKey.Down] = MenuKeys.Down,
+        [KeyboardKey.Left] = MenuKeys.Left,
+        [KeyboardKey.Right] = MenuKeys.Right,
+    };
+
     private readonly UiSystem ui = UiSystem.Of(runtime);
     private readonly QuickClickLatch leftButton = new();
     private readonly UiLayoutReport? layout = options.LayoutPath is { } path ? new UiLayoutReport(UiSystem.Of(runtime), UiEventSystem.Install(runtime), path) : null;
@@ -266,32 +278,14 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         {
             switch ((KeyboardKey)key)
             {
-                case KeyboardKey.P:
-                    keys |= MenuKeys.Pause;
-                    break;
-                case KeyboardKey.Up:
-                    keys |= MenuKeys.Up;
-                    break;
-                case KeyboardKey.Down:
-                    keys |= MenuKeys.Down;
-                    break;
-                case KeyboardKey.Left:
-                    keys |= MenuKeys.Left;
-                    break;
-                case KeyboardKey.Right:
-                    keys |= MenuKeys.Right;
+                case var plain when KeyboardMenuKeys.TryGetValue(plain, out var menuKey):
+                    keys |= menuKey;
                     break;
                 case KeyboardKey.Tab:
                     keys |= shift ? MenuKeys.Previous : MenuKeys.Next;
                     break;
-                case KeyboardKey.Space:
-                    keys |= MenuKeys.Confirm;
-                    break;
                 case KeyboardKey.LeftShift or KeyboardKey.RightShift:
                     shift = true;
-                    break;
-                case KeyboardKey.Escape:
-                    keys |= MenuKeys.Back;
                     break;
                 case KeyboardKey.Backspace:
                     typed.Append('\b');

@@ -20,7 +20,8 @@ public sealed class TutorController : SceneSingleton<TutorController>
     /// <summary>A touch began and has not yet been seen to end.</summary>
     public bool touched = true;
 
-    private IGameFlow? flow;
+    [Needed(Optional = true)]
+    private IGameFlow? flow { get; set; }
 
     /// <summary>The player started steering: hide the hint and restart the idle count.</summary>
     public void DisableTutorFinger()
@@ -34,7 +35,6 @@ public sealed class TutorController : SceneSingleton<TutorController>
     protected override void Update()
     {
         // Before play the lobby's own line says how to fly, and the finger would cover PLAY.
-        flow ??= Seam<IGameFlow>.instance;
         if (releasedFinger && flow?.started == true)
         {
             cd += Runtime.Time.DeltaTime;

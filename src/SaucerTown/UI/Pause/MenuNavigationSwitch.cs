@@ -10,12 +10,16 @@ namespace SaucerTown.UI.Pause;
 /// </summary>
 public sealed class MenuNavigationSwitch : Component
 {
-    private IGameFlow? flow;
+    [Needed(Optional = true)]
+    private IGameFlow? flow { get; set; }
 
-    protected override void Update()
-    {
-        flow ??= Seam<IGameFlow>.instance;
-        UiSystem.Of(Runtime).KeyboardNavigation = flow?.started != true || PauseController.instance?.isPaused == true
-            || MenusQueueController.instance?.lastMenu is { ActiveInHierarchy: true };
-    }
+    [Needed(Optional = true)]
+    private PauseController? pause { get; set; }
+
+    [Needed(Optional = true)]
+    private MenusQueueController? menus { get; set; }
+
+    protected override void Update() =>
+        UiSystem.Of(Runtime).KeyboardNavigation = flow?.started != true || pause?.isPaused == true
+            || menus?.lastMenu is { ActiveInHierarchy: true };
 }

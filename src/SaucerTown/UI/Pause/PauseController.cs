@@ -18,6 +18,12 @@ public sealed class PauseController : SceneSingleton<PauseController>
 
     private float timeScaleBefore = 1f;
 
+    [Needed(Optional = true)]
+    private SettingsController? settings { get; set; }
+
+    [Needed(Optional = true)]
+    private UiEventSystem? events { get; set; }
+
     /// <summary>True while the pause menu shows.</summary>
     public bool isPaused => menu is { ActiveSelf: true };
 
@@ -41,13 +47,13 @@ public sealed class PauseController : SceneSingleton<PauseController>
         {
             return;
         }
-        SettingsController.instance?.Close();
+        settings?.Close();
         menu!.SetActive(false);
         Runtime.Time.TimeScale = timeScaleBefore;
     }
 
     /// <summary>Opens the settings over the pause menu.</summary>
-    public void OpenSettings() => SettingsController.instance?.Open();
+    public void OpenSettings() => settings?.Open();
 
     /// <summary>Ends the game (the pause menu's Quit); the progress is saved as it goes, so nothing is lost.</summary>
     public void Quit() => Runtime.Application.Quit();
@@ -56,7 +62,7 @@ public sealed class PauseController : SceneSingleton<PauseController>
     {
         var input = Runtime.Input;
         // Esc steps back one screen: a screen with a way back of its own (the settings, the shop) takes it first.
-        if (input.Pressed(MenuKeys.Back) && UiEventSystem.Install(Runtime).BackTaken)
+        if (input.Pressed(MenuKeys.Back) && events?.BackTaken == true)
         {
             return;
         }

@@ -30,6 +30,8 @@ public sealed class SettingsController : SceneSingleton<SettingsController>
 
     private bool fullscreenKept;
 
+    private int shownFrameCap = int.MinValue;
+
     /// <summary>True while the settings screen shows.</summary>
     public bool isOpen => menu is { ActiveSelf: true };
 
@@ -127,7 +129,12 @@ public sealed class SettingsController : SceneSingleton<SettingsController>
     {
         SetText(soundLabel, GameSounds.Of(Runtime)?.Muted == true ? "OFF" : "ON");
         SetText(fullscreenLabel, Runtime.Application.Fullscreen ? "ON" : "OFF");
-        SetText(frameCapLabel, FrameCap() < 0 ? "SCREEN" : FrameCap().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The cap's text is made only when the cap moved: the screen shows it every frame it is open.
+        if (FrameCap() != shownFrameCap)
+        {
+            shownFrameCap = FrameCap();
+            SetText(frameCapLabel, shownFrameCap < 0 ? "SCREEN" : shownFrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         SetText(shadowsLabel, DisplaySettings.Shadows(Runtime.Settings) switch
         {
             ShadowQuality.Sun => "SUN",
