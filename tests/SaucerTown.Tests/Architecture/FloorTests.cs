@@ -7,7 +7,7 @@ namespace SaucerTown.Tests.Architecture;
 public sealed partial class FloorTests
 {
     /// <summary>Bottom to top: the seams, the services, the subsystems, the level flow, the hosts.</summary>
-    private static readonly string[] Floors = ["Shared", "Analytics", "UI", "Ads", "Economy", "Blocks", "Skins", "Actors", "Core", "Hosting"];
+    private static readonly string[] Floors = ["Shared", "Analytics", "UI", "Ads", "Economy", "Blocks", "Skins", "Actors", "Towns", "Core", "Hosting"];
 
     private static string GameSource => Path.Combine(GameFixture.ContentPath, "..", "src", "SaucerTown");
 

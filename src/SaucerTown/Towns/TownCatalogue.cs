@@ -1,0 +1,10 @@
+namespace SaucerTown.Towns;
+
+/// <summary>
+/// What a town may name from the game itself: the catalogue's buildings and props, each with its block count, and
+/// the number of worlds whose ground a town may borrow.
+/// </summary>
+public sealed record TownCatalogue(IReadOnlyDictionary<string, int> ModelBlocks, int Worlds)
+{
+    public bool Has(string model) => ModelBlocks.ContainsKey(model);
+}
