@@ -1,9 +1,9 @@
-using SaucerTown.Core;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Hosting;
+using SaucerTown.LevelFlow;
 
 namespace SaucerTown.Bench.Frame;
 

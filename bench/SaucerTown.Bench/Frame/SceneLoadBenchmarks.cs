@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using SaucerTown.Core;
+using SaucerTown.LevelFlow;
 
 namespace SaucerTown.Bench.Frame;
 

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using SaucerTown.Core;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Hosting;
+using SaucerTown.LevelFlow;
 
 namespace SaucerTown.Bench.Frame;
 

@@ -5,7 +5,6 @@ using SaucerTown.Blocks;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Blocks.Systems;
-using SaucerTown.Core;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Audio;
 using SaucerTown.Engine.Content;
@@ -18,6 +17,7 @@ using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 
 namespace SaucerTown.Hosting;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SaucerTown.Actors;
-using SaucerTown.Core;
 using SaucerTown.Engine.Input;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Actors;

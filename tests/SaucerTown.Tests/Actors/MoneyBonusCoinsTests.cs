@@ -1,6 +1,6 @@
 using SaucerTown.Actors;
-using SaucerTown.Core;
 using SaucerTown.Economy;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Actors;

@@ -1,8 +1,8 @@
 using SaucerTown.Actors;
 using SaucerTown.Blocks.Components;
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Entities.Transforms;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Actors;

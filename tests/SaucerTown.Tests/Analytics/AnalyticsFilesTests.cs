@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using SaucerTown.Ads;
 using SaucerTown.Analytics;
-using SaucerTown.Core;
 using SaucerTown.Engine.Services;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Analytics;

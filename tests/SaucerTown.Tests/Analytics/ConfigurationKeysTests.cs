@@ -1,6 +1,6 @@
 using System.Text.Json;
 using SaucerTown.Ads;
-using SaucerTown.Core;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Analytics;

@@ -1,5 +1,5 @@
 using SaucerTown.Analytics;
-using SaucerTown.Core;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 using SaucerTown.Tests.Economy;
 using SaucerTown.Tests.Support;

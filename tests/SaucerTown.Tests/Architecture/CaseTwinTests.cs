@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using SaucerTown.Core;
+using SaucerTown.LevelFlow;
 
 namespace SaucerTown.Tests.Architecture;
 

@@ -6,8 +6,11 @@ namespace SaucerTown.Tests.Architecture;
 /// <summary>The game's folders stand on each other like floors: a file may import its own floor and those below.</summary>
 public sealed partial class FloorTests
 {
-    /// <summary>Bottom to top: the seams, the services, the subsystems, the level flow, the hosts.</summary>
-    private static readonly string[] Floors = ["Shared", "Analytics", "UI", "Ads", "Economy", "Blocks", "Skins", "Actors", "Towns", "Core", "Hosting"];
+    /// <summary>
+    /// Bottom to top: the seams, the services, the subsystems, the players' towns, the level flow, the rooms that show
+    /// and steer it (the map, the HUD, the developer menu, the start-up), the hosts.
+    /// </summary>
+    private static readonly string[] Floors = ["Shared", "Analytics", "UI", "Ads", "Economy", "Blocks", "Skins", "Actors", "Towns", "LevelFlow", "Map", "Hud", "DevMenu", "StartUp", "Hosting"];
 
     private static string GameSource => Path.Combine(GameFixture.ContentPath, "..", "src", "SaucerTown");
 

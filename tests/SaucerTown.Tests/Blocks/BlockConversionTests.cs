@@ -1,11 +1,11 @@
 using SaucerTown.Blocks;
 using SaucerTown.Blocks.Components;
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Conversion;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Scenes;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 

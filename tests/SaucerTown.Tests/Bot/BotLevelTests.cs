@@ -1,10 +1,10 @@
 using System.Numerics;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Physics;
 using SaucerTown.Hosting.Bot;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Bot;

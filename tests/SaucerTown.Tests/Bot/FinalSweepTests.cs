@@ -1,6 +1,6 @@
 using SaucerTown.Blocks.Components;
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Bot;

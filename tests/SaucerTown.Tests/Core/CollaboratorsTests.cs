@@ -1,7 +1,7 @@
 using System.Reflection;
 using SaucerTown.Actors;
-using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Core;

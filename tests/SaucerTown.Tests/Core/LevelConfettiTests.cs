@@ -1,8 +1,8 @@
-using SaucerTown.Core;
 using SaucerTown.Engine.Particles;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
 using SaucerTown.Hosting.Bot;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 using SaucerTown.UI.RateUs;
 

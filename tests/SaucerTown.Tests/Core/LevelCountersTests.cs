@@ -1,5 +1,5 @@
-using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 

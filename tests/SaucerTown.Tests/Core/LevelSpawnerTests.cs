@@ -1,7 +1,7 @@
 using SaucerTown.Blocks.Components;
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Core;

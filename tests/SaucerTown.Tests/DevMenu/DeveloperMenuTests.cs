@@ -1,9 +1,9 @@
-using SaucerTown.Core;
-using SaucerTown.Core.DevMenu;
+using SaucerTown.DevMenu;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Services;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.DevMenu;

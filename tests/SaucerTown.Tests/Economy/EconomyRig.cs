@@ -1,11 +1,11 @@
 using System.Numerics;
 using SaucerTown.Ads;
-using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Scenes;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Economy;

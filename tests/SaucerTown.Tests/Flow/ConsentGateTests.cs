@@ -1,5 +1,6 @@
-using SaucerTown.Core;
 using SaucerTown.Engine.Services;
+using SaucerTown.LevelFlow;
+using SaucerTown.StartUp;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Flow;

@@ -1,4 +1,4 @@
-using SaucerTown.Core;
+using SaucerTown.StartUp;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Flow;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using SaucerTown.Ads;
-using SaucerTown.Core;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Flow;

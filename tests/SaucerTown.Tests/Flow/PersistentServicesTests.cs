@@ -1,7 +1,7 @@
 using SaucerTown.Ads;
 using SaucerTown.Analytics;
-using SaucerTown.Core;
 using SaucerTown.Engine.Objects;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Flow;

@@ -1,6 +1,7 @@
-using SaucerTown.Core;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Hosting.Bot;
+using SaucerTown.LevelFlow;
+using SaucerTown.StartUp;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Hosting;

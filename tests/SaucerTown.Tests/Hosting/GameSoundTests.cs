@@ -1,9 +1,9 @@
-using SaucerTown.Core;
 using SaucerTown.Engine.Audio;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Hosting;
 using SaucerTown.Hosting.Bot;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 using SaucerTown.UI;

@@ -1,4 +1,4 @@
-using SaucerTown.Core;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Hosting;

@@ -1,9 +1,9 @@
 using SaucerTown.Actors;
 using SaucerTown.Blocks;
-using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Settings;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 using SaucerTown.UI;
 

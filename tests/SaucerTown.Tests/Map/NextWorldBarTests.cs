@@ -1,7 +1,7 @@
 using System.Numerics;
-using SaucerTown.Core;
-using SaucerTown.Core.Hud;
 using SaucerTown.Economy;
+using SaucerTown.Hud;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Map;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SaucerTown.Core;
-using SaucerTown.Core.Map;
 using SaucerTown.Economy;
+using SaucerTown.LevelFlow;
+using SaucerTown.Map;
+using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Map;

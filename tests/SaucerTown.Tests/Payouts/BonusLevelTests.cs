@@ -1,9 +1,9 @@
 using System.Numerics;
 using SaucerTown.Blocks.Components;
-using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Hosting.Bot;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Progress;
 using SaucerTown.Tests.Support;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Input;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Economy;
 using SaucerTown.Tests.Support;
 using SaucerTown.UI.Pause;

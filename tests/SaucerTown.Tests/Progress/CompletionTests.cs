@@ -1,5 +1,5 @@
 using System.Numerics;
-using SaucerTown.Core;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 using SaucerTown.UI.RateUs;
 

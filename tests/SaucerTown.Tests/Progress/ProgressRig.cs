@@ -1,9 +1,9 @@
-using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Scenes;
 using SaucerTown.Engine.Settings;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 using SaucerTown.Tests.RateUs;
 using SaucerTown.Tests.Support;

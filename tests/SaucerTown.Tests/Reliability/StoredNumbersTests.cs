@@ -1,8 +1,9 @@
-using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Hosting.Bot;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
+using SaucerTown.StartUp;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Reliability;

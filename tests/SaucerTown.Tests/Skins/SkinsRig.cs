@@ -1,11 +1,11 @@
 using SaucerTown.Ads;
 using SaucerTown.Analytics;
-using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 using SaucerTown.Skins;
 using SaucerTown.Tests.Support;

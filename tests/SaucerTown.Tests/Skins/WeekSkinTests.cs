@@ -1,5 +1,5 @@
 using SaucerTown.Actors;
-using SaucerTown.Core;
+using SaucerTown.LevelFlow;
 using SaucerTown.Skins;
 using SaucerTown.Tests.Support;
 

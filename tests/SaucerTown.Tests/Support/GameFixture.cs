@@ -1,4 +1,3 @@
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
@@ -6,6 +5,7 @@ using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Hosting;
+using SaucerTown.LevelFlow;
 
 namespace SaucerTown.Tests.Support;
 

@@ -2,11 +2,11 @@ using System.Numerics;
 using SaucerTown.Blocks;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Town;

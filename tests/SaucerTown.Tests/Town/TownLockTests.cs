@@ -1,11 +1,11 @@
 using SaucerTown.Blocks;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Hosting;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 

@@ -1,6 +1,6 @@
-using SaucerTown.Core;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 using SaucerTown.UI.Pause;
 

@@ -1,7 +1,7 @@
-using SaucerTown.Core;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 using SaucerTown.UI;
 

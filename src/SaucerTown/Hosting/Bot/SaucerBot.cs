@@ -2,7 +2,6 @@ using System.Numerics;
 using SaucerTown.Actors;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Systems;
-using SaucerTown.Core;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Transforms;
 using SaucerTown.Engine.Hosting;
@@ -10,6 +9,7 @@ using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Services;
+using SaucerTown.LevelFlow;
 
 namespace SaucerTown.Hosting.Bot;
 

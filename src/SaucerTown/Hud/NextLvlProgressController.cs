@@ -1,13 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using SaucerTown.Core.Map;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
+using SaucerTown.Map;
 using SaucerTown.Shared;
+using SaucerTown.UI;
 
-namespace SaucerTown.Core.Hud;
+namespace SaucerTown.Hud;
 
 /// <summary>
 /// On the last level of a world, how close the money is to opening the next world on the map: its picture, a

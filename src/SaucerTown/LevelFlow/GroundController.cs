@@ -1,6 +1,6 @@
 using SaucerTown.Shared;
 
-namespace SaucerTown.Core.Hud;
+namespace SaucerTown.LevelFlow;
 
 /// <summary>Shows the ground variant of the level: the children of its object are the variants.</summary>
 public sealed class GroundController : SceneSingleton<GroundController>

@@ -8,7 +8,7 @@ using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 using SaucerTown.UI.RateUs;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.LevelFlow;
 
 /// <summary>
 /// Counts the blocks of the level being played, shows the share collected on the progress bar, pays for every

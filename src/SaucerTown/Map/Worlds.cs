@@ -4,7 +4,7 @@ using System.Numerics;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Shared;
 
-namespace SaucerTown.Core.Map;
+namespace SaucerTown.Map;
 
 /// <summary>The row of worlds on the map, joined by roads, and what each costs to open.</summary>
 public sealed class Worlds : SceneSingleton<Worlds>

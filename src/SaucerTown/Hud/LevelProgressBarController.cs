@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
+using SaucerTown.UI;
 
-namespace SaucerTown.Core.Hud;
+namespace SaucerTown.Hud;
 
 /// <summary>The level bar at the top of the screen: the level number, and the current and next world's icons.</summary>
 public sealed class LevelProgressBarController : SceneSingleton<LevelProgressBarController>

@@ -5,10 +5,11 @@ using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 using SaucerTown.UI.Haptics;
 
-namespace SaucerTown.Core.DevMenu;
+namespace SaucerTown.DevMenu;
 
 /// <summary>
 /// The hidden developer panel for testing on a device: jump to a level, add money, show test advertisements,

@@ -1,6 +1,6 @@
 using SaucerTown.Shared;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.LevelFlow;
 
 /// <summary>The one record that survives scene loads: which world the map chose, and whether the game came from the map.</summary>
 public sealed class CrossSceneData : PersistentSingleton<CrossSceneData>

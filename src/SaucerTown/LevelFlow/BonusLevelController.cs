@@ -3,7 +3,7 @@ using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Shared;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.LevelFlow;
 
 /// <summary>
 /// Places the bonus level in the game scene when a level that is followed by one has been finished, and says

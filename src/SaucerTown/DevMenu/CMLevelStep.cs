@@ -1,6 +1,6 @@
 using SaucerTown.Engine.Objects;
 
-namespace SaucerTown.Core.DevMenu;
+namespace SaucerTown.DevMenu;
 
 /// <summary>A level step button of the developer panel: moves the chosen level by <see cref="step"/>.</summary>
 public sealed class CMLevelStep : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 
-namespace SaucerTown.Core.Hud;
+namespace SaucerTown.LevelFlow;
 
 /// <summary>Gives a shared material of the scene the colour of the level, repeating with the length of the scheme.</summary>
 public sealed class ColorSchemesController : Component

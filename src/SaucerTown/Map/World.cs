@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using SaucerTown.Core.Hud;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
+using SaucerTown.Shared;
+using SaucerTown.UI;
 
-namespace SaucerTown.Core.Map;
+namespace SaucerTown.Map;
 
 /// <summary>
 /// One world on the map: open (its level and offline income, and a play control), closed (its price and an open

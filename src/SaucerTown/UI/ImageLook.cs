@@ -1,7 +1,7 @@
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
 
-namespace SaucerTown.Core.Hud;
+namespace SaucerTown.UI;
 
 /// <summary>A picture for an image: a sprite from content (or none, for a plain shape) and its colour.</summary>
 public sealed record ImageLook

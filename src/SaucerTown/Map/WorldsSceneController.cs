@@ -2,9 +2,10 @@ using System.Numerics;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 
-namespace SaucerTown.Core.Map;
+namespace SaucerTown.Map;
 
 /// <summary>The world map laid over the game scene: its money display, closing it, and leaving for another world.</summary>
 public sealed class WorldsSceneController : SceneSingleton<WorldsSceneController>

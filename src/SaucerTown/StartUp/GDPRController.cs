@@ -2,7 +2,7 @@ using SaucerTown.Engine.Services;
 using SaucerTown.Shared;
 using SaucerTown.UI;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.StartUp;
 
 /// <summary>The consent gate of the loading scene: asks for consent when the ad network says it applies and is not yet given.</summary>
 public sealed class GDPRController : SceneSingleton<GDPRController>

@@ -1,6 +1,5 @@
 using System.Collections;
 using SaucerTown.Ads;
-using SaucerTown.Core.Map;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
@@ -9,7 +8,7 @@ using SaucerTown.Engine.Scenes;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.LevelFlow;
 
 /// <summary>Starts, leaves and restarts the level of the game scene, and shows the frame rate.</summary>
 public sealed class GameController : SceneSingleton<GameController>, IGameFlow

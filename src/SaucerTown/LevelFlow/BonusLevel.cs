@@ -8,7 +8,7 @@ using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Shared;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.LevelFlow;
 
 /// <summary>
 /// The money fountain of the bonus level: after a short wait it shoots its money blocks into the air one every

@@ -1,7 +1,7 @@
 using System.Globalization;
 using SaucerTown.Engine.Hosting;
 
-namespace SaucerTown.Core.Map;
+namespace SaucerTown.Shared;
 
 /// <summary>
 /// What the world map shows of each world and what the game needs to come back to it. The level spawner counts

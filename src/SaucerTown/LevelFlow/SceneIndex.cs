@@ -1,4 +1,4 @@
-namespace SaucerTown.Core;
+namespace SaucerTown.LevelFlow;
 
 /// <summary>The build indices of the game's scenes.</summary>
 public static class SceneIndex

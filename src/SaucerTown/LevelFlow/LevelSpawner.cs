@@ -1,8 +1,6 @@
 using System.Collections;
 using SaucerTown.Analytics;
 using SaucerTown.Blocks;
-using SaucerTown.Core.Hud;
-using SaucerTown.Core.Map;
 using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
@@ -13,7 +11,7 @@ using SaucerTown.Shared;
 using SaucerTown.Skins;
 using SaucerTown.UI;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.LevelFlow;
 
 /// <summary>
 /// Chooses the level of this scene from the saved counters, places its buildings one every 0.5 s behind the

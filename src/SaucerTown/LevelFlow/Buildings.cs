@@ -1,7 +1,7 @@
 using SaucerTown.Blocks.Models;
 using SaucerTown.Shared;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.LevelFlow;
 
 /// <summary>The building templates the level catalogue names, loaded from the game's content.</summary>
 public sealed class Buildings : SceneSingleton<Buildings>

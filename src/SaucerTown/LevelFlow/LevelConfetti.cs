@@ -4,7 +4,7 @@ using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.LevelFlow;
 
 /// <summary>
 /// The paper pieces shot in from both sides of the screen when a level is finished. The two effects are held

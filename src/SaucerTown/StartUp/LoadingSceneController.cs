@@ -3,9 +3,10 @@ using System.Globalization;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Scenes;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 
-namespace SaucerTown.Core;
+namespace SaucerTown.StartUp;
 
 /// <summary>Start-up work of the loading scene: culture, the one-time data reset, then the game scene once consent is settled.</summary>
 public sealed class LoadingSceneController : Component

@@ -1,8 +1,9 @@
 using System.Collections;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 
-namespace SaucerTown.Core.Hud;
+namespace SaucerTown.Hud;
 
 /// <summary>One segment of the level bar: finished, current or still to come.</summary>
 public sealed class LvlBar : Component
