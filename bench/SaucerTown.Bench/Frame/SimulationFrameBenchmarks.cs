@@ -6,6 +6,7 @@ using SaucerTown.Bench.Physics;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Transforms;
+using SaucerTown.EntityLinks;
 
 namespace SaucerTown.Bench.Frame;
 

@@ -21,7 +21,7 @@ namespace SaucerTown.Actors;
 /// The player's saucer: flies over the level while the player holds a finger down and steers, keeps its body
 /// above the highest blocks below it, grows with the power multiplier, tilts into its travel and wears the
 /// selected skin. Its beam point, radius, collect point and steering state reach the beam and the block flight
-/// through <see cref="BlockSystemsLink"/>, which also gives it back <see cref="rcCD"/> and
+/// through <see cref="SaucerTown.EntityLinks.BlockSystemsLink"/>, which also gives it back <see cref="rcCD"/> and
 /// <see cref="currCollectCount"/> after each simulation phase.
 /// </summary>
 // NOTE: the saucer steers by the joystick of this frame, not the last: a finger moves it in the frame it moves.

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using SaucerTown.Ads;
+using SaucerTown.Devices;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
 using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
-using SaucerTown.UI.Haptics;
 
 namespace SaucerTown.DevMenu;
 

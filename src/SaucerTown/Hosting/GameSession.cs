@@ -1,7 +1,5 @@
 using System.Runtime.ExceptionServices;
 using System.Text.Json;
-using SaucerTown.Actors;
-using SaucerTown.Blocks;
 using SaucerTown.Blocks.Components;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Blocks.Systems;
@@ -17,6 +15,7 @@ using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.UI;
+using SaucerTown.EntityLinks;
 using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 

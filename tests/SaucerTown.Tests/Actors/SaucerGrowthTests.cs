@@ -1,7 +1,6 @@
 using SaucerTown.Actors;
 using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Animation;
-using SaucerTown.Shared;
 using SaucerTown.Tests.Support;
 
 namespace SaucerTown.Tests.Actors;

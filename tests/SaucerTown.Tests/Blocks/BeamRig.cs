@@ -8,6 +8,7 @@ using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.Physics;
 using SaucerTown.Engine.Settings;
+using SaucerTown.EntityLinks;
 
 namespace SaucerTown.Tests.Blocks;
 

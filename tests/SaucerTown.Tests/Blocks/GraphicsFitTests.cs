@@ -1,4 +1,4 @@
-using SaucerTown.Blocks;
+using SaucerTown.Devices;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
 using SaucerTown.Tests.Support;

@@ -1,6 +1,6 @@
+using SaucerTown.Devices;
 using SaucerTown.Engine.Services;
 using SaucerTown.Tests.Support;
-using SaucerTown.UI.Haptics;
 
 namespace SaucerTown.Tests.Haptics;
 

@@ -3,7 +3,7 @@ using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Services;
 using SaucerTown.Shared;
 
-namespace SaucerTown.UI.Haptics;
+namespace SaucerTown.Devices;
 
 /// <summary>
 /// Selection pulses, at most one per <see cref="minDelay"/>: a request inside the interval is kept and played when

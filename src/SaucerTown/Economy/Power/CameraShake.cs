@@ -1,7 +1,7 @@
 using System.Numerics;
 using SaucerTown.Engine.Objects;
 
-namespace SaucerTown.Shared;
+namespace SaucerTown.Economy.Power;
 
 /// <summary>
 /// Jitters the camera about its resting place; the power bar sets how hard every frame. The rig's animation

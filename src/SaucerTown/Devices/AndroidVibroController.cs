@@ -1,7 +1,7 @@
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Services;
 
-namespace SaucerTown.UI.Haptics;
+namespace SaucerTown.Devices;
 
 /// <summary>
 /// The device's vibrator as the game asks for it, through the vibrator service of the session running on this

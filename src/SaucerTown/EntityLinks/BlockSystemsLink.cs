@@ -1,10 +1,11 @@
+using SaucerTown.Actors;
 using SaucerTown.Blocks;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Shared;
 
-namespace SaucerTown.Actors;
+namespace SaucerTown.EntityLinks;
 
 /// <summary>
 /// The game's side of the beam and the block flight. After each frame's routines it reads the saucer, the level

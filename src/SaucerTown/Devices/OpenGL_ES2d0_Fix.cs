@@ -2,7 +2,7 @@ using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
 
-namespace SaucerTown.Blocks;
+namespace SaucerTown.Devices;
 
 /// <summary>
 /// Fits the drawing to the device when the scene starts: names the graphics interface in the debug label, lets

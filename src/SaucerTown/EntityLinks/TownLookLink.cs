@@ -1,9 +1,10 @@
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Systems;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Shared;
 
-namespace SaucerTown.Blocks;
+namespace SaucerTown.EntityLinks;
 
 /// <summary>
 /// The game's side of the colour system: after each frame's routines it reads the town's lock controller, the
