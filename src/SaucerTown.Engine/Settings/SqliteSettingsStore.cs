@@ -245,26 +245,33 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, ISettingsSnaps
 
     // Writes so close together that the checkpointer's passive copies never catch up (a game running flat out)
     // would let the log grow until it filled the disk. Past a limit the writer empties it once itself: one wait of
-    // a few milliseconds in a storm of writes, never in a game's ordinary pace.
+    // a few milliseconds in a storm of writes, never in a game's ordinary pace. An attempt that could not empty it
+    // is made again at the next write, not a few hundred writes later.
     private void KeepLogShort()
     {
         if (++writesSinceLogCheck < LogCheckWrites)
         {
             return;
         }
-        writesSinceLogCheck = 0;
         var logFile = new FileInfo(FilePath + "-wal");
-        if (!logFile.Exists || logFile.Length < LogLimitBytes)
+        if (!logFile.Exists || logFile.Length < LogLimitBytes || EmptiedLog())
         {
-            return;
+            writesSinceLogCheck = 0;
         }
+    }
+
+    private bool EmptiedLog()
+    {
         try
         {
-            emptyLog.ExecuteNonQuery();
+            // One row: busy (0 or 1), pages in the log, pages copied into the file.
+            using var result = checkpointer is { } other ? other.WhileIdle(emptyLog.ExecuteReader) : emptyLog.ExecuteReader();
+            return result.Read() && result.GetInt64(0) == 0;
         }
         catch (SqliteException)
         {
-            // The log keeps every change; it is tried again after the next writes.
+            // The log keeps every change meanwhile.
+            return false;
         }
     }
 

@@ -20,6 +20,8 @@ internal sealed class WalCheckpointer : IDisposable
 
     private readonly SqliteConnection connection;
     private readonly SemaphoreSlim due = new(0);
+    // Only one checkpoint of a file runs at a time: another connection's is refused as busy, not waited for.
+    private readonly Lock running = new();
     private readonly Thread thread;
     private volatile bool stopping;
     private int writesSinceCheckpoint;
@@ -43,6 +45,15 @@ internal sealed class WalCheckpointer : IDisposable
         due.Release();
     }
 
+    /// <summary>Runs an action of the store's own (a checkpoint of its connection) while no passive copy runs.</summary>
+    public T WhileIdle<T>(Func<T> action)
+    {
+        lock (running)
+        {
+            return action();
+        }
+    }
+
     /// <summary>Lets a running checkpoint end, then closes the connection; closing the store's own connection copies the rest.</summary>
     public void Dispose()
     {
@@ -62,7 +73,7 @@ internal sealed class WalCheckpointer : IDisposable
             due.Wait();
             for (var attempt = 0; attempt < Attempts && !stopping; attempt++)
             {
-                if (CopiedAll(checkpoint))
+                if (WhileIdle(() => CopiedAll(checkpoint)))
                 {
                     break;
                 }
