@@ -11,6 +11,8 @@ public sealed record TownLimits(
     int MaxBlocks,
     int SmoothBlocks,
     int MaxVoxels,
+    int MaxModelBlocks,
+    ModelImport Import,
     float Extent,
     float MinBorderSpan,
     TownRange SpeedMul,

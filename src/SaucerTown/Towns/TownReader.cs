@@ -103,6 +103,10 @@ internal sealed class TownReader(string source, TownLimits limits, TownCatalogue
         {
             throw Fault(field, $"{model.Width} × {model.Height} × {model.Depth} cells, larger than {limits.MaxVoxels} along an axis");
         }
+        if (model.Count > limits.MaxModelBlocks)
+        {
+            throw Fault(field, $"{model.Count} blocks, more than the {limits.MaxModelBlocks} one model may hold");
+        }
         return model;
     }
 
