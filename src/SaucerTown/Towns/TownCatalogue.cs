@@ -1,3 +1,5 @@
+using SaucerTown.Blocks.Models;
+
 namespace SaucerTown.Towns;
 
 /// <summary>
@@ -7,4 +9,8 @@ namespace SaucerTown.Towns;
 public sealed record TownCatalogue(IReadOnlyDictionary<string, int> ModelBlocks, int Worlds)
 {
     public bool Has(string model) => ModelBlocks.ContainsKey(model);
+
+    /// <summary>Every model of the game's block models, with its blocks.</summary>
+    public static TownCatalogue From(BlockModelLibrary models, int worlds) =>
+        new(models.Names.ToDictionary(name => name, name => models.Find(name)!.Count, StringComparer.Ordinal), worlds);
 }
