@@ -1,7 +1,8 @@
 using VoxWriter;
 
-// Writes the voxel model files under tests/SaucerTown.Tests/Support/TownFiles: the models the tests and CI import and,
-// in hostile/, damaged ones the importer must refuse. Running it again writes the same bytes.
+// Writes the voxel model files under tests/SaucerTown.Tests/Support/TownFiles: the models the tests and CI import, in
+// hostile/ damaged ones the importer must refuse, and the test town the bot plays. Running it again writes the
+// same bytes.
 var root = FindRepositoryRoot(Directory.GetCurrentDirectory());
 if (root is null)
 {
@@ -18,6 +19,9 @@ foreach (var (name, bytes) in HostileModels.All())
 {
     Write(hostile, name, bytes);
 }
+var town = Path.Combine(folder, TestTown.FileName);
+File.WriteAllText(town, TestTown.Write(root, Path.Combine(folder, "Tower.vox")));
+Console.WriteLine($"{Path.GetRelativePath(Directory.GetCurrentDirectory(), town)}: the test town");
 return 0;
 
 static void Write(string folder, string name, byte[] bytes)

@@ -6,7 +6,7 @@ namespace SaucerTown.Engine.Hosting;
 /// Tells a plain file from a folder, a pipe, a socket or a device before anything opens it: opening a pipe waits
 /// for a writer, and a device reads without end.
 /// </summary>
-internal static unsafe class FileKind
+public static unsafe class FileKind
 {
     private const int TypeMask = 0xF000;
     private const int RegularFile = 0x8000;

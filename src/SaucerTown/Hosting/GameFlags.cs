@@ -21,6 +21,7 @@ public sealed record GameFlags
         new("--height", "PIXELS", "window height (default: as the window was left, or fitting the screen)"),
         new("--level", "N", "start on overall level N of the current world (as the developer menu's jump does)"),
         new("--world", "N", "start in world N (with --level, or on its first level)"),
+        new("--town", "FILE", "play the town of a town file (*.town) instead of the catalogue's level"),
         new("--now", "MOMENT", "start the game's wall clock at this local time (2027-01-02T10:00:00, an offset may follow); it runs on with the frames"),
         new("--record", "FILE", "write every frame's input and what the run started from to a recording"),
         new("--replay", "FILE", "play a recording back (headless unless --window)"),
@@ -66,6 +67,9 @@ public sealed record GameFlags
 
     public int? World { get; init; }
 
+    /// <summary>A town file to play instead of the catalogue's level, or null.</summary>
+    public string? TownPath { get; init; }
+
     /// <summary>The moment the game's wall clock starts at, or null for the system's clock.</summary>
     public DateTimeOffset? Now { get; init; }
 
@@ -98,6 +102,7 @@ public sealed record GameFlags
             Bot = line.Has("--bot"),
             Level = line.Integer("--level", 1, 100000),
             World = line.Integer("--world", 1, 1000),
+            TownPath = line.Text("--town"),
             Now = line.Moment("--now"),
             RecordPath = line.Text("--record"),
             ReplayPath = replayPath,
@@ -110,6 +115,10 @@ public sealed record GameFlags
         if (flags.Headless && flags.LayoutPath is not null)
         {
             throw new CommandLineException("flag '--layout' needs a window; it cannot be used with '--headless'");
+        }
+        if (flags.TownPath is not null && (flags.Level is not null || flags.World is not null))
+        {
+            throw new CommandLineException($"flag '--town' plays a town of its own; it cannot be used with '{(flags.Level is not null ? "--level" : "--world")}'");
         }
         if (flags.Bot && flags.ScriptPath is not null)
         {

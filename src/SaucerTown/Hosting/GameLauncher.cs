@@ -4,6 +4,7 @@ using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
 using SaucerTown.Hosting.Bot;
 using SaucerTown.Shared;
+using SaucerTown.Towns;
 
 namespace SaucerTown.Hosting;
 
@@ -24,6 +25,7 @@ public static class GameLauncher
         }
         ScriptedInput? script;
         InputRecording? replay;
+        TownPlay? town;
         try
         {
             CheckBeforeTheRun(flags, content);
@@ -33,6 +35,7 @@ public static class GameLauncher
             {
                 throw new FormatException($"{flags.ReplayPath}: {contradiction}");
             }
+            town = GameRecording.TownOf(replay?.Start, flags.TownPath, content);
         }
         catch (FormatException e)
         {
@@ -57,7 +60,7 @@ public static class GameLauncher
         var dataPath = DataFolder.Resolve(AppName, flags.DataDir);
         try
         {
-            return Run(flags, content, replay is not null ? ownFolder ?? dataPath : dataPath, ownFolder ?? dataPath, script, replay);
+            return Run(flags, content, replay is not null ? ownFolder ?? dataPath : dataPath, ownFolder ?? dataPath, script, replay, town);
         }
         finally
         {
@@ -85,7 +88,7 @@ public static class GameLauncher
         }
     }
 
-    private static int Run(GameFlags flags, string content, string dataPath, string filesPath, ScriptedInput? script, InputRecording? replay)
+    private static int Run(GameFlags flags, string content, string dataPath, string filesPath, ScriptedInput? script, InputRecording? replay, TownPlay? town)
     {
         // One game per data folder, or two players' saves would mix; a read-only run saves nothing to mix.
         using var folderLock = replay is null && !flags.ReadOnly ? DataFolderLock.TryTake(dataPath) : null;
@@ -113,7 +116,7 @@ public static class GameLauncher
         diagnostics.WarnOfMissingFile(store.SavesNothing);
         try
         {
-            var options = SessionOptions(flags, log, content, filesPath, store.Settings, store.SavesNothing, replay);
+            var options = SessionOptions(flags, log, content, filesPath, store.Settings, store.SavesNothing, replay) with { StartTown = town };
             using var session = GameSession.Create(options);
             CrashTrigger.Arm(session.Runtime, Environment.GetEnvironmentVariable(CrashTrigger.Variable));
             if (replay is not null)

@@ -2,6 +2,7 @@ using System.Globalization;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
+using SaucerTown.Towns;
 
 namespace SaucerTown.Hosting;
 
@@ -16,6 +17,8 @@ public static class GameRecording
     private const string WorldValue = "world";
     private const string ConsentValue = "consent";
     private const string ReachableValue = "reachable";
+    private const string TownValue = "town";
+    private const string TownHashValue = "townHash";
 
     /// <summary>The start of a session about to be recorded; call before its first frame.</summary>
     public static RecordingStart Describe(GameSession session, GameSessionOptions options, float? step)
@@ -37,6 +40,8 @@ public static class GameRecording
                 [WorldValue] = Text(options.StartWorld),
                 [ConsentValue] = session.AdNetwork.HasUserConsent ? "granted" : "not given",
                 [ReachableValue] = session.Runtime.Services.Get<IReachability>().IsReachable ? "yes" : "no",
+                [TownValue] = options.StartTown?.File,
+                [TownHashValue] = options.StartTown is { } town ? TownRecord.HashOf(town.Town) : null,
             },
             Settings = settings.Snapshot(),
         };
@@ -60,6 +65,29 @@ public static class GameRecording
             Reachable = start.RunValue(ReachableValue) != "no",
             Settings = settings,
         };
+    }
+
+    /// <summary>
+    /// The town a run plays from the start: the one <c>--town</c> names, or in a replay the one the recording
+    /// played, read again from its file (or from the file <c>--town</c> names), which must be the same town. A
+    /// damaged file or another town throws a FormatException in one line.
+    /// </summary>
+    public static TownPlay? TownOf(RecordingStart? start, string? townPath, string contentPath)
+    {
+        if (start is null)
+        {
+            return townPath is null ? null : TownContent.CommandLineTown(townPath, contentPath);
+        }
+        if (start.RunValue(TownValue) is not { } recorded)
+        {
+            return townPath is null ? null : throw new FormatException($"flag '--town' {townPath} contradicts the recording (it played no town)");
+        }
+        var path = townPath ?? recorded;
+        var play = TownContent.CommandLineTown(path, contentPath);
+        var hash = TownRecord.HashOf(play.Town);
+        return hash == start.RunValue(TownHashValue)
+            ? play
+            : throw new FormatException($"{path}: not the town the recording played (this town's hash is {hash}, the recorded one {start.RunValue(TownHashValue) ?? "missing"})");
     }
 
     /// <summary>Puts back what the recorded run's data folder held; call before the replay's first frame.</summary>

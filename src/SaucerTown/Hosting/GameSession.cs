@@ -18,6 +18,7 @@ using SaucerTown.Engine.UI;
 using SaucerTown.EntityLinks;
 using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
+using SaucerTown.Towns;
 
 namespace SaucerTown.Hosting;
 
@@ -84,6 +85,7 @@ public sealed class GameSession : IDisposable
         session.InstallModules();
         scenes.RegisterAll(runtime.Scenes);
         session.JumpOnFirstGameScene(options.StartLevel, options.StartWorld);
+        session.PlayTownOnFirstGameScene(options.StartTown);
         runtime.Scenes.SceneLoaded += session.NoteSceneLoaded;
         runtime.Scenes.LoadScene(SceneIndex.Loading);
         return session;
@@ -206,6 +208,7 @@ public sealed class GameSession : IDisposable
         services.Add(Templates);
         services.Add(new MaterialLibrary(options.ContentPath));
         services.Add(blockModels);
+        services.Add(TownContent.Rules(options.ContentPath, blockModels, Templates));
         services.Add<IAdNetwork>(AdNetwork);
         // The player was told once that the data folder takes nothing; the event files do not each say it again.
         var fileLog = options.SavesNothing ? new EngineLog((_, _) => { }) : log;
@@ -318,6 +321,28 @@ public sealed class GameSession : IDisposable
             }
         }
         Runtime.Scenes.SceneLoaded += Jump;
+    }
+
+    // The town is asked for as any scene asks for one: on the record kept across scenes, before the level flow starts.
+    private void PlayTownOnFirstGameScene(TownPlay? town)
+    {
+        if (town is null)
+        {
+            return;
+        }
+        void Play(Engine.Scenes.Scene scene)
+        {
+            if (scene.BuildIndex != SceneIndex.Game)
+            {
+                return;
+            }
+            Runtime.Scenes.SceneLoaded -= Play;
+            if (Runtime.Scenes.PersistentScene.Controllers.Find<CrossSceneData>() is { } cross)
+            {
+                cross.town = town;
+            }
+        }
+        Runtime.Scenes.SceneLoaded += Play;
     }
 
     private void CountLevel()

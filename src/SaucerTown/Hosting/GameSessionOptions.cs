@@ -2,6 +2,7 @@ using SaucerTown.Engine.Audio;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Services;
 using SaucerTown.Engine.Settings;
+using SaucerTown.Towns;
 
 namespace SaucerTown.Hosting;
 
@@ -29,6 +30,9 @@ public sealed record GameSessionOptions
 
     /// <summary>A world to jump to when the game scene first loads, or null.</summary>
     public int? StartWorld { get; init; }
+
+    /// <summary>A town to play when the game scene first loads instead of the catalogue's level, or null.</summary>
+    public TownPlay? StartTown { get; init; }
 
     /// <summary>
     /// Fixes whether the network is reachable (a recorded run and its replay keep the answer of the start); null:

@@ -16,8 +16,12 @@ public sealed class Buildings : SceneSingleton<Buildings>
         House_3 = 5,
     }
 
-    /// <summary>The template of that name (a building or a prop), or null when there is none.</summary>
-    public BlockModel? GetBuildingByName(string name) => Runtime.Services.Get<BlockModelLibrary>().Find(name);
+    /// <summary>
+    /// The template of that name (a building or a prop, or a model the town being played carries), or null when
+    /// there is none.
+    /// </summary>
+    public BlockModel? GetBuildingByName(string name) =>
+        CrossSceneData.instance?.town?.Town.FindModel(name)?.Model ?? Runtime.Services.Get<BlockModelLibrary>().Find(name);
 
     public BlockModel? GetBuildingByType(Type type) => TemplateName(type) is { } name ? GetBuildingByName(name) : null;
 

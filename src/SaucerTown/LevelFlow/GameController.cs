@@ -113,6 +113,11 @@ public sealed class GameController : SceneSingleton<GameController>, IGameFlow
     private void LeaveNow()
     {
         LevelSpawner.instance?.TrackFinishExit();
+        if (LevelSpawner.instance is { town: not null } spawner)
+        {
+            spawner.EndTown();
+            return;
+        }
         Restart();
     }
 

@@ -17,7 +17,7 @@ namespace SaucerTown.LevelFlow;
 /// Chooses the level of this scene from the saved counters, places its buildings one every 0.5 s behind the
 /// loading overlay, and advances and saves the counters when a level is finished.
 /// </summary>
-public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBuildingSite
+public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBuildingSite
 {
     public const string TotalLvlKey = "totalLvl";
     public const string LvlKey = "lvl";
@@ -128,6 +128,12 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
     /// <summary>Finishes the level of this scene: counts it, advances the counters and saves them.</summary>
     public void CompleteLvl(bool bonus)
     {
+        if (town is not null)
+        {
+            // A town is no level of the catalogue: the player's counters stay where they are.
+            Celebrate();
+            return;
+        }
         if (bonus && BonusLevelController.instance is { isBonus: true })
         {
             // The bonus level itself is over: the counters moved on when the level before it ended.
@@ -189,6 +195,11 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
 
     public void TrackLevelStart()
     {
+        if (town is not null)
+        {
+            NoteTownStarted();
+            return;
+        }
         if (currLevel is null)
         {
             return;
@@ -213,8 +224,9 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         loading?.SetActive(true);
         StartRoutine(nameof(loadingRoutine), loadingRoutine());
         LoadLvl();
+        TakeTownToPlay();
         yield return null;
-        isBonusLevel = BonusDue(Runtime.Settings.GetInt(LevelsForBonusKey), SkinProgressMenuController.instance?.currProgress ?? 0f);
+        isBonusLevel = town is null && BonusDue(Runtime.Settings.GetInt(LevelsForBonusKey), SkinProgressMenuController.instance?.currProgress ?? 0f);
         StartRoutine(nameof(SpawnRoutine), SpawnRoutine());
         SetLvlTexts();
     }
@@ -231,20 +243,31 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
             GroundController.instance?.UpdateGround();
             yield break;
         }
+        if (town is { } play)
+        {
+            yield return SpawnTownRoutine(play);
+            yield break;
+        }
         var container = levels[world - 1];
         var levelObject = container.Transform.Children[(currLvl - 1) % LevelCount(world)].Owner;
         container.SetActive(true);
         levelObject.SetActive(true);
         currLevel = levelObject.GetComponent<Level>();
-        var children = levelObject.Transform.Children.ToArray();
+        // Every child takes its turn, a placeholder or not, so a level's pace is the count of its children.
+        var steps = levelObject.Transform.Children
+            .Select(child => child.Owner.GetComponent<LevelBuilding>() is { } placeholder ? () => Place(placeholder) : (Action?)null)
+            .ToArray();
+        yield return PlaceRoutine(steps);
+    }
+
+    /// <summary>One step every <see cref="spawnDelay"/> behind the loading overlay, then the level is spawned.</summary>
+    private IEnumerator PlaceRoutine(IReadOnlyList<Action?> steps)
+    {
         var progress = loading?.GetComponent<LoadingProgress>();
-        for (var i = 0; i < children.Length; i++)
+        for (var i = 0; i < steps.Count; i++)
         {
-            if (children[i].Owner.GetComponent<LevelBuilding>() is { } placeholder)
-            {
-                Place(placeholder);
-            }
-            progress?.Show((i + 1f) / children.Length);
+            steps[i]?.Invoke();
+            progress?.Show((i + 1f) / steps.Count);
             yield return Wait.Seconds(spawnDelay);
         }
         spawned = true;
@@ -253,13 +276,17 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
 
     private void Place(LevelBuilding placeholder)
     {
+        placeholder.SceneObject.SetActive(false);
+        Place(placeholder.name, placeholder.Transform.Position, placeholder.Transform.Rotation);
+    }
+
+    private void Place(string name, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
         buildingsCount++;
         GameSounds.Play(Runtime, GameSounds.LevelBuild);
-        placeholder.SceneObject.SetActive(false);
-        var model = Buildings.instance?.GetBuildingByName(placeholder.name)
-            ?? throw new InvalidOperationException($"The level names a building template '{placeholder.name}' that does not exist.");
-        var building = BuildingFactory.Instantiate(model, SceneObject.Scene!, placeholder.Transform.Position,
-            placeholder.Transform.Rotation, Runtime.Services.Get<MaterialLibrary>());
+        var model = Buildings.instance?.GetBuildingByName(name)
+            ?? throw new InvalidOperationException($"The level names a building template '{name}' that does not exist.");
+        var building = BuildingFactory.Instantiate(model, SceneObject.Scene!, position, rotation, Runtime.Services.Get<MaterialLibrary>());
         building.levelIndex = buildings.Count;
         buildings.Add(building);
         currBuilding = building;
@@ -280,6 +307,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
         yield return null;
         loading?.SetActive(false);
         loaded = true;
+        ReturnFromTown();
     }
 
     private void AdvanceStep()
@@ -305,7 +333,7 @@ public sealed class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelFlow, IBu
 
     private void TrackEnd(string result, int progress)
     {
-        if (currLevel is null)
+        if (currLevel is null || town is not null)
         {
             return;
         }

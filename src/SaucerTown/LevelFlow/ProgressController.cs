@@ -138,6 +138,15 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
             CheckBonusLevelComplete(spawner);
             return;
         }
+        if (!finished && currBlocks <= 0 && spawner is { town: not null, spawned: true })
+        {
+            finished = true;
+            spawner.Celebrate();
+            spawner.FinishTown();
+            StartRoutine(nameof(TownEndRoutine), TownEndRoutine());
+            saucer?.CheckThanosOnFinish();
+            return;
+        }
         if (!finished && currBlocks <= 0 && spawner is { spawned: true })
         {
             finished = true;
@@ -260,6 +269,15 @@ public sealed class ProgressController : SceneSingleton<ProgressController>, ILe
         }
         // Until a level-end menu is in the scene, the next level follows at once.
         game?.Restart();
+    }
+
+    // A town ends with its celebration and goes back to where it was played from: no reward, menu or advertisement.
+    private IEnumerator TownEndRoutine()
+    {
+        saucer?.StopInput();
+        yield return Wait.Seconds(celebrationSeconds);
+        confetti?.Clear();
+        spawner?.EndTown();
     }
 
     private IEnumerator CompleteBonusRoutine()

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using SaucerTown.Engine.Hosting;
 
 namespace SaucerTown.Towns;
 
@@ -37,6 +38,11 @@ public static class TownFile
     public static Town Load(string path, TownLimits limits, TownCatalogue catalogue)
     {
         var shown = Path.GetFileName(path);
+        // A pipe would hold the game until something writes to it, a device would read without end.
+        if (FileKind.NotAPlainFile(path) is { } what)
+        {
+            throw new TownFileException($"{shown}: is {what}; a town is a plain file");
+        }
         string text;
         try
         {

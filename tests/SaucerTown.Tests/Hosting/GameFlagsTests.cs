@@ -24,6 +24,8 @@ public sealed class GameFlagsTests
     [InlineData(new[] { "--replay", "run.rec", "--window", "--headless" }, "flags '--window' and '--headless' contradict")]
     [InlineData(new[] { "--replay", "run.rec", "--bot" }, "flag '--replay' feeds the pointer from the recording; it cannot be used with '--bot'")]
     [InlineData(new[] { "--replay", "run.rec", "--script", "a.script" }, "flag '--replay' feeds the pointer from the recording; it cannot be used with '--script'")]
+    [InlineData(new[] { "--town", "a.town", "--level", "3" }, "flag '--town' plays a town of its own; it cannot be used with '--level'")]
+    [InlineData(new[] { "--town", "a.town", "--world", "2" }, "flag '--town' plays a town of its own; it cannot be used with '--world'")]
     public void BadFlagsAreRefusedNamingTheFlag(string[] args, string start)
     {
         var error = Assert.Throws<CommandLineException>(() => GameFlags.Parse(args));

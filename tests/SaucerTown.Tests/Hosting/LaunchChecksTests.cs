@@ -19,6 +19,10 @@ public sealed class LaunchChecksTests : IDisposable
     [InlineData("--replay {folder}/pipe", "/pipe: is a pipe, socket or device")]
     [InlineData("--script {folder}", ": is a folder")]
     [InlineData("--replay {folder}/huge.rec", "huge.rec: holds 300 MB, more than the 256 MB")]
+    [InlineData("--town {folder}/pipe", "flag '--town': pipe: is a pipe, socket or device")]
+    [InlineData("--town {folder}", "is a folder; a town is a plain file")]
+    [InlineData("--town {folder}/taken", "flag '--town': taken: line 1, column 1: not valid JSON")]
+    [InlineData("--town {folder}/missing.town", "flag '--town': missing.town: cannot be read")]
     public void AFlagThatCannotWorkStopsTheRunAtItsStart(string args, string message)
     {
         File.WriteAllText(Path.Combine(folder, "taken"), "");

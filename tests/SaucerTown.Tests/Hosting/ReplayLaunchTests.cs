@@ -35,6 +35,22 @@ public sealed class ReplayLaunchTests : IDisposable
         Assert.Contains("flag '--seed' 2 contradicts the recording (seed 1)", error);
     }
 
+    [Theory]
+    [InlineData("\"town\":\"{town}\",\"townHash\":\"0123456789abcdef0123456789abcdef\"", "", "test-street.town: not the town the recording played (this town's hash is ")]
+    [InlineData("", "--town {town}", "flag '--town' {town} contradicts the recording (it played no town)")]
+    public void ARecordingOfATownReplaysThatTownOnly(string run, string flags, string message)
+    {
+        var town = Towns.TownTestFiles.File("test-street.town");
+        var header = """{"format":"input-recording","version":1,"seed":1,"step":0.016666668,"clockStart":"2027-01-02T10:00:00.0000000+00:00","run":{RUN},"settings":{}}""";
+
+        var (code, error) = Replay(header.Replace("RUN", run.Replace("{town}", town, StringComparison.Ordinal), StringComparison.Ordinal) + "\n{\"end\":3}\n",
+            flags.Length == 0 ? [] : flags.Replace("{town}", town, StringComparison.Ordinal).Split(' '));
+
+        Assert.Equal(2, code);
+        Assert.Contains(message.Replace("{town}", town, StringComparison.Ordinal), error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
     private (int Code, string Error) Replay(string text, params string[] more)
     {
         var path = Path.Combine(folder, "run.rec");

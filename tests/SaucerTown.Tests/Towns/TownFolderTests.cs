@@ -26,15 +26,18 @@ public sealed class TownFolderTests : IDisposable
         var damaged = Path.Combine(folder.Folder, "broken.town");
         File.WriteAllText(damaged, "{ \"version\": 1, \"name\": ");
         File.WriteAllText(Path.Combine(folder.Folder, "notes.txt"), "not a town");
+        // A pipe would hold the game until something wrote to it.
+        System.Diagnostics.Process.Start("mkfifo", [Path.Combine(folder.Folder, "pipe.town")])!.WaitForExit();
         Directory.CreateDirectory(Path.Combine(folder.Folder, "old"));
         File.WriteAllText(Path.Combine(folder.Folder, "old", "elsewhere.town"), TownFile.Write(TowerTown("Elsewhere")));
 
         var listed = folder.Towns(Limits, Catalogue);
 
-        Assert.Equal(["broken.town", "Tower Town"], listed.Select(town => town.Title));
+        Assert.Equal(["broken.town", "pipe.town", "Tower Town"], listed.Select(town => town.Title));
         Assert.Null(listed[0].Town);
         Assert.StartsWith("broken.town: line 1", listed[0].Damage, StringComparison.Ordinal);
-        Assert.Equal((699L + 40, (string?)null), (listed[1].Blocks, listed[1].Damage));
+        Assert.StartsWith("pipe.town: is a pipe, socket or device", listed[1].Damage, StringComparison.Ordinal);
+        Assert.Equal((699L + 40, (string?)null), (listed[2].Blocks, listed[2].Damage));
         Assert.Equal("{ \"version\": 1, \"name\": ", File.ReadAllText(damaged));
     }
 

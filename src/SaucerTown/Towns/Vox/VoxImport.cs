@@ -1,4 +1,5 @@
 using SaucerTown.Blocks.Models;
+using SaucerTown.Engine.Hosting;
 
 namespace SaucerTown.Towns.Vox;
 
@@ -40,6 +41,11 @@ public static class VoxImport
 
     private static byte[] ReadFile(string path, string shown)
     {
+        // A pipe would hold the game until something writes to it, a device would read without end.
+        if (FileKind.NotAPlainFile(path) is { } what)
+        {
+            throw new VoxFileException($"{shown}: is {what}; a model is a plain file");
+        }
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
