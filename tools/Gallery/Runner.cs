@@ -12,6 +12,14 @@ internal static class Runner
         Directory.CreateDirectory(data);
         var png = Path.GetFullPath(Path.Combine(outFolder, $"{shot.Name}-{size}.png"));
         File.Delete(png);
+        if (shot.Towns is { } towns)
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(data, "towns")).FullName;
+            foreach (var town in towns)
+            {
+                File.Copy(town, Path.Combine(folder, Path.GetFileName(town)), overwrite: true);
+            }
+        }
         foreach (var before in shot.Before ?? [])
         {
             var earlier = await Arguments(game, data, "before", before.Frames, before.Script, ["--headless", .. before.Flags], token);

@@ -2,17 +2,20 @@ namespace Gallery;
 
 /// <summary>
 /// One screen of the gallery: how long to play, the input that gets there, any extra flags, the headless runs
-/// played before it on the same data folder when the screen needs earlier days' play, and whether an
+/// played before it on the same data folder when the screen needs earlier days' play, whether an
 /// advertisement veils the whole game (its texts are then not there to be read, and the advertisement's own are
-/// drawn by the engine, not listed).
+/// drawn by the engine, not listed), and town files (from the repository root) put into the data folder's towns/.
 /// </summary>
-internal sealed record Shot(string Name, int? Frames, string Script, string[] Flags, Setup[]? Before = null, bool Veiled = false)
+internal sealed record Shot(string Name, int? Frames, string Script, string[] Flags, Setup[]? Before = null, bool Veiled = false, string[]? Towns = null)
 {
     private const string Accept = "60 click AcceptButton\n";
     private const string Start = Accept + "200 click StartButton\n";
     // Five taps on the level title open the developer menu.
     private const string DevMenu = Accept + "300 click LevelText/SecretTaps\n302 click LevelText/SecretTaps\n304 click LevelText/SecretTaps\n"
         + "306 click LevelText/SecretTaps\n308 click LevelText/SecretTaps\n";
+
+    private const string TestTown = "tests/SaucerTown.Tests/Support/TownFiles/test-street.town";
+    private const string DamagedTown = "tests/SaucerTown.Tests/Support/TownFiles/hostile/newer.town";
 
     // The bot's first level played headless: the level counters move on and the bonus level is due.
     private static readonly Setup FirstLevel = new(2100, "", ["--bot"]);
@@ -46,6 +49,9 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         new("shop-roll", 440, "250 click ShopButton\n300 click RollButton\n", ["--level", "1"], [SevenLevels]),
         new("days", 330, Accept + "250 click WeekButton\n", []),
         new("map", 330, Accept + "250 click MapButton\n", []),
+        // The map's Workshop world, listing the towns of the data folder; then a town played, mid-flight.
+        new("workshop-world", 330, Accept + "250 click MapButton\n290 click WorkshopButton\n", [], Towns: [TestTown, DamagedTown]),
+        new("town", 405, Start + "250 down 540 400\n270 move 300 650\n", ["--town", TestTown]),
         new("world2", 420, Accept, ["--world", "2"]),
         new("world3", 420, Accept, ["--world", "3"]),
         // The bot finishes level 1 near frame 1940; the banner and the confetti follow once its last blocks are in

@@ -36,7 +36,8 @@ public sealed class LevelProgressBarController : SceneSingleton<LevelProgressBar
     {
         if (lvlText is not null)
         {
-            lvlText.Value = "LEVEL " + Spawner.totalLvl.ToString(CultureInfo.InvariantCulture);
+            // A town is no level of the catalogue: its title is its name.
+            lvlText.Value = Spawner.town is { } play ? play.Town.Name : "LEVEL " + Spawner.totalLvl.ToString(CultureInfo.InvariantCulture);
         }
     }
 
