@@ -43,6 +43,7 @@ public sealed class TownFileTests
     [InlineData("\"police\": true", "\"police\": true, \"rockets\": 3", "my.town: options.rockets: ")]
     [InlineData("\"name\": \"Hut\"", "\"name\": \"House\"", "my.town: models[0].name: 'House' is taken by another model")]
     [InlineData("\"ww\", \"ww\"", "\"wq\", \"ww\"", "my.town: models[0]")]
+    [InlineData("\"#EFE3C8\"", "\"#EFE3ZZ\"", "my.town: models[0]: palette 'w': color must be \"#RRGGBB\" or \"#RRGGBBAA\"")]
     [InlineData("\"world\": 2", "\"world\": 2,,", "my.town: line ")]
     public void AFaultyTownIsRefusedInOneLineNamingTheFileAndTheField(string from, string to, string message)
     {
