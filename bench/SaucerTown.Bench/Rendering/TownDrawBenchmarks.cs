@@ -50,7 +50,7 @@ public class TownDrawBenchmarks
         list = new BlockDrawList();
         FillTown();
         renderer = new Renderer(runtime);
-        drawer = new BlockDrawer(list);
+        drawer = new BlockDrawer(list, renderer);
         renderer.AddWorldDrawer(drawer);
     }
 

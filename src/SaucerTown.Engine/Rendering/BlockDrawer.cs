@@ -17,37 +17,42 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
     private readonly List<int> stale = [];
     private readonly MovingBlockGeometry moving = new();
     private readonly FaceMeshPool movingMeshes = new();
-    private Raylib_cs.Material bakedMaterial;
+    private readonly GpuCalls gpu;
 
-    /// <summary>Creates the drawer's shader; call with the window open.</summary>
-    public BlockDrawer(BlockDrawList list)
+    /// <summary>Creates the drawer's shader for drawing through a renderer; call with the window open.</summary>
+    public BlockDrawer(BlockDrawList list, Renderer renderer)
     {
         this.list = list;
-        bakedMaterial = CreateMaterial(BlockShaders.BakedVertex);
+        gpu = renderer.Gpu;
+        LitProgram = new SceneProgram(BlockShaders.BakedVertex, BlockShaders.Fragment);
     }
 
-    /// <summary>The lit per-corner-colour material, its light set for the frame once this drawer has drawn.</summary>
-    internal Raylib_cs.Material LitMaterial => bakedMaterial;
+    /// <summary>The lit per-corner-colour program; the renderer sets its light and shadows for each frame.</summary>
+    internal SceneProgram LitProgram { get; }
+
+    /// <summary>The calls the drawer (and the particles beside it) draw through.</summary>
+    internal GpuCalls Gpu => gpu;
 
     /// <inheritdoc />
     public void DrawWorld(in WorldView view)
     {
-        SetLight(bakedMaterial.Shader, view);
-        DrawSections();
-        DrawMoving(view.Eye);
+        var viewProjection = view.View * view.Projection;
+        LitProgram.Use(gpu, viewProjection);
+        DrawSections(viewProjection);
+        DrawMoving(view.Eye, viewProjection);
     }
 
     /// <summary>The standing sections and this frame's moving blocks again, flattened into the sun's shadow.</summary>
-    void IShadowCaster.DrawShadow(Raylib_cs.Material material, Matrix4x4 flatten)
+    void IShadowCaster.DrawShadow(in ShadowPass pass)
     {
         // Whichever pass draws a section first this frame brings its meshes up to date.
         foreach (var section in list.Sections)
         {
-            Current(section).Draw(material, Matrix4x4.Transpose(section.Transform * flatten));
+            Current(section).Draw(pass.Gpu, pass.Program, section.Transform * pass.Flatten, pass.ViewProjection);
         }
         // The standing sections are closed shells, drawn with the pass's own culling; the moving faces, wound either
         // way, are drawn double-sided.
-        movingMeshes.Redraw(moving.FaceCount, material, Matrix4x4.Transpose(flatten));
+        movingMeshes.Redraw(moving.FaceCount, pass.Gpu, pass.Program, pass.Flatten, pass.ViewProjection);
     }
 
     /// <inheritdoc />
@@ -59,10 +64,10 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
         }
         baked.Clear();
         movingMeshes.Dispose();
-        Raylib.UnloadMaterial(bakedMaterial);
+        LitProgram.Dispose();
     }
 
-    private void DrawSections()
+    private void DrawSections(in Matrix4x4 viewProjection)
     {
         stale.Clear();
         foreach (var key in baked.Keys)
@@ -72,7 +77,7 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
         foreach (var section in list.Sections)
         {
             stale.Remove(section.Key);
-            Current(section).Draw(bakedMaterial, Matrix4x4.Transpose(section.Transform));
+            Current(section).Draw(gpu, LitProgram, section.Transform, viewProjection);
         }
         foreach (var key in stale)
         {
@@ -98,10 +103,10 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
         }
     }
 
-    private void DrawMoving(Vector3 eye)
+    private void DrawMoving(Vector3 eye, in Matrix4x4 viewProjection)
     {
         GatherMoving(eye);
-        movingMeshes.Draw(moving, bakedMaterial);
+        movingMeshes.Draw(moving, gpu, LitProgram, viewProjection);
     }
 
     private void GatherMoving(Vector3 eye)
@@ -117,33 +122,6 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
             }
         }
     }
-
-    private static Raylib_cs.Material CreateMaterial(string vertexShader)
-    {
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Raylib.LoadShaderFromMemory(vertexShader, BlockShaders.Fragment);
-        return material;
-    }
-
-    private void SetLight(Shader shader, in WorldView view)
-    {
-        Raylib.SetShaderValue(shader, Location(shader, "lightDirection"), view.LightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Location(shader, "lightColor"), Rgb(view.LightColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Location(shader, "ambientColor"), Rgb(view.AmbientColor), ShaderUniformDataType.Vec3);
-    }
-
-    private readonly Dictionary<(uint Shader, string Name), int> locations = [];
-
-    private int Location(Shader shader, string name)
-    {
-        if (!locations.TryGetValue((shader.Id, name), out var location))
-        {
-            locations[(shader.Id, name)] = location = Raylib.GetShaderLocation(shader, name);
-        }
-        return location;
-    }
-
-    private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
 
     /// <summary>A section's geometry and its meshes on the graphics card, one a part.</summary>
     private sealed class BakedSection
@@ -166,14 +144,22 @@ public sealed unsafe class BlockDrawer : IWorldDrawer, IShadowCaster, IDisposabl
             }
         }
 
-        public void Draw(Raylib_cs.Material material, Matrix4x4 transform)
+        /// <summary>Draws the parts with the bound program.</summary>
+        public void Draw(GpuCalls gpu, SceneProgram program, in Matrix4x4 transform, in Matrix4x4 viewProjection)
         {
+            var placed = false;
             foreach (var mesh in meshes)
             {
-                if (mesh.TriangleCount > 0)
+                if (mesh.TriangleCount == 0)
                 {
-                    Raylib.DrawMesh(mesh, material, transform);
+                    continue;
                 }
+                if (!placed)
+                {
+                    program.SetModel(gpu, transform, viewProjection);
+                    placed = true;
+                }
+                gpu.Draw(mesh, mesh.TriangleCount);
             }
         }
 

@@ -34,4 +34,28 @@ internal static class BlockShaders
             finalColor = vec4(shade(fragColor.rgb, normalize(fragNormal)), fragColor.a);
         }
         """;
+
+    /// <summary>Particles that glow in their own colours, untouched by the light.</summary>
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 }

@@ -19,10 +19,15 @@ internal sealed unsafe class FaceMeshPool : IDisposable
 
     private readonly List<Mesh> meshes = [];
 
-    /// <summary>Draws the gathered faces with a material; each face is turned toward the eye, so culling is off.</summary>
-    public void Draw(MovingBlockGeometry faces, Raylib_cs.Material material)
+    /// <summary>Draws the gathered faces with the bound program; each face is turned toward the eye, so culling is off.</summary>
+    public void Draw(MovingBlockGeometry faces, GpuCalls gpu, SceneProgram program, in Matrix4x4 viewProjection)
     {
+        if (faces.FaceCount == 0)
+        {
+            return;
+        }
         Rlgl.DisableBackfaceCulling();
+        program.SetModel(gpu, Matrix4x4.Identity, viewProjection);
         for (var part = 0; part * MovingBlockGeometry.FacesPerMesh < faces.FaceCount; part++)
         {
             var first = part * MovingBlockGeometry.FacesPerMesh;
@@ -31,23 +36,28 @@ internal sealed unsafe class FaceMeshPool : IDisposable
             Raylib.UpdateMeshBuffer(mesh, PositionBuffer, faces.Positions.Slice(first * 4, count * 4), 0);
             Raylib.UpdateMeshBuffer(mesh, NormalBuffer, faces.Normals.Slice(first * 4, count * 4), 0);
             Raylib.UpdateMeshBuffer(mesh, ColorBuffer, faces.Colors.Slice(first * 4, count * 4), 0);
-            mesh.TriangleCount = count * 2;
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            gpu.CountOwn(0, 6);
+            gpu.Draw(mesh, count * 2);
         }
         Rlgl.EnableBackfaceCulling();
+        gpu.CountOwn(0, 2);
     }
 
-    /// <summary>Draws the faces the last <see cref="Draw"/> filled in again, under a transform (a shadow's flattening); culling is off, as there.</summary>
-    public void Redraw(int faceCount, Raylib_cs.Material material, Matrix4x4 transform)
+    /// <summary>Draws the faces the last <see cref="Draw"/> filled in again with the bound program, under a transform (a shadow's flattening); culling is off, as there.</summary>
+    public void Redraw(int faceCount, GpuCalls gpu, SceneProgram program, in Matrix4x4 transform, in Matrix4x4 viewProjection)
     {
+        if (faceCount == 0 || meshes.Count == 0)
+        {
+            return;
+        }
         Rlgl.DisableBackfaceCulling();
+        program.SetModel(gpu, transform, viewProjection);
         for (var part = 0; part * MovingBlockGeometry.FacesPerMesh < faceCount && part < meshes.Count; part++)
         {
-            var mesh = meshes[part];
-            mesh.TriangleCount = Math.Min(MovingBlockGeometry.FacesPerMesh, faceCount - part * MovingBlockGeometry.FacesPerMesh) * 2;
-            Raylib.DrawMesh(mesh, material, transform);
+            gpu.Draw(meshes[part], Math.Min(MovingBlockGeometry.FacesPerMesh, faceCount - part * MovingBlockGeometry.FacesPerMesh) * 2);
         }
         Rlgl.EnableBackfaceCulling();
+        gpu.CountOwn(0, 2);
     }
 
     /// <inheritdoc />

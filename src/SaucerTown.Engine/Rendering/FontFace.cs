@@ -68,6 +68,18 @@ internal sealed class FontFace : IDisposable
     /// <summary>The distance from the top of a line to its baseline at a size (any unit).</summary>
     public float Ascent(float size) => ascentRatio * size;
 
+    /// <summary>The atlas the glyphs are drawn from.</summary>
+    public uint TextureId => font.Texture.Id;
+
+    /// <summary>
+    /// The middle of the white square raylib leaves in the bottom-right corner of an atlas it makes from a font
+    /// file, as texture coordinates: shapes drawn from it share the text's texture, so the 2D batch draws the two
+    /// together instead of breaking at every change between them. Null for the built-in font.
+    /// </summary>
+    public Vector2? WhiteTexel => owned
+        ? new Vector2((font.Texture.Width - 1.5f) / font.Texture.Width, (font.Texture.Height - 1.5f) / font.Texture.Height)
+        : null;
+
     /// <summary>Draws a character with its pen at a window pixel position (left edge, baseline).</summary>
     public void Draw(int codepoint, Vector2 pen, float pixelSize, RColor color)
     {

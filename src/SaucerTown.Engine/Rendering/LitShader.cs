@@ -2,8 +2,8 @@ namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
 /// The scene's shader: one directional light with a soft sky-to-ground ambient, per pixel, shaded where the
-/// sun's depth map says something stands between it and the sun. Attribute and matrix names are the ones raylib
-/// fills in by itself when drawing a mesh.
+/// sun's depth map says something stands between it and the sun. The meshes are drawn instanced: every copy of a
+/// mesh in a frame, whatever its colour, in one draw.
 /// </summary>
 internal static class LitShader
 {
@@ -20,19 +20,32 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// Where the instanced scene shaders take each instance's matrix (four columns from here) and, after it, its
+    /// colour: well past the attributes raylib binds by name.
+    /// </summary>
+    public const int InstanceLocation = 8;
+
+    /// <summary>
+    /// A mesh drawn many times in one call: each copy's matrix and colour come from the instance buffer, its
+    /// normals turn by the inverse transpose, as a lone mesh's normal matrix would turn them.
+    /// </summary>
     public const string Vertex = "#version 330\n" + SunVertex + """
 
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+        uniform mat4 viewProjection;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            passSun(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = instanceColor;
+            passSun(world);
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -95,11 +108,11 @@ internal static class LitShader
     public const string Fragment = "#version 330\n" + Lighting + """
 
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(shade(colDiffuse.rgb, normalize(fragNormal)), colDiffuse.a);
+            finalColor = vec4(shade(fragColor.rgb, normalize(fragNormal)), fragColor.a);
         }
         """;
 
@@ -109,19 +122,22 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+        uniform mat4 viewProjection;
         uniform vec2 textureScale;
         uniform vec2 textureOffset;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         void main()
         {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             fragTexCoord = vertexTexCoord * textureScale + textureOffset;
-            passSun(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = instanceColor;
+            passSun(world);
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -129,12 +145,12 @@ internal static class LitShader
 
         in vec3 fragNormal;
         in vec2 fragTexCoord;
+        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 texel = texture(texture0, fragTexCoord) * fragColor;
             finalColor = vec4(shade(texel.rgb, normalize(fragNormal)), texel.a);
         }
         """;

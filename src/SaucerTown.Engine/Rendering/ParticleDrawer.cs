@@ -1,4 +1,3 @@
-using Raylib_cs;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Particles;
 
@@ -17,19 +16,21 @@ public sealed class ParticleDrawer(Runtime runtime, BlockDrawer blocks) : IWorld
     private readonly MovingBlockGeometry faces = new();
     private readonly FaceMeshPool meshes = new();
 
-    // raylib's own shader: vertex colour times white, no light, no shade.
-    private Raylib_cs.Material unlitMaterial;
-    private bool unlitLoaded;
+    // Vertex colours only: no light, no shade.
+    private SceneProgram? unlit;
 
     /// <inheritdoc />
     public void DrawWorld(in WorldView view)
     {
         runtime.FindAll(effects);
         CollectBatches();
+        var viewProjection = view.View * view.Projection;
         foreach (var batch in batches)
         {
             Gather(batch, view.Eye);
-            meshes.Draw(faces, batch.Unlit ? UnlitMaterial : blocks.LitMaterial);
+            var program = batch.Unlit ? unlit ??= new SceneProgram(BlockShaders.UnlitVertex, BlockShaders.UnlitFragment) : blocks.LitProgram;
+            program.Use(blocks.Gpu, viewProjection);
+            meshes.Draw(faces, blocks.Gpu, program, viewProjection);
         }
     }
 
@@ -37,24 +38,8 @@ public sealed class ParticleDrawer(Runtime runtime, BlockDrawer blocks) : IWorld
     public void Dispose()
     {
         meshes.Dispose();
-        if (unlitLoaded)
-        {
-            Raylib.UnloadMaterial(unlitMaterial);
-            unlitLoaded = false;
-        }
-    }
-
-    private Raylib_cs.Material UnlitMaterial
-    {
-        get
-        {
-            if (!unlitLoaded)
-            {
-                unlitMaterial = Raylib.LoadMaterialDefault();
-                unlitLoaded = true;
-            }
-            return unlitMaterial;
-        }
+        unlit?.Dispose();
+        unlit = null;
     }
 
     private void CollectBatches()

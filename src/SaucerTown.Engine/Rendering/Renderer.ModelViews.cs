@@ -16,6 +16,8 @@ public sealed partial class Renderer
     private readonly ModelViewTextures modelViewTextures = new();
     private readonly List<(PrimitiveMesh Mesh, Matrix4x4 Model, Color Color)> previewParts = [];
     private readonly Camera previewLens = new() { FieldOfView = PreviewFieldOfView, NearClip = 0.05f, FarClip = 200f };
+    private readonly MeshBatches previewOpaque = new(keepOrder: false);
+    private readonly MeshBatches previewSeeThrough = new(keepOrder: true);
 
     /// <summary>Renders every model view about to be drawn into its texture, before the canvases draw them.</summary>
     private void RenderModelViews(IReadOnlyList<UiDrawItem> items)
@@ -54,21 +56,28 @@ public sealed partial class Renderer
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        SetLight(new WorldView(Vector3.Zero, worldView, worldView, StudioLightDirection, StudioLight, StudioAmbient));
+        var projection = previewLens.ProjectionMatrix(aspect);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(previewLens.ProjectionMatrix(aspect)));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(worldView));
+        Gpu.Forget();
+        SetLight(new WorldView(Vector3.Zero, worldView, projection, StudioLightDirection, StudioLight, StudioAmbient));
         Rlgl.SetCullFace(CullFront);
+        var viewProjection = worldView * projection;
+        GatherParts(previewOpaque, turn, opaque: true);
+        GatherParts(previewSeeThrough, turn, opaque: false);
         // Opaque parts first, so a see-through dome shows the hull under it. A see-through part lays its depth
         // first and then its colour where it is nearest: only its near side shows, evenly, whatever order its
         // triangles come in and whichever way they wind (the dome's far side streaked through it).
-        DrawParts(turn, opaque: true);
+        DrawBatches(previewOpaque, viewProjection);
         Rlgl.DisableBackfaceCulling();
         Rlgl.ColorMask(false, false, false, false);
-        DrawParts(turn, opaque: false);
+        DrawBatches(previewSeeThrough, viewProjection);
         Rlgl.ColorMask(true, true, true, true);
-        DrawParts(turn, opaque: false);
-        Rlgl.DrawRenderBatchActive();
+        DrawBatches(previewSeeThrough, viewProjection);
+        Gpu.Release();
+        // The render target's switch and clearing, the culling and colour masks, as raylib makes them.
+        Gpu.CountOwn(0, 14);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -143,16 +152,15 @@ public sealed partial class Renderer
         return new Vector3(MathF.Cos(angle) * 0.5f, y, MathF.Sin(angle) * 0.5f);
     }
 
-    private unsafe void DrawParts(Matrix4x4 turn, bool opaque)
+    private void GatherParts(MeshBatches batches, Matrix4x4 turn, bool opaque)
     {
+        batches.Clear();
         foreach (var part in previewParts)
         {
-            if ((part.Color.A >= 1f) != opaque)
+            if ((part.Color.A >= 1f) == opaque)
             {
-                continue;
+                batches.Add(part.Mesh, null, part.Model * turn, part.Color);
             }
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(part.Color);
-            Raylib.DrawMesh(meshes[(int)part.Mesh], material, Matrix4x4.Transpose(part.Model * turn));
         }
     }
 }

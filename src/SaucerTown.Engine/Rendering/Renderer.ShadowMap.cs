@@ -25,12 +25,12 @@ public sealed partial class Renderer
 
     private readonly Vector3[] shadowArea = new Vector3[ShadowArea.MaxPoints];
     private readonly HashSet<string> shadowNotes = [];
+    private readonly List<SceneProgram> litPrograms = [];
     private ShadowMap? shadowMap;
-    private (uint Shader, LightUniforms Uniforms) blockLight;
 
     private void LoadShadowMap()
     {
-        if (Raylib.IsShaderValid(shadowMaterial.Shader))
+        if (ShadowProgramsValid)
         {
             shadowMap = ShadowMap.TryCreate(ShadowMapSize);
         }
@@ -46,7 +46,7 @@ public sealed partial class Renderer
         var quality = QualitySettings.Of(runtime);
         var wanted = quality.Shadows && light is not { CastsShadows: false };
         var (technique, reason) = ShadowChoice.Choose(wanted, quality.ShadowMap, GraphicsCapabilities.Of(runtime), shadowMap is not null,
-            Raylib.IsShaderValid(shadowMaterial.Shader));
+            ShadowProgramsValid);
         if (reason is not null && shadowNotes.Add(reason))
         {
             log.Info(reason);
@@ -80,71 +80,51 @@ public sealed partial class Renderer
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Orthographic));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(sun.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(sun.View));
+        Gpu.Forget();
         Rlgl.SetCullFace(CullFront);
-        DrawCasters(null, sun);
-        Rlgl.DrawRenderBatchActive();
+        DrawCasters(sun.View * sun.Projection, null, sun, Color.White);
+        Gpu.Release();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         shadowMap.End();
+        // The framebuffer's switch, its viewport and its clearing, as raylib makes them.
+        Gpu.CountOwn(0, 12);
     }
 
-    /// <summary>Hands the map to every lit material for the frame, or tells them there is none.</summary>
+    /// <summary>Hands the map to every lit program for the frame, or tells them there is none.</summary>
     private void ReceiveShadows(ShadowView? sun)
     {
-        Receive(material, light, sun);
-        Receive(texturedMaterial, texturedLight, sun);
-        if (BlockMaterial() is { } blocks)
+        foreach (var program in LitPrograms())
         {
-            if (blockLight.Shader != blocks.Shader.Id)
+            Gpu.UseProgram(program.Shader.Id);
+            if (sun is not { } view || shadowMap is null)
             {
-                blockLight = (blocks.Shader.Id, new LightUniforms(blocks.Shader));
+                program.Light.SetNoShadow(Gpu);
+                continue;
             }
-            Receive(blocks, blockLight.Uniforms, sun);
+            program.Light.SetShadow(Gpu, view, shadowMap.Size, ShadowLight);
         }
-    }
-
-    /// <summary>
-    /// Takes the map back from the lit materials once the frame's scene is drawn: unloading a material frees the
-    /// textures it holds, and the map is not theirs to free.
-    /// </summary>
-    private unsafe void EndShadows()
-    {
-        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
-        texturedMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
-        if (BlockMaterial() is { } blocks)
+        if (sun is not null && shadowMap is not null)
         {
-            blocks.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+            Gpu.BindTexture(GpuCalls.ShadowUnit, shadowMap.Depth.Id);
         }
     }
 
-    /// <summary>
-    /// raylib binds each map of a material to its own texture unit when it draws a mesh; the shadow map rides in
-    /// the occlusion slot, which none of these shaders uses otherwise.
-    /// </summary>
-    private unsafe void Receive(Raylib_cs.Material target, in LightUniforms uniforms, ShadowView? sun)
+    /// <summary>The lit programs: the mesh renderers', the textured ones' and the block drawer's (which its moving blocks and the particles share).</summary>
+    private List<SceneProgram> LitPrograms()
     {
-        if (sun is not { } view || shadowMap is null)
-        {
-            uniforms.SetNoShadow(target.Shader);
-            return;
-        }
-        target.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap.Depth;
-        target.Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = uniforms.ShadowMapLocation;
-        uniforms.SetShadow(target.Shader, view, shadowMap.Size, ShadowLight);
-    }
-
-    /// <summary>The block drawer's lit material, which its moving blocks and the particles share, when one draws.</summary>
-    private Raylib_cs.Material? BlockMaterial()
-    {
+        litPrograms.Clear();
+        litPrograms.Add(lit);
+        litPrograms.Add(textured);
         for (var i = 0; i < worldDrawers.Count; i++)
         {
             if (worldDrawers[i] is BlockDrawer blocks)
             {
-                return blocks.LitMaterial;
+                litPrograms.Add(blocks.LitProgram);
             }
         }
-        return null;
+        return litPrograms;
     }
 
     private void UnloadShadowMap() => shadowMap?.Dispose();

@@ -20,18 +20,25 @@ public sealed partial class Renderer
     /// <summary>Meshes lower than this (patches, tufts, stones) lie on the ground and cast nothing worth drawing.</summary>
     private const float FlatHeight = 0.7f;
 
-    private Raylib_cs.Material shadowMaterial;
+    /// <summary>The colour a flattened shadow multiplies the ground by; the depth map's pass writes only depth.</summary>
+    private static readonly Color GroundShadowColour = new(ShadowLight, ShadowLight, ShadowLight + 12f / 255f);
+
+    private readonly MeshBatches casters = new(keepOrder: false);
+    private SceneProgram shadowProgram = null!;
+    private SceneProgram instancedShadowProgram = null!;
 
     private void LoadShadowResources()
     {
-        shadowMaterial = Raylib.LoadMaterialDefault();
-        shadowMaterial.Shader = Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.Fragment);
-        if (!Raylib.IsShaderValid(shadowMaterial.Shader))
+        shadowProgram = new SceneProgram(ShadowShader.Vertex, ShadowShader.Fragment);
+        instancedShadowProgram = new SceneProgram(ShadowShader.InstancedVertex, ShadowShader.Fragment);
+        if (!shadowProgram.IsValid || !instancedShadowProgram.IsValid)
         {
             log.Warning("The shadow shader did not compile.");
         }
         LoadShadowMap();
     }
+
+    private bool ShadowProgramsValid => shadowProgram.IsValid && instancedShadowProgram.IsValid;
 
     /// <summary>
     /// The sun's shadows on the ground, where the device has no shadow map: every standing caster flattened onto
@@ -39,45 +46,56 @@ public sealed partial class Renderer
     /// the sun sees), and each caster lies a little below the one before and writes depth, so where two shadows
     /// overlap the later one is hidden and the ground never darkens twice.
     /// </summary>
-    private unsafe void DrawGroundShadows(in WorldView view)
+    private void DrawGroundShadows(in WorldView view)
     {
-        var shade = (byte)(ShadowLight * 255f);
-        shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(shade, shade, (byte)Math.Min(255, shade + 12), (byte)255);
-        Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Multiplied);
-        DrawCasters(view.LightDirection, null);
-        Rlgl.DrawRenderBatchActive();
+        DrawCasters(view.View * view.Projection, view.LightDirection, null, GroundShadowColour);
         Raylib.EndBlendMode();
+        Gpu.CountOwn(0, 4);
     }
 
     /// <summary>
-    /// Every standing caster with the shadow material: opaque mesh renderers that cast and stand up from the
-    /// ground, then the world drawers that cast. Flattened along a light, each lies one step below the one before;
-    /// without one they are drawn where they stand, the mesh renderers only where they reach into the sun's box.
+    /// Every standing caster with the shadow programs: opaque mesh renderers that cast and stand up from the
+    /// ground, instanced, then the world drawers that cast. Flattened along a light, each lies one step below the
+    /// one before; without one they are drawn where they stand, the mesh renderers only where they reach into the
+    /// sun's box.
     /// </summary>
-    private void DrawCasters(Vector3? flattenAlong, ShadowView? box)
+    private void DrawCasters(in Matrix4x4 viewProjection, Vector3? flattenAlong, ShadowView? box, Color colour)
     {
         var height = ShadowTop;
+        casters.Clear();
         foreach (var renderer in meshRenderers)
         {
             if (renderer.DrawColor.A < 1f || renderer.CastShadows == ShadowMode.Off || renderer.Mesh == PrimitiveMesh.Plane)
             {
                 continue;
             }
-            var index = (int)renderer.Mesh;
-            var model = meshOffsets[index] * renderer.Transform.LocalToWorld;
+            var model = meshOffsets[(int)renderer.Mesh] * renderer.Transform.LocalToWorld;
             if (MathF.Abs(model.M12) + MathF.Abs(model.M22) + MathF.Abs(model.M32) < FlatHeight
                 || box is { } sun && !sun.Reaches(model.Translation, Radius(model)))
             {
                 continue;
             }
-            Raylib.DrawMesh(meshes[index], shadowMaterial, Matrix4x4.Transpose(model * Place(flattenAlong, ref height)));
+            casters.Add(renderer.Mesh, null, model, Color.White);
         }
+        instancedShadowProgram.Use(Gpu, viewProjection);
+        instancedShadowProgram.SetColour(Gpu, colour);
+        foreach (var batch in casters.Active)
+        {
+            // Flattened, each shadow lies under every one drawn before it, in the order the instances draw.
+            for (var i = 0; flattenAlong is not null && i < batch.Count; i++)
+            {
+                batch.SetModelAt(i, batch.ModelAt(i) * Place(flattenAlong, ref height));
+            }
+            DrawInstanced(batch);
+        }
+        shadowProgram.Use(Gpu, viewProjection);
+        shadowProgram.SetColour(Gpu, colour);
         for (var i = 0; i < worldDrawers.Count; i++)
         {
             if (worldDrawers[i] is IShadowCaster caster)
             {
-                caster.DrawShadow(shadowMaterial, Place(flattenAlong, ref height));
+                caster.DrawShadow(new ShadowPass(Gpu, shadowProgram, viewProjection, Place(flattenAlong, ref height)));
             }
         }
     }
@@ -101,6 +119,8 @@ public sealed partial class Renderer
     private void UnloadShadowResources()
     {
         UnloadShadowMap();
-        Raylib.UnloadMaterial(shadowMaterial);
+        casters.Dispose();
+        shadowProgram.Dispose();
+        instancedShadowProgram.Dispose();
     }
 }

@@ -6,52 +6,35 @@ namespace SaucerTown.Engine.Rendering;
 public sealed partial class Renderer
 {
     private readonly HashSet<uint> repeating = [];
-    private Raylib_cs.Material texturedMaterial;
-    private LightUniforms texturedLight;
-    private int textureScaleLocation;
-    private int textureOffsetLocation;
+    private SceneProgram textured = null!;
 
     private void LoadTexturedResources()
     {
-        var shader = Raylib.LoadShaderFromMemory(LitShader.TexturedVertex, LitShader.TexturedFragment);
-        if (!Raylib.IsShaderValid(shader))
+        textured = new SceneProgram(LitShader.TexturedVertex, LitShader.TexturedFragment);
+        if (!textured.IsValid)
         {
             log.Warning("The textured lit shader did not compile; textured materials are drawn in their colour.");
         }
-        texturedMaterial = Raylib.LoadMaterialDefault();
-        texturedMaterial.Shader = shader;
-        texturedLight = new LightUniforms(shader);
-        textureScaleLocation = Raylib.GetShaderLocation(shader, "textureScale");
-        textureOffsetLocation = Raylib.GetShaderLocation(shader, "textureOffset");
     }
 
-    /// <summary>Draws a mesh with its material's texture repeated and shifted over it; false when the texture cannot be drawn.</summary>
-    private unsafe bool DrawTextured(int index, Matrix4x4 model, Material shared, Color color)
+    /// <summary>The material when its texture can be drawn (its sprite loads and the textured program compiled); null to draw the colour only.</summary>
+    private Material? TexturedMaterial(Material? shared) =>
+        shared is { Texture: { } name } && textured.IsValid && sprites.Get(name) is not null ? shared : null;
+
+    /// <summary>Binds the textured program with a material's texture, repeated and shifted over the mesh.</summary>
+    private void UseTextured(Material shared, in Matrix4x4 viewProjection)
     {
-        if (shared.Texture is not { } name || sprites.Get(name) is not { } texture || !Raylib.IsShaderValid(texturedMaterial.Shader))
-        {
-            return false;
-        }
+        var texture = sprites.Get(shared.Texture!)!.Value;
         if (repeating.Add(texture.Id))
         {
             Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            Gpu.Forget();
+            Gpu.CountOwn(0, 4);
         }
-        var shader = texturedMaterial.Shader;
-        Raylib.SetShaderValue(shader, textureScaleLocation, shared.TextureScale, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, textureOffsetLocation, shared.TextureOffset, ShaderUniformDataType.Vec2);
-        texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(color);
-        Raylib.DrawMesh(meshes[index], texturedMaterial, Matrix4x4.Transpose(model));
-        return true;
+        textured.Use(Gpu, viewProjection);
+        textured.SetTextureTiling(Gpu, shared.TextureScale, shared.TextureOffset);
+        Gpu.BindTexture(GpuCalls.SurfaceUnit, texture.Id);
     }
 
-    private void UnloadTexturedResources()
-    {
-        // The sprite is the sprite cache's to free, not the material's.
-        unsafe
-        {
-            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
-        }
-        Raylib.UnloadShader(texturedMaterial.Shader);
-    }
+    private void UnloadTexturedResources() => textured.Dispose();
 }

@@ -16,8 +16,12 @@ public sealed partial class Renderer
     private readonly List<MeshRenderer> meshRenderers = [];
     private readonly List<MeshRenderer> translucent = [];
     private readonly FarthestFirst farthestFirst = new();
-    private Raylib_cs.Material material;
-    private LightUniforms light;
+    private readonly MeshBatches opaque = new(keepOrder: false);
+    private readonly MeshBatches seeThrough = new(keepOrder: true);
+    private SceneProgram lit = null!;
+
+    /// <summary>The counted calls every 3D pass of this renderer draws through.</summary>
+    internal GpuCalls Gpu { get; } = new();
 
     private void LoadWorldResources()
     {
@@ -29,14 +33,11 @@ public sealed partial class Renderer
         // raylib's cylinder stands on its base; ours is centred like the other primitives.
         meshOffsets[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
 
-        var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(shader))
+        lit = new SceneProgram(LitShader.Vertex, LitShader.Fragment);
+        if (!lit.IsValid)
         {
             log.Warning("The lit shader did not compile; the scene is drawn unlit.");
         }
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        light = new LightUniforms(shader);
         LoadShadowResources();
         LoadTexturedResources();
     }
@@ -47,8 +48,9 @@ public sealed partial class Renderer
         {
             Raylib.UnloadMesh(mesh);
         }
-        // Unloading the material also unloads its shader.
-        Raylib.UnloadMaterial(material);
+        opaque.Dispose();
+        seeThrough.Dispose();
+        lit.Dispose();
         UnloadShadowResources();
         UnloadTexturedResources();
     }
@@ -63,28 +65,22 @@ public sealed partial class Renderer
             light?.Direction ?? DefaultLightDirection,
             light is null ? DefaultLightColor : Scale(light.Color, light.Intensity),
             light?.AmbientColor ?? DefaultAmbient);
-        SetLight(view);
         runtime.FindAll(meshRenderers);
+        GatherMeshes(camera.Transform.Position);
         var shadows = PrepareShadows(view, light, out var sun);
-        ReceiveShadows(shadows == ShadowTechnique.Map ? sun : null);
 
         // Any camera will do: the matrices are replaced by ours right after.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         // raylib takes column-vector matrices: the transposes of System.Numerics ones.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Gpu.Forget();
+        SetLight(view);
+        ReceiveShadows(shadows == ShadowTechnique.Map ? sun : null);
         // Our world is left-handed (+X right, +Y up, +Z forward), which mirrors raylib's winding on screen.
         Rlgl.SetCullFace(CullFront);
-        translucent.Clear();
-        foreach (var renderer in meshRenderers)
-        {
-            if (renderer.DrawColor.A < 1f)
-            {
-                translucent.Add(renderer);
-                continue;
-            }
-            DrawMesh(renderer);
-        }
+        var viewProjection = view.View * view.Projection;
+        DrawBatches(opaque, viewProjection);
         for (var i = 0; i < worldDrawers.Count; i++)
         {
             worldDrawers[i].DrawWorld(view);
@@ -95,53 +91,103 @@ public sealed partial class Renderer
         }
         // A cone of light or a pane of glass lets the sun through: shading it would dim what should glow.
         ReceiveShadows(null);
-        DrawTranslucent(camera.Transform.Position);
-        Rlgl.DrawRenderBatchActive();
+        DrawTranslucent(viewProjection);
+        Gpu.Release();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
-        EndShadows();
     }
 
     /// <summary>
-    /// See-through meshes (a cone of light, glass) go last, farthest first, without writing depth: drawn among the
-    /// opaque ones they would hide whatever is drawn behind them later.
+    /// Sorts the frame's mesh renderers into instanced batches: the opaque ones by mesh and material, the
+    /// see-through ones farthest first.
     /// </summary>
-    private void DrawTranslucent(Vector3 eye)
+    private void GatherMeshes(Vector3 eye)
     {
+        opaque.Clear();
+        seeThrough.Clear();
+        translucent.Clear();
+        foreach (var renderer in meshRenderers)
+        {
+            if (renderer.DrawColor.A < 1f)
+            {
+                translucent.Add(renderer);
+                continue;
+            }
+            AddMesh(opaque, renderer);
+        }
         if (translucent.Count == 0)
         {
             return;
         }
         farthestFirst.Eye = eye;
         translucent.Sort(farthestFirst.Order);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
         foreach (var renderer in translucent)
         {
-            DrawMesh(renderer);
+            AddMesh(seeThrough, renderer);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
     }
 
-    private unsafe void DrawMesh(MeshRenderer renderer)
+    private void AddMesh(MeshBatches batches, MeshRenderer renderer)
     {
         var index = (int)renderer.Mesh;
-        var model = meshOffsets[index] * renderer.Transform.LocalToWorld;
-        if (renderer.SharedMaterial is { Texture: not null } shared && DrawTextured(index, model, shared, renderer.DrawColor))
+        batches.Add(renderer.Mesh, TexturedMaterial(renderer.SharedMaterial), meshOffsets[index] * renderer.Transform.LocalToWorld, renderer.DrawColor);
+    }
+
+    /// <summary>
+    /// Draws every batch in one instanced call: the textured ones through the textured program with their texture,
+    /// repeat and shift, the others through the lit program in their instances' colours.
+    /// </summary>
+    private void DrawBatches(MeshBatches batches, in Matrix4x4 viewProjection)
+    {
+        var active = batches.Active;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var batch = active[i];
+            if (batch.Key.Textured is { } textured)
+            {
+                UseTextured(textured, viewProjection);
+            }
+            else
+            {
+                lit.Use(Gpu, viewProjection);
+            }
+            DrawInstanced(batch);
+        }
+    }
+
+    private void DrawInstanced(MeshBatches.Batch batch)
+    {
+        var mesh = meshes[(int)batch.Key.Mesh];
+        batch.Upload(Gpu);
+        Gpu.BindVertexArray(mesh.VaoId);
+        Gpu.PointInstances(batch.Buffer, LitShader.InstanceLocation, MeshBatches.Batch.Stride);
+        Gpu.Draw(mesh, mesh.TriangleCount, batch.Count);
+    }
+
+    /// <summary>
+    /// See-through meshes (a cone of light, glass) go last, farthest first, without writing depth: drawn among the
+    /// opaque ones they would hide whatever is drawn behind them later.
+    /// </summary>
+    private void DrawTranslucent(in Matrix4x4 viewProjection)
+    {
+        if (seeThrough.Active.Count == 0)
         {
             return;
         }
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(renderer.DrawColor);
-        Raylib.DrawMesh(meshes[index], material, Matrix4x4.Transpose(model));
+        Rlgl.DisableDepthMask();
+        DrawBatches(seeThrough, viewProjection);
+        Rlgl.EnableDepthMask();
+        Gpu.CountOwn(0, 2);
     }
 
     private void SetLight(in WorldView view)
     {
-        light.Set(material.Shader, view);
-        texturedLight.Set(texturedMaterial.Shader, view);
+        foreach (var program in LitPrograms())
+        {
+            Gpu.UseProgram(program.Shader.Id);
+            program.Light.Set(Gpu, view);
+        }
     }
-
 
     private static Color Scale(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);
 

@@ -25,6 +25,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
     private readonly UiPainter painter;
     private readonly List<IOverlayDrawer> overlays = [];
     private readonly List<IWorldDrawer> worldDrawers = [];
+    private readonly DrawStatistics statistics = new();
     private string? pendingScreenshot;
     private string? pendingTexts;
     private bool disposed;
@@ -43,6 +44,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         painter = new UiPainter(regular, bold, sprites, Icons, modelViewTextures);
         LoadWorldResources();
         runtime.Services.Add(GraphicsCapabilities.Query());
+        runtime.Services.Add(statistics);
     }
 
     /// <summary>The inline icons of rich text; register them before the first frame is drawn.</summary>
@@ -95,6 +97,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         ui.SetScreenSize(width, height);
         var camera = Camera.Main(runtime);
         Raylib.ClearBackground(RaylibColor.From(camera?.ClearColor ?? DefaultClearColor));
+        Gpu.CountOwn(0, 2);
         if (camera is not null && width > 0 && height > 0)
         {
             DrawWorld(camera, (float)width / height);
@@ -115,6 +118,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        statistics.Record(Gpu.TakeFrame() + painter.Batch.Take());
         if (pendingTexts is { } shot)
         {
             pendingTexts = null;
@@ -132,6 +136,8 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         }
         disposed = true;
         UnloadWorldResources();
+        previewOpaque.Dispose();
+        previewSeeThrough.Dispose();
         modelViewTextures.Dispose();
         painter.Unload();
         sprites.Dispose();

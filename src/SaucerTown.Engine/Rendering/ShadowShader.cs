@@ -13,6 +13,18 @@ internal static class ShadowShader
         }
         """;
 
+    /// <summary>The same for a mesh drawn many times in one call, each copy's matrix from the instance buffer.</summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 viewProjection;
+        void main()
+        {
+            gl_Position = viewProjection * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         uniform vec4 colDiffuse;

@@ -136,6 +136,9 @@ public sealed class UiPainter : IGlyphMetrics
     /// <summary>Sets the mapping for a window of the given size.</summary>
     internal void BeginFrame(ScreenMapping mapping) => Mapping = mapping;
 
+    /// <summary>What the painter put into raylib's 2D batch, for the renderer's counts.</summary>
+    internal BatchTally Batch { get; } = new();
+
     internal void Draw(in UiDrawItem item)
     {
         switch (item.Graphic)
@@ -207,6 +210,7 @@ public sealed class UiPainter : IGlyphMetrics
     private void DrawTexturedQuad(Rect rect, Texture2D texture, float from, float to, RColor color, bool silhouette)
     {
         Rlgl.DrawRenderBatchActive();
+        Batch.Flush();
         if (silhouette)
         {
             silhouetteShader ??= Raylib.LoadShaderFromMemory(null, SilhouetteShader.Fragment);
@@ -214,6 +218,7 @@ public sealed class UiPainter : IGlyphMetrics
         }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
+        Batch.Use(texture.Id);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         SliceVertex(rect.X, rect.Y, 0f, from);
@@ -225,6 +230,7 @@ public sealed class UiPainter : IGlyphMetrics
         if (silhouette)
         {
             Raylib.EndShaderMode();
+            Batch.Flush();
         }
     }
 
@@ -304,6 +310,7 @@ public sealed class UiPainter : IGlyphMetrics
         Span<float> vs = [1f, 1f - pixels.Y / texture.Height, pixels.W / texture.Height, 0f];
         Rlgl.CheckRenderBatchLimit(36);
         Rlgl.SetTexture(texture.Id);
+        Batch.Use(texture.Id);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var row = 0; row < 3; row++)
@@ -352,31 +359,42 @@ public sealed class UiPainter : IGlyphMetrics
         // Textured batches in raylib keep their texture only in quad mode, so each triangle goes in as a
         // quad whose last corner repeats.
         Rlgl.CheckRenderBatchLimit(points.Count / 3 * 4);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        // A plain shape takes its white from the bold face's atlas, so that it joins the labels and titles around it in one draw.
+        var white = texture is null ? bold.WhiteTexel : null;
+        var textureId = texture?.Id ?? (white is null ? Rlgl.GetTextureIdDefault() : bold.TextureId);
+        Rlgl.SetTexture(textureId);
+        Batch.Use(textureId);
         Rlgl.Begin(Quads);
         // Compared field by field: raylib's colour has no typed Equals, and the object one would box.
         var gradient = bottom.R != top.R || bottom.G != top.G || bottom.B != top.B || bottom.A != top.A;
         Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
         for (var i = 0; i + 2 < points.Count; i += 3)
         {
-            Vertex(points[i], rect, gradient, bottom, top);
-            Vertex(points[i + 1], rect, gradient, bottom, top);
-            Vertex(points[i + 2], rect, gradient, bottom, top);
-            Vertex(points[i + 2], rect, gradient, bottom, top);
+            Vertex(points[i], rect, gradient, bottom, top, white);
+            Vertex(points[i + 1], rect, gradient, bottom, top, white);
+            Vertex(points[i + 2], rect, gradient, bottom, top, white);
+            Vertex(points[i + 2], rect, gradient, bottom, top, white);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private void Vertex(Vector2 point, Rect rect, bool gradient, RColor bottom, RColor top)
+    private void Vertex(Vector2 point, Rect rect, bool gradient, RColor bottom, RColor top, Vector2? white)
     {
         if (gradient)
         {
             var t = Math.Clamp((point.Y - rect.Y) / rect.Height, 0f, 1f);
             Rlgl.Color4ub(Mix(bottom.R, top.R, t), Mix(bottom.G, top.G, t), Mix(bottom.B, top.B, t), Mix(bottom.A, top.A, t));
         }
-        // Texture rows run top to bottom, canvas y runs bottom to top.
-        Rlgl.TexCoord2f((point.X - rect.X) / rect.Width, 1f - (point.Y - rect.Y) / rect.Height);
+        if (white is { } texel)
+        {
+            Rlgl.TexCoord2f(texel.X, texel.Y);
+        }
+        else
+        {
+            // Texture rows run top to bottom, canvas y runs bottom to top.
+            Rlgl.TexCoord2f((point.X - rect.X) / rect.Width, 1f - (point.Y - rect.Y) / rect.Height);
+        }
         var pixel = ToPixels(point);
         Rlgl.Vertex2f(pixel.X, pixel.Y);
     }
@@ -415,6 +433,7 @@ public sealed class UiPainter : IGlyphMetrics
                 continue;
             }
             var pen = ToPixels(new Vector2(glyph.X, glyph.Baseline));
+            Batch.Use(Face(glyph.Bold).TextureId);
             Face(glyph.Bold).Draw(glyph.Codepoint, pen, glyph.Size * PixelsPerUnit, RaylibColor.From(color, opacity));
         }
     }
@@ -432,6 +451,7 @@ public sealed class UiPainter : IGlyphMetrics
                 continue;
             }
             var pen = ToPixels(new Vector2(glyph.X, glyph.Baseline) + offset);
+            Batch.Use(Face(glyph.Bold).TextureId);
             Face(glyph.Bold).Draw(glyph.Codepoint, pen, glyph.Size * PixelsPerUnit, drawn);
         }
     }

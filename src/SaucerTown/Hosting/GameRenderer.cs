@@ -26,7 +26,7 @@ public sealed class GameRenderer : IFrameRenderer, IDisposable
         var list = new BlockDrawList();
         // Captured blocks leave their building's baked mesh and fly as instances.
         blockList = new EntityDrawSystem(session.Entities, list, ComponentType.Of<ColledtedBlock>());
-        blocks = new BlockDrawer(list);
+        blocks = new BlockDrawer(list, renderer);
         renderer.AddWorldDrawer(blocks);
         particles = new ParticleDrawer(session.Runtime, blocks);
         renderer.AddWorldDrawer(particles);

@@ -6,6 +6,7 @@ using SaucerTown.Blocks.Systems;
 using SaucerTown.Economy;
 using SaucerTown.Economy.Power;
 using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Services;
 using SaucerTown.LevelFlow;
 using SaucerTown.Map;
@@ -88,6 +89,7 @@ public static class GameReport
                 ["p99"] = Math.Round(session.SimulationCosts.Percentile(0.99), 3),
             },
             ["frameMs"] = FrameFigures(session.FrameCosts),
+            ["drawing"] = DrawingFigures(DrawStatistics.Of(runtime)),
             ["startupMs"] = new Dictionary<string, double?>
             {
                 ["toLoadingScene"] = Milliseconds(session.LoadingSceneStartup),
@@ -132,6 +134,22 @@ public static class GameReport
         vibrations["buzzMs"] = vibrator.Requests.Sum(r => r.BuzzMilliseconds);
         return vibrations;
     }
+
+    /// <summary>What the renderer's recent frames asked of the graphics device (median and largest a frame); null headless.</summary>
+    private static Dictionary<string, object>? DrawingFigures(DrawStatistics? statistics) => statistics is null ? null : new()
+    {
+        ["frames"] = Math.Min(statistics.Recorded, DrawStatistics.Window),
+        ["median"] = Figures(statistics.Median()),
+        ["max"] = Figures(statistics.Max()),
+    };
+
+    private static Dictionary<string, int> Figures(DrawCounts counts) => new()
+    {
+        ["draws"] = counts.Draws,
+        ["glCalls"] = counts.Calls,
+        ["programSwitches"] = counts.ProgramSwitches,
+        ["textureBinds"] = counts.TextureBinds,
+    };
 
     // A frame over a 60 Hz screen's interval is one the player can see missing.
     private const double FrameBudgetMilliseconds = 16.7;
