@@ -226,6 +226,16 @@ internal sealed unsafe class GpuCalls
         textureBinds += ownBinds;
     }
 
+    /// <summary>
+    /// Counts raylib's flushes of its 2D batch with nothing in it (entering and leaving 3D or a render target, the
+    /// frame's end): each still lets its program go.
+    /// </summary>
+    public void CountEmptyFlushes(int count)
+    {
+        calls += count;
+        programSwitches += count;
+    }
+
     private bool Unchanged(int location, Vector4 value)
     {
         var key = (program, location);

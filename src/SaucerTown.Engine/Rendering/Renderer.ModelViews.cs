@@ -61,7 +61,7 @@ public sealed partial class Renderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(worldView));
         Gpu.Forget();
-        SetLight(new WorldView(Vector3.Zero, worldView, projection, StudioLightDirection, StudioLight, StudioAmbient));
+        SetLight(new WorldView(Vector3.Zero, worldView, projection, StudioLightDirection, StudioLight, StudioAmbient), null);
         Rlgl.SetCullFace(CullFront);
         var viewProjection = worldView * projection;
         GatherParts(previewOpaque, turn, opaque: true);
@@ -78,6 +78,7 @@ public sealed partial class Renderer
         Gpu.Release();
         // The render target's switch and clearing, the culling and colour masks, as raylib makes them.
         Gpu.CountOwn(0, 14);
+        Gpu.CountEmptyFlushes(4);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();

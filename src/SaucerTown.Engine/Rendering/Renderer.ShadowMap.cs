@@ -90,20 +90,25 @@ public sealed partial class Renderer
         shadowMap.End();
         // The framebuffer's switch, its viewport and its clearing, as raylib makes them.
         Gpu.CountOwn(0, 12);
+        Gpu.CountEmptyFlushes(4);
     }
 
-    /// <summary>Hands the map to every lit program for the frame, or tells them there is none.</summary>
-    private void ReceiveShadows(ShadowView? sun)
+    /// <summary>
+    /// Sets the light of every lit program for the pass and hands them the map, or tells them there is none: one
+    /// visit to each program.
+    /// </summary>
+    private void SetLight(in WorldView view, ShadowView? sun)
     {
         foreach (var program in LitPrograms())
         {
             Gpu.UseProgram(program.Shader.Id);
-            if (sun is not { } view || shadowMap is null)
+            program.Light.Set(Gpu, view);
+            if (sun is not { } shade || shadowMap is null)
             {
                 program.Light.SetNoShadow(Gpu);
                 continue;
             }
-            program.Light.SetShadow(Gpu, view, shadowMap.Size, ShadowLight);
+            program.Light.SetShadow(Gpu, shade, shadowMap.Size, ShadowLight);
         }
         if (sun is not null && shadowMap is not null)
         {

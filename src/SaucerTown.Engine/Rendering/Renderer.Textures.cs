@@ -22,7 +22,7 @@ public sealed partial class Renderer
         shared is { Texture: { } name } && textured.IsValid && sprites.Get(name) is not null ? shared : null;
 
     /// <summary>Binds the textured program with a material's texture, repeated and shifted over the mesh.</summary>
-    private void UseTextured(Material shared, in Matrix4x4 viewProjection)
+    private SceneProgram UseTextured(Material shared, in Matrix4x4 viewProjection)
     {
         var texture = sprites.Get(shared.Texture!)!.Value;
         if (repeating.Add(texture.Id))
@@ -34,6 +34,7 @@ public sealed partial class Renderer
         textured.Use(Gpu, viewProjection);
         textured.SetTextureTiling(Gpu, shared.TextureScale, shared.TextureOffset);
         Gpu.BindTexture(GpuCalls.SurfaceUnit, texture.Id);
+        return textured;
     }
 
     private void UnloadTexturedResources() => textured.Dispose();

@@ -75,8 +75,7 @@ public sealed partial class Renderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Gpu.Forget();
-        SetLight(view);
-        ReceiveShadows(shadows == ShadowTechnique.Map ? sun : null);
+        SetLight(view, shadows == ShadowTechnique.Map ? sun : null);
         // Our world is left-handed (+X right, +Y up, +Z forward), which mirrors raylib's winding on screen.
         Rlgl.SetCullFace(CullFront);
         var viewProjection = view.View * view.Projection;
@@ -89,12 +88,11 @@ public sealed partial class Renderer
         {
             DrawGroundShadows(view);
         }
-        // A cone of light or a pane of glass lets the sun through: shading it would dim what should glow.
-        ReceiveShadows(null);
         DrawTranslucent(viewProjection);
         Gpu.Release();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        Gpu.CountEmptyFlushes(2);
     }
 
     /// <summary>
@@ -137,22 +135,25 @@ public sealed partial class Renderer
     /// Draws every batch in one instanced call: the textured ones through the textured program with their texture,
     /// repeat and shift, the others through the lit program in their instances' colours.
     /// </summary>
-    private void DrawBatches(MeshBatches batches, in Matrix4x4 viewProjection)
+    private void DrawBatches(MeshBatches batches, in Matrix4x4 viewProjection, bool shaded = true)
     {
         var active = batches.Active;
         for (var i = 0; i < active.Count; i++)
         {
             var batch = active[i];
-            if (batch.Key.Textured is { } textured)
+            var program = batch.Key.Textured is { } material ? UseTextured(material, viewProjection) : Use(lit, viewProjection);
+            if (!shaded)
             {
-                UseTextured(textured, viewProjection);
-            }
-            else
-            {
-                lit.Use(Gpu, viewProjection);
+                program.Light.SetNoShadow(Gpu);
             }
             DrawInstanced(batch);
         }
+    }
+
+    private SceneProgram Use(SceneProgram program, in Matrix4x4 viewProjection)
+    {
+        program.Use(Gpu, viewProjection);
+        return program;
     }
 
     private void DrawInstanced(MeshBatches.Batch batch)
@@ -175,18 +176,10 @@ public sealed partial class Renderer
             return;
         }
         Rlgl.DisableDepthMask();
-        DrawBatches(seeThrough, viewProjection);
+        // A cone of light or a pane of glass lets the sun through: shading it would dim what should glow.
+        DrawBatches(seeThrough, viewProjection, shaded: false);
         Rlgl.EnableDepthMask();
         Gpu.CountOwn(0, 2);
-    }
-
-    private void SetLight(in WorldView view)
-    {
-        foreach (var program in LitPrograms())
-        {
-            Gpu.UseProgram(program.Shader.Id);
-            program.Light.Set(Gpu, view);
-        }
     }
 
     private static Color Scale(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);

@@ -118,6 +118,8 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        // The host's end of drawing flushes the emptied batch once more.
+        Gpu.CountEmptyFlushes(1);
         statistics.Record(Gpu.TakeFrame() + painter.Batch.Take());
         if (pendingTexts is { } shot)
         {
