@@ -4,6 +4,7 @@ namespace SaucerTown.Shared;
 /// What menus and the end of a level ask of the player's saucer. The saucer implements it; without a saucer in
 /// the scene these requests have nothing to stop.
 /// </summary>
+[Seam]
 public interface ISaucerInput
 {
     /// <summary>Ends the steering and hides the joystick until the next touch.</summary>

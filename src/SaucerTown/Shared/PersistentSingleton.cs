@@ -5,11 +5,13 @@ namespace SaucerTown.Shared;
 
 /// <summary>
 /// A controller that lives for the whole run: the first one created becomes <see cref="instance"/> and is kept
-/// across scene loads, registered with the runtime's kept objects; a copy created by a later load of its scene
-/// destroys itself at once.
+/// across scene loads, registered with the runtime's kept objects under its type and every
+/// <see cref="SeamAttribute">seam</see> it serves; a copy created by a later load of its scene destroys itself at once.
 /// </summary>
 public abstract class PersistentSingleton<T> : Component where T : PersistentSingleton<T>
 {
+    private static readonly Type[] Served = SeamTypes.Of<T>();
+
     public static T? instance => Runtime.Current?.Scenes.PersistentScene.Controllers.Find<T>();
 
     /// <summary>False on a copy that is destroying itself.</summary>
@@ -23,7 +25,10 @@ public abstract class PersistentSingleton<T> : Component where T : PersistentSin
             SceneObject.Destroy();
             return;
         }
-        kept.Register((T)this);
+        foreach (var type in Served)
+        {
+            kept.Register(type, this);
+        }
         IsInstance = true;
         SceneObject.KeepAcrossLoads();
     }
@@ -32,7 +37,10 @@ public abstract class PersistentSingleton<T> : Component where T : PersistentSin
     {
         if (IsInstance)
         {
-            Runtime.Scenes.PersistentScene.Controllers.Unregister((T)this);
+            foreach (var type in Served)
+            {
+                Runtime.Scenes.PersistentScene.Controllers.Unregister(type, this);
+            }
             IsInstance = false;
         }
     }

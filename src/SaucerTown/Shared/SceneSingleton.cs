@@ -12,8 +12,7 @@ namespace SaucerTown.Shared;
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 {
-    private static readonly Type[] Served =
-        [typeof(T), .. typeof(T).GetInterfaces().Where(i => i.IsDefined(typeof(SeamAttribute), inherit: false))];
+    private static readonly Type[] Served = SeamTypes.Of<T>();
 
     private ControllerRegistry? registry;
 
