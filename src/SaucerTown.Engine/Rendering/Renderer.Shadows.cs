@@ -80,8 +80,10 @@ public sealed partial class Renderer
         }
         instancedShadowProgram.Use(Gpu, viewProjection);
         instancedShadowProgram.SetColour(Gpu, colour);
-        foreach (var batch in casters.Active)
+        var active = casters.Active;
+        for (var b = 0; b < active.Count; b++)
         {
+            var batch = active[b];
             // Flattened, each shadow lies under every one drawn before it, in the order the instances draw.
             for (var i = 0; flattenAlong is not null && i < batch.Count; i++)
             {
