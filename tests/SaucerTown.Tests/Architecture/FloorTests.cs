@@ -9,9 +9,9 @@ public sealed partial class FloorTests
     /// <summary>
     /// Bottom to top: the seams, the devices, the services, the subsystems, their links to the entity world, the
     /// players' towns, the level flow, the rooms that show and steer it (the map, the HUD, the developer menu, the
-    /// start-up), the hosts.
+    /// start-up), the workshop where towns are built, the hosts.
     /// </summary>
-    private static readonly string[] Floors = ["Shared", "Devices", "Analytics", "UI", "Ads", "Economy", "Blocks", "Skins", "Actors", "EntityLinks", "Towns", "LevelFlow", "Map", "Hud", "DevMenu", "StartUp", "Hosting"];
+    private static readonly string[] Floors = ["Shared", "Devices", "Analytics", "UI", "Ads", "Economy", "Blocks", "Skins", "Actors", "EntityLinks", "Towns", "LevelFlow", "Map", "Hud", "DevMenu", "StartUp", "Workshop", "Hosting"];
 
     private static string GameSource => Path.Combine(GameFixture.ContentPath, "..", "src", "SaucerTown");
 
