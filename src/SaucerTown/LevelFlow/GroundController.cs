@@ -5,9 +5,11 @@ namespace SaucerTown.LevelFlow;
 /// <summary>Shows the ground variant of the level: the children of its object are the variants.</summary>
 public sealed class GroundController : SceneSingleton<GroundController>
 {
-    public void UpdateGround()
+    public void UpdateGround() => Show(LevelSpawner.instance?.currLevel?.groundID ?? 0);
+
+    /// <summary>Shows one variant, by the level catalogue's ground number, and hides the others.</summary>
+    public void Show(int groundID)
     {
-        var groundID = LevelSpawner.instance?.currLevel?.groundID ?? 0;
         var variants = Transform.Children;
         for (var i = 0; i < variants.Count; i++)
         {

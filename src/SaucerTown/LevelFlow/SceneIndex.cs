@@ -11,4 +11,7 @@ public static class SceneIndex
 
     /// <summary>The world map, laid over the game scene.</summary>
     public const int WorldMap = 2;
+
+    /// <summary>Where the player builds a town.</summary>
+    public const int Workshop = 3;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SaucerTown.Blocks.Models;
+using SaucerTown.Engine.Objects;
 using SaucerTown.Towns;
 
 namespace SaucerTown.Workshop;
@@ -8,7 +9,7 @@ namespace SaucerTown.Workshop;
 public readonly record struct PieceFootprint(float MinX, float MinZ, float MaxX, float MaxZ)
 {
     /// <summary>The turn a piece of so many quarter turns stands in, about the vertical axis.</summary>
-    public static Quaternion Rotation(int turns) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, turns * MathF.PI / 2f);
+    public static Quaternion Rotation(int turns) => EulerAngles.ToQuaternion(new Vector3(0f, turns * 90f, 0f));
 
     /// <summary>What the model covers standing at the piece's place and turn.</summary>
     public static PieceFootprint Of(TownPiece piece, BlockModel model)

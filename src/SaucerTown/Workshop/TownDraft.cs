@@ -18,6 +18,9 @@ public sealed class TownDraft
     private readonly List<Town> undone = [];
     private readonly List<Town> redone = [];
 
+    // The setting the last edit set, so that a slider dragged through many values is one edit to undo.
+    private TownSetting? lastSet;
+
     /// <param name="town">The town to start from: a blank one or one read from its file.</param>
     /// <param name="limits">What a town may hold (the town file's own limits).</param>
     /// <param name="catalogue">The game's buildings and props with their block counts, and its worlds.</param>
@@ -145,7 +148,7 @@ public sealed class TownDraft
 
     /// <summary>
     /// Sets a value, brought into its slider's range. The borders grow and shrink about their centre; the start
-    /// stays inside them.
+    /// stays inside them. Setting the same value again and again, as a dragged slider does, is one edit.
     /// </summary>
     public bool Set(TownSetting setting, float value)
     {
@@ -169,7 +172,19 @@ public sealed class TownDraft
             TownSetting.Power => values with { PowerMul = value },
             _ => throw new ArgumentOutOfRangeException(nameof(setting)),
         };
-        return changed == values ? Refuse(null) : Commit(Town with { Values = changed }, "set");
+        if (changed == values)
+        {
+            return Refuse(null);
+        }
+        if (lastSet == setting && CanUndo && Check(Town with { Values = changed }) is null)
+        {
+            Show(Town with { Values = changed });
+            lastSet = setting;
+            return true;
+        }
+        var taken = Commit(Town with { Values = changed }, "set");
+        lastSet = taken ? setting : lastSet;
+        return taken;
     }
 
     /// <summary>Names the town; the name is what its file is called, made safe.</summary>
@@ -180,6 +195,9 @@ public sealed class TownDraft
             ? Refuse($"a town's name is 1 to {limits.NameLength} printable characters")
             : Commit(Town with { Name = trimmed }, "rename");
     }
+
+    /// <summary>Switches the police and the people of the town on or off.</summary>
+    public bool SetOptions(TownOptions options) => options == Town.Options ? Refuse(null) : Commit(Town with { Options = options }, "change the options");
 
     /// <summary>Builds the town on another world's ground.</summary>
     public bool ChangeWorld(int world) =>
@@ -288,6 +306,7 @@ public sealed class TownDraft
 
     private void Show(Town town)
     {
+        lastSet = null;
         Town = town;
         Refusal = null;
         Revision++;

@@ -10,16 +10,13 @@ namespace SaucerTown.Workshop;
 /// </summary>
 public sealed class TownShelf(string dataPath)
 {
-    /// <summary>The folder of the data folder that holds the towns.</summary>
-    public const string FolderName = "towns";
-
     private const int NameLength = 40;
 
     private static readonly string[] DeviceNames =
         ["CON", "PRN", "AUX", "NUL", .. Enumerable.Range(1, 9).SelectMany(i => new[] { $"COM{i}", $"LPT{i}" })];
 
     /// <summary>The towns folder.</summary>
-    public string Folder { get; } = Path.GetFullPath(Path.Combine(dataPath, FolderName));
+    public string Folder { get; } = Path.GetFullPath(Path.Combine(dataPath, TownFolder.Name));
 
     /// <summary>The file name a town of that name is kept under, without the folder.</summary>
     public static string FileNameOf(string townName)
@@ -70,7 +67,7 @@ public sealed class TownShelf(string dataPath)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temporary);
-            var shown = target is null ? FolderName : $"{FolderName}/{Path.GetFileName(target)}";
+            var shown = target is null ? TownFolder.Name : $"{TownFolder.Name}/{Path.GetFileName(target)}";
             return new TownShelfResult(null, $"{shown}: not saved ({OneLine(e.Message)}); the town is still here, try again");
         }
     }
@@ -84,7 +81,7 @@ public sealed class TownShelf(string dataPath)
             var path = Path.Combine(Folder, n == 1 ? fileName : $"{stem}-{n}{TownFile.Extension}");
             if (!Path.GetFullPath(path).StartsWith(Folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             {
-                throw new IOException($"{fileName} would lie outside {FolderName}/");
+                throw new IOException($"{fileName} would lie outside {TownFolder.Name}/");
             }
             if (path == own || !File.Exists(path) && !Directory.Exists(path))
             {

@@ -20,7 +20,7 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("templates/Levels.json", "\"name\": \"House\"", "\"name\": \"Hosue\"", "content/templates/Levels.json: Levels/World1/World1_Level1/Building0: the placeholder names the building template 'Hosue'")]
     [InlineData("buildings/House.json", "\"blockSize\"", "\"blokSize\"", "content/buildings/House.json")]
     [InlineData("build-settings.json", "\"storeId\"", "\"storeID\": 1, \"x\"", "content/build-settings.json")]
-    [InlineData("scenes/game.json", "\"GroundController\"", "\"GrundController\"", "content/scenes/game.json")]
+    [InlineData("scenes/game.json", "\"HapticController\"", "\"HaptikController\"", "content/scenes/game.json")]
     [InlineData("ad-network.json", "\"fillRate\": 0.9", "\"fillRate\": 2", "content/ad-network.json: fillRate: 2 is not from 0 to 1")]
     [InlineData("ad-network.json", "\"loadLatencySeconds\": 1.5", "\"loadLatencySeconds\": -1", "content/ad-network.json: loadLatencySeconds: -1 is not from 0 to 3600")]
     [InlineData("templates/Levels.json", "\"minVal\": -20.0", "\"minVal\": 30.0", "content/templates/Levels.json: Levels/World1/World1_Level1: bordersX: the minimum 30 is above the maximum 20")]
@@ -83,7 +83,7 @@ public sealed class BrokenContentTests : IDisposable
     [Fact]
     public void OfTwoBrokenFilesTheScenesAreNamedFirstThoughTheChecksRunSideBySide()
     {
-        Break("scenes/game.json", "\"GroundController\"", "\"GrundController\"");
+        Break("scenes/game.json", "\"HapticController\"", "\"HaptikController\"");
         Break("buildings/House.json", "\"blockSize\"", "\"blokSize\"");
         Break("templates/Saucer.json", "\"materialName\": \"SaucerRim\"", "\"materialName\": \"SaucerRin\"");
 

@@ -2,6 +2,7 @@ using SaucerTown.Hosting.Bot;
 using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 using SaucerTown.Towns;
+using SaucerTown.Workshop;
 
 namespace SaucerTown.Tests.Towns;
 
@@ -48,13 +49,11 @@ public sealed class TownPlayTests : IDisposable
         Assert.True(TownRecord.BestSeconds(game.Settings, play.Town) is not null);
     }
 
-    [Theory]
-    [InlineData(TownReturn.Workshop)]
-    [InlineData(TownReturn.Lobby)]
-    public void LeavingATownEndsItAndLeavesItForThePlaceItReturnsTo(TownReturn returnTo)
+    [Fact]
+    public void LeavingATownEndsItAndGoesBackToTheLobby()
     {
         game.ToLobby();
-        var play = Play(returnTo);
+        var play = Play(TownReturn.Lobby);
         game.FramesUntil(() => LevelSpawner.instance is { loaded: true, town: not null });
         game.StartLevel();
 
@@ -62,8 +61,25 @@ public sealed class TownPlayTests : IDisposable
         game.FramesUntil(() => LevelSpawner.instance is { loaded: true, town: null });
 
         Assert.Null(CrossSceneData.instance!.town);
-        Assert.Equal(returnTo == TownReturn.Workshop ? play : null, CrossSceneData.instance.townOver);
+        Assert.Null(CrossSceneData.instance.townOver);
         Assert.Null(game.Runtime.Scenes.GetLoaded(SceneIndex.WorldMap));
+        Assert.Null(TownRecord.BestSeconds(game.Settings, play.Town));
+    }
+
+    [Fact]
+    public void LeavingATownPlayedFromTheWorkshopGoesBackIntoTheWorkshopWithIt()
+    {
+        game.ToLobby();
+        var play = Play(TownReturn.Workshop);
+        game.FramesUntil(() => LevelSpawner.instance is { loaded: true, town: not null });
+        game.StartLevel();
+
+        game.Click("ExitButton");
+        game.FramesUntil(() => game.Scene == SceneIndex.Workshop && WorkshopController.instance is { HasStarted: true });
+
+        Assert.Null(CrossSceneData.instance!.town);
+        Assert.Null(CrossSceneData.instance.townOver);
+        Assert.Same(play.Town, WorkshopController.instance!.Draft.Town);
         Assert.Null(TownRecord.BestSeconds(game.Settings, play.Town));
     }
 

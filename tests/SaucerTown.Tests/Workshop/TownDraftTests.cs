@@ -14,7 +14,7 @@ public sealed class TownDraftTests
 
     private static readonly BlockModelLibrary Library = BlockModels.Load(GameFixture.ContentPath);
 
-    private static readonly TownCatalogue Catalogue = WorkshopCatalogue.Of(Library, worlds: 3);
+    private static readonly TownCatalogue Catalogue = TownCatalogue.From(Library, worlds: 3);
 
     private static readonly TownValues Blank = new(new TownRange(-20, 20), new TownRange(-15, 15), 1, 0, 1, 36, 1, 0, -10);
 

@@ -1,0 +1,182 @@
+using System.Numerics;
+using SaucerTown.LevelFlow;
+using SaucerTown.Towns;
+
+namespace SaucerTown.Workshop;
+
+// What the workshop's buttons do; the scene binds each to its button.
+public sealed partial class WorkshopController
+{
+    /// <summary>The palette's entry before this one (round to the last).</summary>
+    public void PreviousModel() => StepPalette(-1);
+
+    /// <summary>The palette's next entry (round to the first).</summary>
+    public void NextModel() => StepPalette(1);
+
+    /// <summary>Places the palette's entry at the cursor; the new piece is the chosen one.</summary>
+    public void Place() => PlaceAt(Cursor);
+
+    /// <summary>Turns the chosen piece a quarter turn, or with none chosen, the pieces placed next.</summary>
+    public void Turn()
+    {
+        if (Chosen < 0)
+        {
+            PlacingTurns = (PlacingTurns + 1) % 4;
+            ShowPaletteEntry();
+            return;
+        }
+        Report(Draft.Turn(Chosen), "turned");
+    }
+
+    /// <summary>Takes the chosen piece away.</summary>
+    public void Delete()
+    {
+        if (Report(Draft.Delete(Chosen), "taken away"))
+        {
+            Chosen = -1;
+        }
+    }
+
+    public void Undo() => Report(Draft.Undo(), "undone");
+
+    public void Redo() => Report(Draft.Redo(), "done again");
+
+    /// <summary>Moves the chosen piece, or with none chosen the cursor, one grid step to the left.</summary>
+    public void StepLeft() => Step(-1, 0);
+
+    public void StepRight() => Step(1, 0);
+
+    /// <summary>One grid step away from the camera.</summary>
+    public void StepForward() => Step(0, 1);
+
+    /// <summary>One grid step toward the camera.</summary>
+    public void StepBack() => Step(0, -1);
+
+    /// <summary>Shows the palette and the edits.</summary>
+    public void ShowPieces() => ShowPage(pieces: true);
+
+    /// <summary>Shows the level's values and options.</summary>
+    public void ShowLevel() => ShowPage(pieces: false);
+
+    /// <summary>Builds the town on the next world's ground.</summary>
+    public void NextWorld() => Report(Draft.ChangeWorld(Draft.Town.World % catalogue.Worlds + 1), "moved to another world");
+
+    public void TogglePolice() =>
+        Report(Draft.SetOptions(Draft.Town.Options with { Police = !Draft.Town.Options.Police }), "police changed");
+
+    public void TogglePeople() =>
+        Report(Draft.SetOptions(Draft.Town.Options with { People = !Draft.Town.Options.People }), "people changed");
+
+    /// <summary>Writes the town's file in towns/.</summary>
+    public void Save() => TrySave();
+
+    private bool TrySave()
+    {
+        var result = shelf.Save(Draft.Town, TownPath);
+        if (result.Saved)
+        {
+            TownPath = result.Path;
+            Say($"Saved as {TownFolder.Name}/{System.IO.Path.GetFileName(result.Path)}");
+        }
+        else
+        {
+            Say(result.Fault);
+        }
+        return result.Saved;
+    }
+
+    /// <summary>Saves the town and leaves for the lobby; the town stays on the desk for the next visit.</summary>
+    public void Back()
+    {
+        if (Draft.Town.Pieces.Count > 0 && !TrySave())
+        {
+            // Nothing is lost: the player stays with the town and the reason on the screen.
+            return;
+        }
+        WorkshopDesk.Of(Runtime).Keep(Draft.Town, TownPath);
+        WorkshopDoor.ToLobby(Runtime);
+    }
+
+    /// <summary>
+    /// Saves the town and plays it through the ordinary game scene and rules; when it is over, the game brings the
+    /// player back here with it.
+    /// </summary>
+    public void Play()
+    {
+        if (Draft.Town.Pieces.Count == 0)
+        {
+            Say("Place a building or a prop first");
+            return;
+        }
+        if (!TrySave() || CrossSceneData.instance is not { } crossScene)
+        {
+            return;
+        }
+        WorkshopDesk.Of(Runtime).Keep(Draft.Town, TownPath);
+        crossScene.town = new TownPlay(Draft.Town, TownPath, TownReturn.Workshop);
+        WorkshopDoor.ToLobby(Runtime);
+    }
+
+    private void StepPalette(int by)
+    {
+        if (palette.Count == 0)
+        {
+            return;
+        }
+        PaletteIndex = (PaletteIndex + by + palette.Count) % palette.Count;
+        ShowPaletteEntry();
+    }
+
+    private void PlaceAt(Vector2 point)
+    {
+        if (palette.Count == 0)
+        {
+            return;
+        }
+        var entry = palette[PaletteIndex];
+        var placed = entry.Imported is { } imported
+            ? Draft.Place(imported, point.X, point.Y, PlacingTurns)
+            : Draft.Place(entry.Name, point.X, point.Y, PlacingTurns);
+        if (Report(placed, $"{entry.Name} placed"))
+        {
+            Chosen = Draft.Town.Pieces.Count - 1;
+            Cursor = new Vector2(Draft.Town.Pieces[Chosen].X, Draft.Town.Pieces[Chosen].Z);
+        }
+    }
+
+    private void Step(int x, int z)
+    {
+        var by = new Vector2(x, z) * gridStep;
+        if (Chosen < 0)
+        {
+            Cursor = Clamped(Cursor + by);
+            return;
+        }
+        var piece = Draft.Town.Pieces[Chosen];
+        if (Report(Draft.Move(Chosen, piece.X + by.X, piece.Z + by.Y), "moved"))
+        {
+            Cursor = new Vector2(Draft.Town.Pieces[Chosen].X, Draft.Town.Pieces[Chosen].Z);
+        }
+    }
+
+    private Vector2 Clamped(Vector2 point)
+    {
+        var values = Draft.Town.Values;
+        return new Vector2(
+            Draft.Snap(Math.Clamp(point.X, values.BordersX.Min, values.BordersX.Max)),
+            Draft.Snap(Math.Clamp(point.Y, values.BordersZ.Min, values.BordersZ.Max)));
+    }
+
+    private void ShowPage(bool pieces)
+    {
+        piecesPage?.SetActive(pieces);
+        levelPage?.SetActive(!pieces);
+    }
+
+    /// <summary>Says what an edit did, or why it did nothing; true when it took.</summary>
+    private bool Report(bool taken, string done)
+    {
+        Say(taken ? done : Draft.Refusal);
+        return taken;
+    }
+}

@@ -1,0 +1,45 @@
+using SaucerTown.LevelFlow;
+using SaucerTown.Engine.Entities;
+using SaucerTown.Engine.Hosting;
+using SaucerTown.Engine.Objects;
+using SaucerTown.Towns;
+
+namespace SaucerTown.Workshop;
+
+/// <summary>
+/// The way into the workshop (the lobby's WORKSHOP button) and out of it to the lobby; a town played from the
+/// workshop comes back through it.
+/// </summary>
+public sealed class WorkshopDoor : Component
+{
+    /// <summary>Shown while the next scene loads.</summary>
+    public SceneObject? loadingMenu;
+
+    /// <summary>A town played from the workshop is over: back to the workshop with it.</summary>
+    protected override void Start()
+    {
+        if (CrossSceneData.instance is { townOver: { ReturnTo: TownReturn.Workshop } over } crossScene)
+        {
+            crossScene.townOver = null;
+            WorkshopDesk.Of(Runtime).Keep(over.Town, over.File);
+            Open();
+        }
+    }
+
+    /// <summary>Leaves the lobby for the workshop.</summary>
+    public void Open()
+    {
+        loadingMenu?.SetActive(true);
+        Leave(Runtime, SceneIndex.Workshop);
+    }
+
+    /// <summary>Leaves the workshop for the lobby of the game.</summary>
+    public static void ToLobby(Runtime runtime) => Leave(runtime, SceneIndex.Game);
+
+    // Entities belong to no scene: the blocks of the level, or of the town on show, go with the scene they were made for.
+    private static void Leave(Runtime runtime, int scene)
+    {
+        runtime.Services.TryGet<EntityWorld>()?.EntityManager.DestroyAll();
+        runtime.Scenes.LoadScene(scene);
+    }
+}
