@@ -185,12 +185,8 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
     private void FillPalette()
     {
         palette.Clear();
-        foreach (var name in library.Names)
-        {
-            var model = library.Find(name)!;
-            palette.Add(new PaletteEntry(name, WorkshopCatalogue.IsProp(model) ? "prop" : "building", model, null));
-        }
-        palette.Sort((a, b) => (a.Kind == "prop").CompareTo(b.Kind == "prop"));
+        var own = library.Names.Select(name => library.Find(name)!).OrderBy(WorkshopCatalogue.IsProp);
+        palette.AddRange(own.Select(model => new PaletteEntry(model.Name, WorkshopCatalogue.IsProp(model) ? "prop" : "building", model, null)));
         foreach (var carried in Draft.Town.Models)
         {
             palette.Add(new PaletteEntry(carried.Name, "imported", carried.Model, carried));

@@ -1,14 +1,20 @@
 using System.Numerics;
 using SaucerTown.LevelFlow;
 using SaucerTown.Engine.Input;
+using SaucerTown.Engine.UI;
+using SaucerTown.Hosting;
 using SaucerTown.Tests.Support;
+using SaucerTown.Tests.Towns;
 using SaucerTown.Towns;
 using SaucerTown.Workshop;
 
 namespace SaucerTown.Tests.Workshop;
 
+/// <summary>The workshop played as a player plays it: through the lobby's button, taps on the ground and the scene's own controls.</summary>
 public sealed class WorkshopSceneTests : IDisposable
 {
+    private static readonly TownCatalogue Catalogue = TownCatalogue.From(BlockModels.Load(GameFixture.ContentPath), worlds: 3);
+
     private readonly GameFixture game = new();
 
     public void Dispose() => game.Dispose();
@@ -21,41 +27,197 @@ public sealed class WorkshopSceneTests : IDisposable
         return WorkshopController.instance!;
     }
 
+    private static Vector2 OnScreen(WorkshopController workshop, float x, float z) =>
+        workshop.viewCamera!.WorldToCanvasPoint(new Vector3(x, 0f, z))!.Value;
+
     /// <summary>Presses and releases the pointer where a ground point shows on the screen.</summary>
     private void TapGround(WorkshopController workshop, float x, float z)
     {
-        var point = workshop.viewCamera!.WorldToCanvasPoint(new Vector3(x, 0f, z))!.Value;
+        var point = OnScreen(workshop, x, z);
         game.Runtime.Step(GameFixture.Step, new PointerSample(point, true));
         game.Runtime.Step(GameFixture.Step, new PointerSample(point, false));
         game.Frames(2);
     }
 
+    private void Choose(WorkshopController workshop, string model)
+    {
+        for (var i = 0; i < workshop.Palette.Count && workshop.Palette[workshop.PaletteIndex].Name != model; i++)
+        {
+            Click("NextModel");
+        }
+        Assert.Equal(model, workshop.Palette[workshop.PaletteIndex].Name);
+    }
+
+    /// <summary>A scripted click, then the buttons' debounce.</summary>
+    private void Click(string button)
+    {
+        game.Click(button);
+        game.Frames(12);
+    }
+
+    private string? Status() => game.Get<Text>("Canvas/Status").Value;
+
     [Fact]
-    public void TheLobbysBuildButtonOpensTheWorkshopOnANewTownOfTheFirstWorld()
+    public void TheLobbysBuildButtonOpensANewTownWithThePaletteOfBuildingsThenProps()
     {
         var workshop = ToWorkshop();
 
         Assert.Equal("My Town", workshop.Draft.Town.Name);
         Assert.Empty(workshop.Draft.Town.Pieces);
         Assert.Equal(0, game.Entities.EntityManager.EntityCount);
-        Assert.Contains(workshop.Palette, entry => entry.Kind == "building");
-        Assert.Contains(workshop.Palette, entry => entry.Kind == "prop");
+        var kinds = workshop.Palette.Select(entry => entry.Kind).ToList();
+        Assert.Equal(["building", "prop"], kinds.Distinct());
+        Assert.Contains(workshop.Palette, entry => entry.Name == "House");
+        Assert.Contains(workshop.Palette, entry => entry.Name == "Bench");
     }
 
     [Fact]
-    public void ATapOnOpenGroundPlacesThePalettesModelThereAndShowsItsBlocks()
+    public void ATapOnOpenGroundPlacesThePalettesModelAndShowsItsBlocks()
     {
         var workshop = ToWorkshop();
-        var house = workshop.Palette.First(entry => entry.Name == "House");
-        while (workshop.Palette[workshop.PaletteIndex] != house)
-        {
-            game.Click("NextModel");
-        }
+        Choose(workshop, "House");
 
         TapGround(workshop, 2, 4);
 
         Assert.Equal([new TownPiece("House", 2, 4, 0)], workshop.Draft.Town.Pieces);
-        Assert.Equal(house.Model.Count, workshop.BlocksShown);
-        Assert.Equal(house.Model.Count, game.Entities.EntityManager.EntityCount);
+        var house = workshop.Palette[workshop.PaletteIndex].Model.Count;
+        Assert.Equal(house, workshop.BlocksShown);
+        Assert.Equal(house, game.Entities.EntityManager.EntityCount);
+        Assert.Equal($"{house:N0} blocks", game.Get<Text>("Canvas/TopBar/Blocks").Value);
+    }
+
+    [Fact]
+    public void APieceDraggedAcrossTheGroundMovesInOneEditThatUndoTakesBack()
+    {
+        var workshop = ToWorkshop();
+        Choose(workshop, "Bench");
+        TapGround(workshop, 0, 0);
+        var (from, to) = (OnScreen(workshop, 0, 0), OnScreen(workshop, 6, 3));
+
+        game.Runtime.Step(GameFixture.Step, new PointerSample(from, true));
+        for (var i = 1; i <= 10; i++)
+        {
+            game.Runtime.Step(GameFixture.Step, new PointerSample(Vector2.Lerp(from, to, i / 10f), true));
+        }
+        game.Runtime.Step(GameFixture.Step, new PointerSample(to, false));
+        game.Frames(2);
+
+        Assert.Equal(new TownPiece("Bench", 6, 3, 0), Assert.Single(workshop.Draft.Town.Pieces));
+        Click("UndoButton");
+        Assert.Equal(new TownPiece("Bench", 0, 0, 0), Assert.Single(workshop.Draft.Town.Pieces));
+        Click("RedoButton");
+        Assert.Equal(6f, workshop.Draft.Town.Pieces[0].X);
+    }
+
+    [Fact]
+    public void TheKeyboardReachesEveryControlAndBuildsWithTheFocusRing()
+    {
+        var workshop = ToWorkshop();
+        var reached = new HashSet<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            game.Press(MenuKeys.Next);
+            reached.Add(UiSystem.Of(game.Runtime).KeyboardFocus!.SceneObject.Name);
+        }
+        Assert.Superset(
+            new HashSet<string> { "BackButton", "NameField", "SaveButton", "PlayButton", "PiecesTab", "LevelTab", "UndoButton", "RedoButton",
+                "PreviousModel", "NextModel", "PlaceButton", "TurnButton", "DeleteButton", "StepLeft", "StepRight", "StepForward", "StepBack" },
+            reached);
+
+        FocusAndConfirm("PlaceButton");
+        FocusAndConfirm("StepRight");
+        FocusAndConfirm("StepRight");
+        FocusAndConfirm("TurnButton");
+
+        var piece = Assert.Single(workshop.Draft.Town.Pieces);
+        Assert.Equal((workshop.Draft.Town.Values.StartX + 2, 1), (piece.X, piece.Turns));
+        FocusAndConfirm("DeleteButton");
+        Assert.Empty(workshop.Draft.Town.Pieces);
+    }
+
+    [Fact]
+    public void ASliderTurnedWithTheKeysSetsItsValueWithinItsRangeAsOneEdit()
+    {
+        var workshop = ToWorkshop();
+        Click("LevelTab");
+        var before = workshop.Draft.Town.Values.SpeedMul;
+
+        FocusAndPress("SpeedSlider", MenuKeys.Right);
+        FocusAndPress("SpeedSlider", MenuKeys.Right);
+
+        var range = workshop.Draft.Range(TownSetting.Speed);
+        var step = (range.Max - range.Min) / 20f;
+        Assert.Equal(MathF.Round(before + 2 * step, 2), workshop.Draft.Town.Values.SpeedMul, 0.01f);
+        Assert.Equal(workshop.Draft.Town.Values.SpeedMul.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), game.Get<Text>("Canvas/Panel/LevelPage/SpeedValue").Value);
+        Click("UndoButton");
+        Assert.Equal(before, workshop.Draft.Town.Values.SpeedMul);
+    }
+
+    [Fact]
+    public void BackSavesTheTownAndTheNextVisitGoesOnWithIt()
+    {
+        var workshop = ToWorkshop();
+        Choose(workshop, "Tree");
+        TapGround(workshop, -3, 2);
+
+        Click("BackButton");
+        game.FramesUntil(() => game.Scene == SceneIndex.Game && GameController.instance is not null);
+
+        var file = Path.Combine(game.DataPath, "towns", "my-town.town");
+        var saved = TownFile.Load(file, TownTestFiles.Limits, Catalogue);
+        Assert.Equal([new TownPiece("Tree", -3, 2, 0)], saved.Pieces);
+        game.FramesUntil(() => !game.Find("Canvas/LoadingOverlay").ActiveInHierarchy);
+        game.TapOn(game.Find("Canvas/Lobby/BuildButton"));
+        game.FramesUntil(() => game.Scene == SceneIndex.Workshop && WorkshopController.instance is { HasStarted: true });
+        Assert.Equal(saved.Pieces, WorkshopController.instance!.Draft.Town.Pieces);
+        Assert.Equal(file, WorkshopController.instance.TownPath);
+    }
+
+    [Fact]
+    public void AFailedSaveSaysWhyAndKeepsThePlayerWithTheTown()
+    {
+        var workshop = ToWorkshop();
+        Choose(workshop, "Tree");
+        TapGround(workshop, -3, 2);
+        File.WriteAllText(Path.Combine(game.DataPath, "towns"), "a file where the folder should be");
+
+        Click("BackButton");
+        game.Frames(5);
+
+        Assert.Equal(SceneIndex.Workshop, game.Scene);
+        Assert.StartsWith("towns: not saved (", Status());
+        Assert.Single(workshop.Draft.Town.Pieces);
+    }
+
+    [Fact]
+    public void AVoxelModelInTheModelsFolderIsOnThePaletteAndTheSavedTownCarriesIt()
+    {
+        var models = Directory.CreateDirectory(Path.Combine(game.DataPath, "towns", "models")).FullName;
+        File.Copy(TownTestFiles.File("Crate.vox"), Path.Combine(models, "Crate.vox"));
+        var workshop = ToWorkshop();
+        Choose(workshop, "Crate");
+        Assert.Equal("imported", workshop.Palette[workshop.PaletteIndex].Kind);
+
+        TapGround(workshop, 4, 4);
+        Click("SaveButton");
+
+        var text = File.ReadAllText(Path.Combine(game.DataPath, "towns", "my-town.town"));
+        var town = TownFile.Parse(text, "my-town.town", TownTestFiles.Limits, Catalogue);
+        Assert.Equal(["Crate"], town.Models.Select(model => model.Name));
+        Assert.Equal("Crate", Assert.Single(town.Pieces).Model);
+        Assert.Equal("Saved as towns/my-town.town", Status());
+    }
+
+    private void FocusAndConfirm(string control) => FocusAndPress(control, MenuKeys.Confirm);
+
+    private void FocusAndPress(string control, MenuKeys key)
+    {
+        for (var i = 0; i < 60 && UiSystem.Of(game.Runtime).KeyboardFocus?.SceneObject.Name != control; i++)
+        {
+            game.Press(MenuKeys.Next);
+        }
+        Assert.Equal(control, UiSystem.Of(game.Runtime).KeyboardFocus?.SceneObject.Name);
+        game.Press(key);
+        game.Frames(12);
     }
 }
