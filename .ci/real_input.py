@@ -9,7 +9,8 @@ portrait, then the window is made landscape mid-play and PLAY is clicked there);
 pauses, the settings' music slider is clicked, F11 goes fullscreen, and a click on Quit ends the run; or
 "keyboard" (the same way through with Tab, the arrows, Enter, Space and Esc alone); or "laptop" (a first start
 with no size asked for, on a 1366 x 768 screen: the window fits, pauses when another window takes the focus, and
-is remembered).
+is remembered); or "workshop" (the lobby's WORKSHOP button, a real click on open ground that places a building,
+SAVE, then Esc back to the lobby).
 """
 import json
 import os
@@ -178,8 +179,40 @@ def keyboard_only(game):
     game.key("Return")
 
 
+def workshop(game):
+    """Into the workshop from the lobby, a building placed by a real click on the ground, saved, and Esc back out."""
+    game.click(game.control("AcceptButton"), hold_seconds=0.12)
+    game.click(game.control("BuildButton"), hold_seconds=0)
+    place = game.control("PlaceButton")
+    top = game.control("SaveButton")
+    # Open ground: halfway between the top bar's buttons and the panel, in the middle of the window.
+    window = dict(line.split("=") for line in xdotool("getwindowgeometry", "--shell", game.window).split())
+    ground = {"x": int(window["WIDTH"]) // 2, "y": (top["y"] + top["height"] + place["y"]) // 2, "width": 0, "height": 0}
+    game.click(ground, hold_seconds=0.12)
+    game.click(game.control("SaveButton"), hold_seconds=0)
+    town = os.path.join(game.folder, "data", "towns", "my-town.town")
+    deadline = time.monotonic() + 20
+    while not os.path.exists(town) and time.monotonic() < deadline:
+        time.sleep(0.1)
+    with open(town) as file:
+        pieces = json.load(file)["pieces"]
+    assert len(pieces) == 1, f"workshop: one click on the ground should have placed one piece: {pieces}"
+    time.sleep(0.5)  # a player reads "Saved" before leaving; a key within a click's debounce would be lost
+    game.key("Escape")
+    game.control("StartButton")
+    return pieces[0]
+
+
 def main(dll, out, scenario):
     folder = os.path.join(out, scenario)
+    if scenario == "workshop":
+        game = Game(dll, folder, 540, 960, frames=1500)
+        piece = workshop(game)
+        report = game.finish()
+        assert report["scene"] == 1, f"workshop: Esc did not lead back to the lobby: {report}"
+        print(f"workshop: WORKSHOP clicked, a {piece['model']} placed at ({piece['x']}, {piece['z']}) by a click on the "
+              "ground, SAVE clicked, Esc back to the lobby")
+        return
     if scenario == "keyboard":
         game = Game(dll, folder, 540, 960, frames=3000)
         keyboard_only(game)
