@@ -13,8 +13,27 @@ public sealed partial class WorkshopController
     /// <summary>The palette's next entry (round to the first).</summary>
     public void NextModel() => StepPalette(1);
 
-    /// <summary>Places the palette's entry at the cursor; the new piece is the chosen one.</summary>
-    public void Place() => PlaceAt(Cursor);
+    /// <summary>
+    /// The keyboard's hand: places the palette's entry at the cursor on open ground, picks up the piece under the
+    /// cursor so that the arrows move it, or drops the piece it holds.
+    /// </summary>
+    public void Place()
+    {
+        if (held >= 0)
+        {
+            held = -1;
+            Say("dropped");
+        }
+        else if (Draft.PieceAt(Cursor.X, Cursor.Y) is var under and >= 0)
+        {
+            held = under;
+            Say($"{Draft.Town.Pieces[under].Model} picked up: move it, then drop it");
+        }
+        else
+        {
+            PlaceAt(Cursor);
+        }
+    }
 
     /// <summary>Turns the chosen piece a quarter turn, or with none chosen, the pieces placed next.</summary>
     public void Turn()
@@ -33,15 +52,15 @@ public sealed partial class WorkshopController
     {
         if (Report(Draft.Delete(Chosen), "taken away"))
         {
-            Chosen = -1;
+            held = -1;
         }
     }
 
-    public void Undo() => Report(Draft.Undo(), "undone");
+    public void Undo() => LetGo(Report(Draft.Undo(), "undone"));
 
-    public void Redo() => Report(Draft.Redo(), "done again");
+    public void Redo() => LetGo(Report(Draft.Redo(), "done again"));
 
-    /// <summary>Moves the chosen piece, or with none chosen the cursor, one grid step to the left.</summary>
+    /// <summary>Moves the cursor one grid step to the left, and the piece it holds with it.</summary>
     public void StepLeft() => Step(-1, 0);
 
     public void StepRight() => Step(1, 0);
@@ -139,23 +158,22 @@ public sealed partial class WorkshopController
             : Draft.Place(entry.Name, point.X, point.Y, PlacingTurns);
         if (Report(placed, $"{entry.Name} placed"))
         {
-            Chosen = Draft.Town.Pieces.Count - 1;
-            Cursor = new Vector2(Draft.Town.Pieces[Chosen].X, Draft.Town.Pieces[Chosen].Z);
+            Cursor = PlaceOf(Draft.Town.Pieces.Count - 1);
         }
     }
 
     private void Step(int x, int z)
     {
         var by = new Vector2(x, z) * gridStep;
-        if (Chosen < 0)
+        if (held < 0)
         {
             Cursor = Clamped(Cursor + by);
             return;
         }
-        var piece = Draft.Town.Pieces[Chosen];
-        if (Report(Draft.Move(Chosen, piece.X + by.X, piece.Z + by.Y), "moved"))
+        var piece = Draft.Town.Pieces[held];
+        if (Report(Draft.Move(held, piece.X + by.X, piece.Z + by.Y), "moved"))
         {
-            Cursor = new Vector2(Draft.Town.Pieces[Chosen].X, Draft.Town.Pieces[Chosen].Z);
+            Cursor = PlaceOf(held);
         }
     }
 
@@ -171,6 +189,17 @@ public sealed partial class WorkshopController
     {
         piecesPage?.SetActive(pieces);
         levelPage?.SetActive(!pieces);
+    }
+
+    private Vector2 PlaceOf(int piece) => new(Draft.Town.Pieces[piece].X, Draft.Town.Pieces[piece].Z);
+
+    // After an undo or a redo the piece held may be another one, or gone: the hand is empty again.
+    private void LetGo(bool changed)
+    {
+        if (changed)
+        {
+            held = -1;
+        }
     }
 
     /// <summary>Says what an edit did, or why it did nothing; true when it took.</summary>

@@ -2,12 +2,15 @@ using System.Numerics;
 
 namespace SaucerTown.Workshop;
 
-// The mouse (or a finger) on the ground: a press on a piece chooses it and drags it, a press on open ground
+// The mouse (or a finger) on the ground: a press on a piece picks it up and drags it, a press on open ground
 // places the palette's entry there.
 public sealed partial class WorkshopController
 {
+    // The piece picked up, by the pointer or by the keyboard's PLACE, or -1.
+    private int held = -1;
     private bool dragging;
     private Vector2 dragFrom;
+    private Vector2 grip;
 
     private void FollowPointer()
     {
@@ -16,9 +19,9 @@ public sealed partial class WorkshopController
         {
             PressGround(down);
         }
-        else if (dragging && input.IsHeld && GroundAt(input.Position) is { } held)
+        else if (dragging && input.IsHeld && GroundAt(input.Position) is { } point)
         {
-            Cursor = Clamped(held);
+            Cursor = Clamped(point + grip);
         }
         else if (dragging && !input.IsHeld)
         {
@@ -34,9 +37,11 @@ public sealed partial class WorkshopController
             PlaceAt(point);
             return;
         }
-        Chosen = piece;
+        held = piece;
         dragging = true;
-        dragFrom = new Vector2(Draft.Town.Pieces[piece].X, Draft.Town.Pieces[piece].Z);
+        dragFrom = PlaceOf(piece);
+        // The piece keeps where it was gripped under the pointer, rather than jumping to put its middle there.
+        grip = dragFrom - point;
         Cursor = dragFrom;
     }
 
@@ -44,11 +49,15 @@ public sealed partial class WorkshopController
     private void DropPiece()
     {
         dragging = false;
-        if (Chosen >= 0 && Cursor != dragFrom)
+        if (held >= 0 && Cursor != dragFrom)
         {
-            Report(Draft.Move(Chosen, Cursor.X, Cursor.Y), "moved");
+            Report(Draft.Move(held, Cursor.X, Cursor.Y), "moved");
         }
-        Cursor = Chosen >= 0 ? new Vector2(Draft.Town.Pieces[Chosen].X, Draft.Town.Pieces[Chosen].Z) : Cursor;
+        if (held >= 0)
+        {
+            Cursor = PlaceOf(held);
+        }
+        held = -1;
     }
 
     /// <summary>The ground point under a press, or null when the press fell on the workshop's panels or beside the ground.</summary>

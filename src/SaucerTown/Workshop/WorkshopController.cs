@@ -73,6 +73,8 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
 
     public Text? turnLabel;
 
+    public Text? placeLabel;
+
     public SceneObject? piecesPage;
 
     public SceneObject? levelPage;
@@ -113,8 +115,8 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
     /// <summary>The grid point the next piece is placed at, and the keyboard moves.</summary>
     public Vector2 Cursor { get; private set; }
 
-    /// <summary>The piece the turn, delete and move controls act on, or -1.</summary>
-    public int Chosen { get; private set; } = -1;
+    /// <summary>The piece the turn and delete controls act on: the one held, else the one under the cursor, or -1.</summary>
+    public int Chosen => held >= 0 ? held : Draft.PieceAt(Cursor.X, Cursor.Y);
 
     /// <summary>What the palette offers, in its order.</summary>
     public IReadOnlyList<PaletteEntry> Palette => palette;
@@ -164,7 +166,7 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
         Draft = new TownDraft(opened.Town, limits, catalogue, library.Find, gridStep, undoDepth);
         TownPath = opened.Path;
         FillPalette();
-        Chosen = -1;
+        held = -1;
         Cursor = new Vector2(Draft.Snap(opened.Town.Values.StartX), Draft.Snap(opened.Town.Values.StartZ));
         if (nameField is not null)
         {
@@ -222,10 +224,6 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
     /// <summary>Brings the view, the marks and the texts up to the town as it stands.</summary>
     private void ShowTown()
     {
-        if (Chosen >= Draft.Town.Pieces.Count)
-        {
-            Chosen = -1;
-        }
         var town = Draft.Town;
         if (shownRevision != Draft.Revision)
         {
@@ -236,10 +234,12 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
             ShowTexts();
             ShowSliders();
         }
-        var chosenFootprint = Chosen >= 0 && Draft.ModelOf(town.Pieces[Chosen].Model) is { } model
-            ? PieceFootprint.Of(town.Pieces[Chosen], model)
+        var chosen = Chosen;
+        var chosenFootprint = chosen >= 0 && Draft.ModelOf(town.Pieces[chosen].Model) is { } model
+            ? PieceFootprint.Of(town.Pieces[chosen], model)
             : (PieceFootprint?)null;
         marksView.Show(town, gridStep, Cursor, chosenFootprint);
+        SetText(placeLabel, held >= 0 ? "DROP" : chosen >= 0 ? "PICK UP" : "PLACE");
     }
 
     private void ShowTexts()

@@ -124,15 +124,21 @@ public sealed class WorkshopSceneTests : IDisposable
                 "PreviousModel", "NextModel", "PlaceButton", "TurnButton", "DeleteButton", "StepLeft", "StepRight", "StepForward", "StepBack" },
             reached);
 
+        // Placed at the cursor, picked up, carried two steps to the right, dropped and turned.
         FocusAndConfirm("PlaceButton");
+        Assert.Equal("PICK UP", game.Get<Text>("Canvas/Panel/PiecesPage/PlaceButton/Label").Value);
+        FocusAndConfirm("PlaceButton");
+        Assert.Equal("DROP", game.Get<Text>("Canvas/Panel/PiecesPage/PlaceButton/Label").Value);
         FocusAndConfirm("StepRight");
         FocusAndConfirm("StepRight");
+        FocusAndConfirm("PlaceButton");
         FocusAndConfirm("TurnButton");
 
         var piece = Assert.Single(workshop.Draft.Town.Pieces);
         Assert.Equal((workshop.Draft.Town.Values.StartX + 2, 1), (piece.X, piece.Turns));
         FocusAndConfirm("DeleteButton");
         Assert.Empty(workshop.Draft.Town.Pieces);
+        Assert.Equal("PLACE", game.Get<Text>("Canvas/Panel/PiecesPage/PlaceButton/Label").Value);
     }
 
     [Fact]
