@@ -26,6 +26,12 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
     // The bot's first seven levels: crystals enough for a roll of the skin shop.
     private static readonly Setup SevenLevels = new(30000, "", ["--bot"]);
 
+    // A town built in the workshop with its own buttons, so the same steps serve every window shape: a House at
+    // the saucer's start, a Tree, the Farm and House_2 beside it, and House_2 picked up again (the keyboard's hand).
+    private static readonly string WorkshopTown = Accept + "250 click BuildButton\n" + Clicks(290,
+        ("NextModel", 3), ("PlaceButton", 1), ("StepLeft", 10), ("PreviousModel", 4), ("PlaceButton", 1), ("StepForward", 10),
+        ("NextModel", 3), ("PlaceButton", 1), ("StepRight", 18), ("NextModel", 2), ("PlaceButton", 1), ("PlaceButton", 1));
+
     // Four days of play before a fifth gives the weekly skin, worn from then on.
     private static readonly Setup[] FourDays =
     [
@@ -52,6 +58,8 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         // The map's Workshop world, listing the towns of the data folder; then a town played, mid-flight.
         new("workshop-world", 330, Accept + "250 click MapButton\n290 click WorkshopButton\n", [], Towns: [TestTown, DamagedTown]),
         new("town", 405, Start + "250 down 540 400\n270 move 300 650\n", ["--town", TestTown]),
+        new("workshop", 330, Accept + "250 click BuildButton\n", []),
+        new("workshop-town", 960, WorkshopTown, []),
         new("world2", 420, Accept, ["--world", "2"]),
         new("world3", 420, Accept, ["--world", "3"]),
         // The bot finishes level 1 near frame 1940; the banner and the confetti follow once its last blocks are in
@@ -67,4 +75,18 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         new("dev-menu", 360, DevMenu, []),
         new("ad", 460, DevMenu + "340 click RewardedButton\n", [], Veiled: true),
     ];
+
+    /// <summary>Script lines clicking each button its number of times from a frame on, a button's debounce apart.</summary>
+    private static string Clicks(int frame, params (string Button, int Times)[] clicks)
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach (var (button, times) in clicks)
+        {
+            for (var i = 0; i < times; i++, frame += 12)
+            {
+                lines.Append(System.Globalization.CultureInfo.InvariantCulture, $"{frame} click {button}\n");
+            }
+        }
+        return lines.ToString();
+    }
 }
