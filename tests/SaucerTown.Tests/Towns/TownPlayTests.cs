@@ -52,12 +52,8 @@ public sealed class TownPlayTests : IDisposable
     [Fact]
     public void LeavingATownEndsItAndGoesBackToTheLobby()
     {
-        game.ToLobby();
-        var play = Play(TownReturn.Lobby);
-        game.FramesUntil(() => LevelSpawner.instance is { loaded: true, town: not null });
-        game.StartLevel();
+        var play = PlayAndLeave(TownReturn.Lobby);
 
-        game.Click("ExitButton");
         game.FramesUntil(() => LevelSpawner.instance is { loaded: true, town: null });
 
         Assert.Null(CrossSceneData.instance!.town);
@@ -69,18 +65,25 @@ public sealed class TownPlayTests : IDisposable
     [Fact]
     public void LeavingATownPlayedFromTheWorkshopGoesBackIntoTheWorkshopWithIt()
     {
-        game.ToLobby();
-        var play = Play(TownReturn.Workshop);
-        game.FramesUntil(() => LevelSpawner.instance is { loaded: true, town: not null });
-        game.StartLevel();
+        var play = PlayAndLeave(TownReturn.Workshop);
 
-        game.Click("ExitButton");
         game.FramesUntil(() => game.Scene == SceneIndex.Workshop && WorkshopController.instance is { HasStarted: true });
 
         Assert.Null(CrossSceneData.instance!.town);
         Assert.Null(CrossSceneData.instance.townOver);
         Assert.Same(play.Town, WorkshopController.instance!.Draft.Town);
         Assert.Null(TownRecord.BestSeconds(game.Settings, play.Town));
+    }
+
+    /// <summary>A town asked for from the lobby, started, and left by its exit control.</summary>
+    private TownPlay PlayAndLeave(TownReturn returnTo)
+    {
+        game.ToLobby();
+        var play = Play(returnTo);
+        game.FramesUntil(() => LevelSpawner.instance is { loaded: true, town: not null });
+        game.StartLevel();
+        game.Click("ExitButton");
+        return play;
     }
 
     [Theory]
