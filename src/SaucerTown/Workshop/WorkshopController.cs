@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using SaucerTown.Blocks.Models;
-using SaucerTown.LevelFlow;
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
+using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
 using SaucerTown.Towns;
 

@@ -1,7 +1,7 @@
-using SaucerTown.LevelFlow;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Hosting;
 using SaucerTown.Engine.Objects;
+using SaucerTown.LevelFlow;
 using SaucerTown.Towns;
 
 namespace SaucerTown.Workshop;

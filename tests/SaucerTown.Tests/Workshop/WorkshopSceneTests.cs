@@ -1,8 +1,8 @@
 using System.Numerics;
-using SaucerTown.LevelFlow;
 using SaucerTown.Engine.Input;
 using SaucerTown.Engine.UI;
 using SaucerTown.Hosting;
+using SaucerTown.LevelFlow;
 using SaucerTown.Tests.Support;
 using SaucerTown.Tests.Towns;
 using SaucerTown.Towns;
