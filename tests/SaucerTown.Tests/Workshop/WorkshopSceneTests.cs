@@ -72,6 +72,21 @@ public sealed class WorkshopSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheMapsWorkshopWorldLeadsIntoTheWorkshopToo()
+    {
+        game.ToClickableLobby();
+        Click("MapButton");
+        game.FramesUntil(() => game.Runtime.Scenes.GetLoaded(SceneIndex.WorldMap) is not null);
+        Click("WorkshopButton");
+
+        Click("BuildTownButton");
+        game.FramesUntil(() => game.Scene == SceneIndex.Workshop && WorkshopController.instance is { HasStarted: true });
+
+        Assert.Null(game.Runtime.Scenes.GetLoaded(SceneIndex.WorldMap));
+        Assert.Equal(0, game.Entities.EntityManager.EntityCount);
+    }
+
+    [Fact]
     public void ATapOnOpenGroundPlacesThePalettesModelAndShowsItsBlocks()
     {
         var workshop = ToWorkshop();
