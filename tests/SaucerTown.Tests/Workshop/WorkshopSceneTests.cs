@@ -195,6 +195,28 @@ public sealed class WorkshopSceneTests : IDisposable
     }
 
     [Fact]
+    public void PlaySavesTheTownPlaysItInTheGameSceneAndComesBackToTheWorkshopWithIt()
+    {
+        var workshop = ToWorkshop();
+        Choose(workshop, "House");
+        TapGround(workshop, 0, 4);
+        var built = workshop.Draft.Town;
+
+        Click("PlayButton");
+        game.FramesUntil(() => LevelSpawner.instance is { spawned: true, town: not null });
+        Assert.Same(built, LevelSpawner.instance!.town!.Town);
+        Assert.Equal(["House"], LevelSpawner.instance.buildings.Select(building => building.key));
+        Assert.True(File.Exists(Path.Combine(game.DataPath, "towns", "my-town.town")));
+        game.FramesUntil(() => !game.Find("Canvas/LoadingOverlay").ActiveInHierarchy);
+        game.StartLevel();
+        Click("ExitButton");
+
+        game.FramesUntil(() => game.Scene == SceneIndex.Workshop && WorkshopController.instance is { HasStarted: true });
+        Assert.Same(built, WorkshopController.instance!.Draft.Town);
+        Assert.Equal(Path.Combine(game.DataPath, "towns", "my-town.town"), WorkshopController.instance.TownPath);
+    }
+
+    [Fact]
     public void AFailedSaveSaysWhyAndKeepsThePlayerWithTheTown()
     {
         var workshop = ToWorkshop();
