@@ -5,7 +5,7 @@ namespace SaucerTown.Workshop;
 
 /// <summary>One thing the palette offers to place: a building or prop of the game, or an imported model.</summary>
 /// <param name="Name">The model's name, as pieces name it.</param>
-/// <param name="Kind">What it is, as the palette says it: "building", "prop" or "imported".</param>
+/// <param name="Kind">What it is: a building or prop of the game, or an imported model.</param>
 /// <param name="Model">Its blocks.</param>
 /// <param name="Imported">The imported model the town will carry; null for one of the game's.</param>
-public sealed record PaletteEntry(string Name, string Kind, BlockModel Model, TownModel? Imported);
+public sealed record PaletteEntry(string Name, PaletteKind Kind, BlockModel Model, TownModel? Imported);

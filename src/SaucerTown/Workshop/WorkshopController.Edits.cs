@@ -95,6 +95,7 @@ public sealed partial class WorkshopController
         if (result.Saved)
         {
             TownPath = result.Path;
+            Runtime.Settings.SetString(LastTownKey, System.IO.Path.GetFileName(result.Path)!);
             Say($"Saved as {TownFolder.Name}/{System.IO.Path.GetFileName(result.Path)}");
         }
         else

@@ -20,6 +20,9 @@ namespace SaucerTown.Workshop;
 /// </summary>
 public sealed partial class WorkshopController : SceneSingleton<WorkshopController>
 {
+    /// <summary>The settings key of the file name, in towns/, of the town saved last: the next run opens it again.</summary>
+    public const string LastTownKey = "workshop_town";
+
     /// <summary>Pieces stand on a grid of this many world units.</summary>
     public float gridStep = 1f;
 
@@ -138,7 +141,7 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
         shelf = new TownShelf(Runtime.Application.DataPath);
         view = new WorkshopView(entities.EntityManager, materials);
         marksView = new WorkshopMarks(marks ?? SceneObject.CreateChild("Marks"), looks);
-        Open(WorkshopDesk.Of(Runtime).TakeTown() ?? NewTown());
+        Open(WorkshopDesk.Of(Runtime).TakeTown() ?? LastSavedTown() ?? NewTown());
         ShowPage(pieces: true);
     }
 
@@ -181,6 +184,29 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
 
     private TownCatalogue catalogue => rules.Catalogue;
 
+    /// <summary>
+    /// The town saved last, read again from its file; null when there is none, or when the file is gone or damaged
+    /// (which is said, and the file left as it is). Only a plain file name of the towns folder is ever opened.
+    /// </summary>
+    private (Town, string?)? LastSavedTown()
+    {
+        var name = Path.GetFileName(Runtime.Settings.GetString(LastTownKey));
+        var path = Path.Combine(shelf.Folder, name);
+        if (!name.EndsWith(TownFile.Extension, StringComparison.Ordinal) || !File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            return (TownFile.Load(path, limits, catalogue), path);
+        }
+        catch (TownFileException e)
+        {
+            Say(e.Message);
+            return null;
+        }
+    }
+
     private (Town, string?) NewTown() => (worlds.BlankTown(newTownName, world: 1), null);
 
     /// <summary>The game's buildings, then its props, then every imported model the town carries or the player has.</summary>
@@ -188,16 +214,16 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
     {
         palette.Clear();
         var own = library.Names.Select(name => library.Find(name)!).OrderBy(WorkshopCatalogue.IsProp);
-        palette.AddRange(own.Select(model => new PaletteEntry(model.Name, WorkshopCatalogue.IsProp(model) ? "prop" : "building", model, null)));
+        palette.AddRange(own.Select(model => new PaletteEntry(model.Name, WorkshopCatalogue.IsProp(model) ? PaletteKind.Prop : PaletteKind.Building, model, null)));
         foreach (var carried in Draft.Town.Models)
         {
-            palette.Add(new PaletteEntry(carried.Name, "imported", carried.Model, carried));
+            palette.Add(new PaletteEntry(carried.Name, PaletteKind.Imported, carried.Model, carried));
         }
         foreach (var listed in new TownFolder(Runtime.Application.DataPath).Models(limits, catalogue))
         {
             if (listed.Model is { } imported && palette.All(entry => entry.Name != imported.Name))
             {
-                palette.Add(new PaletteEntry(imported.Name, "imported", imported.Model, imported));
+                palette.Add(new PaletteEntry(imported.Name, PaletteKind.Imported, imported.Model, imported));
             }
             else if (listed.Damage is { } damage)
             {
@@ -262,7 +288,7 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
         }
         var entry = palette[PaletteIndex];
         SetText(paletteName, entry.Name);
-        SetText(paletteDetail, string.Create(CultureInfo.InvariantCulture, $"{entry.Kind} · {entry.Model.Count:N0} blocks"));
+        SetText(paletteDetail, string.Create(CultureInfo.InvariantCulture, $"{entry.Kind.ToString().ToLowerInvariant()} · {entry.Model.Count:N0} blocks"));
         SetText(turnLabel, string.Create(CultureInfo.InvariantCulture, $"TURN {PlacingTurns * 90}°"));
     }
 

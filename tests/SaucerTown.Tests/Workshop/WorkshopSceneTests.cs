@@ -19,9 +19,17 @@ public sealed class WorkshopSceneTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private WorkshopController ToWorkshop()
+    private WorkshopController ToWorkshop(bool firstLaunch = true)
     {
-        game.ToClickableLobby();
+        if (firstLaunch)
+        {
+            game.ToClickableLobby();
+        }
+        else
+        {
+            // Consent was given on the first launch: the game goes straight on to the lobby.
+            game.FramesUntil(() => game.Scene == SceneIndex.Game && GameController.instance is not null && !game.Find("Canvas/LoadingOverlay").ActiveInHierarchy);
+        }
         game.TapOn(game.Find("Canvas/Lobby/BuildButton"));
         game.FramesUntil(() => game.Scene == SceneIndex.Workshop && WorkshopController.instance is { HasStarted: true });
         return WorkshopController.instance!;
@@ -66,7 +74,7 @@ public sealed class WorkshopSceneTests : IDisposable
         Assert.Empty(workshop.Draft.Town.Pieces);
         Assert.Equal(0, game.Entities.EntityManager.EntityCount);
         var kinds = workshop.Palette.Select(entry => entry.Kind).ToList();
-        Assert.Equal(["building", "prop"], kinds.Distinct());
+        Assert.Equal([PaletteKind.Building, PaletteKind.Prop], kinds.Distinct());
         Assert.Contains(workshop.Palette, entry => entry.Name == "House");
         Assert.Contains(workshop.Palette, entry => entry.Name == "Bench");
     }
@@ -217,6 +225,27 @@ public sealed class WorkshopSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheNextRunOpensTheTownSavedLastAndADamagedOneIsSaidAndLeftAsItIs()
+    {
+        var workshop = ToWorkshop();
+        Choose(workshop, "Bench");
+        TapGround(workshop, 5, 5);
+        Click("SaveButton");
+
+        game.Relaunch();
+        var again = ToWorkshop(firstLaunch: false);
+        Assert.Equal([new TownPiece("Bench", 5, 5, 0)], again.Draft.Town.Pieces);
+
+        var file = Path.Combine(game.DataPath, "towns", "my-town.town");
+        File.WriteAllText(file, "{ \"version\": 1, \"name\": \"Half");
+        game.Relaunch();
+        var fresh = ToWorkshop(firstLaunch: false);
+        Assert.Empty(fresh.Draft.Town.Pieces);
+        Assert.StartsWith("my-town.town: line 1", Status());
+        Assert.Equal("{ \"version\": 1, \"name\": \"Half", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void AFailedSaveSaysWhyAndKeepsThePlayerWithTheTown()
     {
         var workshop = ToWorkshop();
@@ -239,7 +268,8 @@ public sealed class WorkshopSceneTests : IDisposable
         File.Copy(TownTestFiles.File("Crate.vox"), Path.Combine(models, "Crate.vox"));
         var workshop = ToWorkshop();
         Choose(workshop, "Crate");
-        Assert.Equal("imported", workshop.Palette[workshop.PaletteIndex].Kind);
+        Assert.Equal(PaletteKind.Imported, workshop.Palette[workshop.PaletteIndex].Kind);
+        Assert.StartsWith("imported · ", game.Get<Text>("Canvas/Panel/PiecesPage/ModelDetail").Value);
 
         TapGround(workshop, 4, 4);
         Click("SaveButton");
