@@ -253,7 +253,11 @@ public sealed class TownDraft
         return true;
     }
 
-    /// <summary>What the town's file could not hold, or where a piece stands that the saucer could not reach.</summary>
+    /// <summary>
+    /// What the town's file could not hold, or where a piece the edit moves, adds or leaves outside new borders
+    /// would stand where it may not. Pieces standing as they were are not judged again, so a town read from a file
+    /// made elsewhere, with pieces that touch, can still be worked on.
+    /// </summary>
     private string? Check(Town town)
     {
         if (town.Pieces.Count > limits.MaxPieces)
@@ -268,8 +272,7 @@ public sealed class TownDraft
         {
             return $"{blocks} blocks, more than the {limits.MaxBlocks} a town may hold";
         }
-        var borders = new PieceFootprint(town.Values.BordersX.Min, town.Values.BordersZ.Min, town.Values.BordersX.Max, town.Values.BordersZ.Max);
-        var covered = new List<PieceFootprint>(town.Pieces.Count);
+        var placed = new List<(PieceFootprint Footprint, bool Standing)>(town.Pieces.Count);
         foreach (var piece in town.Pieces)
         {
             var model = town.FindModel(piece.Model)?.Model ?? catalogueModels(piece.Model);
@@ -278,18 +281,23 @@ public sealed class TownDraft
                 return $"'{piece.Model}' is not known";
             }
             var footprint = PieceFootprint.Of(piece, model);
-            if (footprint.MinX < borders.MinX || footprint.MaxX > borders.MaxX || footprint.MinZ < borders.MinZ || footprint.MaxZ > borders.MaxZ)
+            var standing = Town.Pieces.Contains(piece);
+            if (!Inside(footprint, town.Values) && (!standing || Inside(footprint, Town.Values)))
             {
                 return $"{piece.Model} at [{piece.X}, {piece.Z}] would stand outside the saucer's borders";
             }
-            if (covered.Any(other => footprint.Overlaps(other)))
+            if (placed.Any(other => (!standing || !other.Standing) && footprint.Overlaps(other.Footprint)))
             {
                 return $"{piece.Model} at [{piece.X}, {piece.Z}] would stand on another piece";
             }
-            covered.Add(footprint);
+            placed.Add((footprint, standing));
         }
         return null;
     }
+
+    private static bool Inside(PieceFootprint footprint, TownValues values) =>
+        footprint.MinX >= values.BordersX.Min && footprint.MaxX <= values.BordersX.Max
+        && footprint.MinZ >= values.BordersZ.Min && footprint.MaxZ <= values.BordersZ.Max;
 
     private bool Step(List<Town> from, List<Town> to, string empty)
     {

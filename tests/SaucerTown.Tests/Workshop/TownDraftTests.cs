@@ -117,6 +117,24 @@ public sealed class TownDraftTests
     }
 
     [Fact]
+    public void ATownMadeElsewhereWithPiecesThatTouchCanStillBeWorkedOnButNoEditAddsAnotherSuchPlace()
+    {
+        // Two crates on one spot and one outside the borders: a file may hold them, the workshop would not place them.
+        var made = new TownRecord("Elsewhere", 1, Blank, [new TownPiece("Crate", 0, 0, 0), new TownPiece("Crate", 1, 0, 0), new TownPiece("Crate", 25, 0, 0)],
+            [Crate], new TownOptions(false, true));
+        var draft = new TownDraft(made, Limits, Catalogue, Library.Find, 1, 50);
+
+        Assert.True(draft.Place("Bench", -10, 5), draft.Refusal);
+        Assert.True(draft.Set(TownSetting.Speed, 1.5f), draft.Refusal);
+        Assert.True(draft.Turn(3), draft.Refusal);
+        Assert.False(draft.Move(3, 0, 0));
+        Assert.False(draft.Move(0, 30, 0));
+        Assert.False(draft.Turn(0));
+        Assert.True(draft.Delete(1), draft.Refusal);
+        Assert.True(draft.Turn(0), draft.Refusal);
+    }
+
+    [Fact]
     public void ATownPastTheBlockBudgetIsRefusedAndPastSmoothPlayIsWarnedOf()
     {
         var house = Library.Find("House")!.Count;
