@@ -108,6 +108,7 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
     private WorkshopMarks marksView = null!;
     private TownShelf shelf = null!;
     private int shownRevision = -1;
+    private Vector2 framedCanvas;
 
     /// <summary>The town being built.</summary>
     public TownDraft Draft { get; private set; } = null!;
@@ -260,6 +261,11 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
             ShowTexts();
             ShowSliders();
         }
+        // A window made wider or taller since is framed again.
+        if (UiSystem.Of(Runtime).CanvasSize != framedCanvas)
+        {
+            FrameCamera(town.Values);
+        }
         var chosen = Chosen;
         var chosenFootprint = chosen >= 0 && Draft.ModelOf(town.Pieces[chosen].Model) is { } model
             ? PieceFootprint.Of(town.Pieces[chosen], model)
@@ -311,6 +317,7 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
             return;
         }
         var canvas = UiSystem.Of(Runtime).CanvasSize;
+        framedCanvas = canvas;
         var aspect = canvas.X / canvas.Y;
         var tanV = MathF.Tan(viewCamera.VerticalFieldOfView(aspect) * MathF.PI / 360f);
         var tanH = tanV * aspect;
