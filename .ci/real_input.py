@@ -10,7 +10,9 @@ pauses, the settings' music slider is clicked, F11 goes fullscreen, and a click 
 "keyboard" (the same way through with Tab, the arrows, Enter, Space and Esc alone); or "laptop" (a first start
 with no size asked for, on a 1366 x 768 screen: the window fits, pauses when another window takes the focus, and
 is remembered); or "workshop" (the lobby's WORKSHOP button, a real click on open ground that places a building,
-SAVE, then Esc back to the lobby).
+SAVE, then Esc back to the lobby); or "hidpi" (a screen of twice the ordinary density: the 540 x 960 window asked
+for opens at 1080 x 1920 real pixels and draws into every one of them, then goes through the resize scenario's
+steps).
 """
 import json
 import os
@@ -138,6 +140,23 @@ def pause_settings_and_quit(game):
     game.click(game.control("QuitButton", settled=0.3, width=int(screen["WIDTH"])), hold_seconds=0)
 
 
+def screen_density(dpi):
+    """
+    Tells the desktop's programs how many dots an inch the screen has, as a high-DPI desktop does: the window
+    library reads Xft.dpi from the root window's resources. The X server must keep them until the game connects
+    (Xvfb -noreset: without it the server starts afresh when xprop, its only client, leaves).
+    """
+    subprocess.run(["xprop", "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", f"Xft.dpi:\t{dpi}\n"],
+                   check=True, timeout=30)
+
+
+def png_size(path):
+    with open(path, "rb") as file:
+        header = file.read(24)
+    assert header[:8] == b"\x89PNG\r\n\x1a\n", f"{path} is not a PNG"
+    return int.from_bytes(header[16:20], "big"), int.from_bytes(header[20:24], "big")
+
+
 def stored(game, key):
     with sqlite3.connect(os.path.join(game.folder, "data", "settings.db")) as store:
         row = store.execute("select value from settings where key = ?", (key,)).fetchone()
@@ -251,6 +270,17 @@ def main(dll, out, scenario):
     if scenario == "resize":
         game = Game(dll, folder, 540, 960, frames=3000)
         accept_and_play(game, accept_hold=0.12, play_hold=0.12, resize_to=(1280, 720))
+    elif scenario == "hidpi":
+        screen_density(192)  # twice the ordinary 96
+        game = Game(dll, folder, 540, 960, frames=3000)
+        window = dict(line.split("=") for line in xdotool("getwindowgeometry", "--shell", game.window).split())
+        assert (window["WIDTH"], window["HEIGHT"]) == ("1080", "1920"), \
+            f"hidpi: a 540 x 960 window on a 2x screen opened at {window['WIDTH']} x {window['HEIGHT']} pixels"
+        accepted = game.control("AcceptButton", width=1080)  # laid out in the window's real pixels
+        game.click(accepted, hold_seconds=0.12)
+        game.control("StartButton")
+        game.resize(1920, 1080)
+        game.click(game.control("StartButton", width=1920), hold_seconds=0)
     else:
         width, height = (int(n) for n in scenario.split("x"))
         game = Game(dll, folder, width, height, frames=3000)
@@ -264,6 +294,11 @@ def main(dll, out, scenario):
     volume = float(stored(game, "sound_musicVolume"))
     assert abs(volume - 0.3) < 0.05, f"{scenario}: the slider clicked at 30 % stored a music volume of {volume}"
     assert int(stored(game, "display_fullscreen")) == 1, f"{scenario}: fullscreen was not kept"
+    if scenario == "hidpi":
+        # The last frame, fullscreen, read back whole: every pixel of the screen drawn, none stretched from fewer.
+        screen = dict(line.split("=") for line in xdotool("getdisplaygeometry", "--shell").split())
+        shot = png_size(os.path.join(folder, "last.png"))
+        assert shot == (int(screen["WIDTH"]), int(screen["HEIGHT"])), f"hidpi: the last frame is {shot}, not the screen {screen}"
     print(f"{scenario}: Accept and PLAY clicked, Esc paused and resumed, P paused, the music slider set to "
           f"{volume:.2f}, F11 went fullscreen and Quit ended the run")
 

@@ -53,13 +53,18 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
     public void Run(Func<IFrameRenderer> createRenderer)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // On a high-DPI screen the window opens as large as the size asked for looks on an ordinary one, and draws
+        // into every real pixel of it rather than into a few that the desktop stretches.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException("the window could not be opened (the display refused it or cannot be reached)");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // raylib scales the cursor by the screen's content scale as the window opens and keeps that scale through
+        // later resizes, when it no longer holds; the host maps the cursor onto the framebuffer itself.
+        Raylib.SetMouseScale(1f, 1f);
         Raylib.SetWindowMinSize(WindowOptions.MinimumSize, WindowOptions.MinimumSize);
         Place();
         ShowIcon();
@@ -96,7 +101,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
             runtime.Step(step, Sample());
             layout?.Update();
             Raylib.BeginDrawing();
-            renderer.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            DrawFrame(renderer);
             Raylib.EndDrawing();
         }
         if (options.ScreenshotPath is { } path)
@@ -120,12 +125,24 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         Raylib.UnloadImage(icon);
     }
 
-    /// <summary>Moves and sizes the new window where it belongs on the monitor it opened on.</summary>
+    private static void DrawFrame(IFrameRenderer renderer)
+    {
+        var (width, height) = WindowPixels.Framebuffer();
+        renderer.Draw(width, height);
+    }
+
+    /// <summary>
+    /// Moves and sizes the new window where it belongs on the monitor it opened on. A window left as it opened is
+    /// given its own size once more, so that raylib's figure of it matches the desktop's from the first frame on
+    /// (a high-DPI screen scaled it after raylib took note), and leaving fullscreen goes back to it.
+    /// </summary>
     private void Place()
     {
         var monitor = Raylib.GetCurrentMonitor();
         if (WindowPlacer.Choose(options, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is not { } place)
         {
+            var (width, height) = WindowPixels.Window();
+            Raylib.SetWindowSize(width, height);
             return;
         }
         Raylib.SetWindowSize(place.Width, place.Height);
@@ -152,7 +169,8 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         if (app.WindowMode == WindowMode.Windowed)
         {
             var position = Raylib.GetWindowPosition();
-            Placement = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+            var (width, height) = WindowPixels.Window();
+            Placement = new WindowPlacement((int)position.X, (int)position.Y, width, height, false);
         }
         else if (Placement is { } placed && placed.Maximised != maximised)
         {
@@ -184,8 +202,9 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
             return input.SampleFor(Frames);
         }
         // The window may have been resized or maximised since the last frame: map by its size now.
-        ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var position = ui.ScreenToCanvas(Raylib.GetMousePosition());
+        var (width, height) = WindowPixels.Framebuffer();
+        ui.SetScreenSize(width, height);
+        var position = ui.ScreenToCanvas(WindowPixels.Cursor());
         var held = LeftButtonHeld();
         // A touch screen reports the mouse as its first touch; further touches are extra fingers.
         var extra = Math.Max(0, Raylib.GetTouchPointCount() - 1);
@@ -317,8 +336,8 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         // Draw the last frame once more so the back buffer holds it when it is read.
         renderer.WillSaveScreenshot(Path.GetFullPath(path));
         Raylib.BeginDrawing();
-        renderer.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var image = Raylib.LoadImageFromScreen();
+        DrawFrame(renderer);
+        var image = WindowPixels.Capture();
         Raylib.EndDrawing();
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))

@@ -87,6 +87,25 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         painter.StrokeRect(Grown(rect, FocusRingOutset), FocusRingWidth, FocusRingLight);
     }
 
+    /// <summary>
+    /// Makes what is drawn next land on the framebuffer's own pixels, where the canvas is laid. raylib scales 2D
+    /// drawing by the screen's content scale from the moment a high-DPI window opens (and goes on doing so after
+    /// a resize, when that no longer fits); drawn at the real pixels instead, text and shapes are rasterised at
+    /// the screen's full sharpness, never stretched.
+    /// </summary>
+    private void DrawInPixels(int width, int height)
+    {
+        // The 2D batch is empty here (leaving 3D and the render targets flushed it), so no drawn piece changes
+        // its projection; of all this only the viewport reaches the graphics library.
+        Rlgl.Viewport(0, 0, width, height);
+        Gpu.CountOwn(0, 1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
     private static Rect Grown(Rect rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + 2f * by, rect.Height + 2f * by);
 
     /// <summary>Draws one frame of the runtime for a window of this size in pixels, between the host's BeginDrawing and EndDrawing.</summary>
@@ -102,11 +121,12 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         {
             DrawWorld(camera, (float)width / height);
         }
-        painter.BeginFrame(ui.Mapping);
         // UI shapes are emitted in whichever winding their geometry produced.
         Rlgl.DisableBackfaceCulling();
         var items = ui.BuildDrawList();
         RenderModelViews(items);
+        DrawInPixels(width, height);
+        painter.BeginFrame(ui.Mapping);
         for (var i = 0; i < items.Count; i++)
         {
             painter.Draw(items[i]);
@@ -163,7 +183,7 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
             log.Warning($"The screenshot folder for {path} could not be made: {e.Message}");
             return;
         }
-        var image = Raylib.LoadImageFromScreen();
+        var image = WindowPixels.Capture();
         var saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (saved)

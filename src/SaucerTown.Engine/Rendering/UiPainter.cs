@@ -433,8 +433,7 @@ public sealed class UiPainter : IGlyphMetrics
                 continue;
             }
             var pen = ToPixels(new Vector2(glyph.X, glyph.Baseline));
-            Batch.Use(Face(glyph.Bold).TextureId);
-            Face(glyph.Bold).Draw(glyph.Codepoint, pen, glyph.Size * PixelsPerUnit, RaylibColor.From(color, opacity));
+            DrawGlyph(glyph, pen, RaylibColor.From(color, opacity));
         }
     }
 
@@ -451,9 +450,17 @@ public sealed class UiPainter : IGlyphMetrics
                 continue;
             }
             var pen = ToPixels(new Vector2(glyph.X, glyph.Baseline) + offset);
-            Batch.Use(Face(glyph.Bold).TextureId);
-            Face(glyph.Bold).Draw(glyph.Codepoint, pen, glyph.Size * PixelsPerUnit, drawn);
+            DrawGlyph(glyph, pen, drawn);
         }
+    }
+
+    /// <summary>A glyph at its size in real pixels, from the atlas its face draws that size from.</summary>
+    private void DrawGlyph(in TextGlyph glyph, Vector2 pen, RColor color)
+    {
+        var face = Face(glyph.Bold);
+        var pixelSize = glyph.Size * PixelsPerUnit;
+        Batch.Use(face.TextureFor(pixelSize));
+        face.Draw(glyph.Codepoint, pen, pixelSize, color);
     }
 
     private FontFace Face(bool isBold) => isBold ? bold : regular;
