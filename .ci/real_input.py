@@ -8,11 +8,11 @@ Scenarios: a window shape "WIDTHxHEIGHT" (Accept held 120 ms, PLAY a zero-length
 portrait, then the window is made landscape mid-play and PLAY is clicked there); then Esc pauses and resumes, P
 pauses, the settings' music slider is clicked, F11 goes fullscreen, and a click on Quit ends the run; or
 "keyboard" (the same way through with Tab, the arrows, Enter, Space and Esc alone); or "laptop" (a first start
-with no size asked for, on a 1366 x 768 screen: the window fits, pauses when another window takes the focus, and
-is remembered); or "workshop" (the lobby's WORKSHOP button, a real click on open ground that places a building,
-SAVE, then Esc back to the lobby); or "hidpi" (a screen of twice the ordinary density: the 540 x 960 window asked
-for opens at 1080 x 1920 real pixels and draws into every one of them, then goes through the resize scenario's
-steps).
+with no size asked for, on a 1366 x 768 screen whose panels leave 701 rows to windows: the window fits there,
+pauses when another window takes the focus, and is remembered); or "workshop" (the lobby's WORKSHOP button, a real
+click on open ground that places a building, SAVE, then Esc back to the lobby); or "hidpi" (a screen of twice the
+ordinary density: the 540 x 960 window asked for opens at 1080 x 1920 real pixels and draws into every one of them,
+then goes through the resize scenario's steps).
 """
 import json
 import os
@@ -242,11 +242,16 @@ def main(dll, out, scenario):
         print("keyboard: Accept, PLAY, the pause, the music slider and Quit reached with the keyboard alone")
         return
     if scenario == "laptop":
-        # A first start on a 1366 x 768 screen, no size asked for: the window must fit, title bar and all.
+        # A first start on a 1366 x 768 screen, no size asked for: the window must fit, title bar and all, between
+        # a 27-pixel top bar and a 40-pixel dock, as a window manager says in the desktop's work area.
+        top, usable = 27, 701
+        subprocess.run(["xprop", "-root", "-f", "_NET_WORKAREA", "32c", "-set", "_NET_WORKAREA", f"0,{top},1366,{usable}"],
+                       check=True, timeout=30)
         game = Game(dll, folder, None, None, frames=3000)
-        screen = dict(line.split("=") for line in xdotool("getdisplaygeometry", "--shell").split())
         window = dict(line.split("=") for line in xdotool("getwindowgeometry", "--shell", game.window).split())
-        assert int(window["HEIGHT"]) <= int(screen["HEIGHT"]) * 0.9 and int(window["Y"]) >= 0, f"laptop: {window} on {screen}"
+        height, y = int(window["HEIGHT"]), int(window["Y"])
+        assert height <= usable * 0.9 and y - top >= (usable - height) // 2 - 1 and y + height <= top + usable, \
+            f"laptop: {window} is not inside the work area, rows {top} to {top + usable}"
         accept_and_play(game, accept_hold=0.12, play_hold=0)
         game.control("ExitButton")
         # Another program takes the focus: the game pauses itself and shows it.
@@ -264,7 +269,7 @@ def main(dll, out, scenario):
         assert report["paused"] == 1, f"laptop: the lost focus did not pause the game: {report}"
         placed = stored(game, "display_window")
         assert placed == f"{window['X']},{window['Y']},{window['WIDTH']},{window['HEIGHT']},0", f"laptop: kept {placed}"
-        print(f"laptop: a {window['WIDTH']} x {window['HEIGHT']} first window fits the screen; Accept and PLAY clicked, "
+        print(f"laptop: a {window['WIDTH']} x {window['HEIGHT']} first window fits the work area; Accept and PLAY clicked, "
               "another program's window took the focus and the game paused, Quit clicked")
         return
     if scenario == "resize":

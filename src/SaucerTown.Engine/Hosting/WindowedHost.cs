@@ -138,13 +138,13 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
     /// </summary>
     private void Place()
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        if (WindowPlacer.Choose(options, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is not { } place)
+        if (WindowPlacer.Choose(options, Monitors(), Raylib.GetCurrentMonitor()) is not { } place)
         {
             var (width, height) = WindowPixels.Window();
             Raylib.SetWindowSize(width, height);
             return;
         }
+        Placement = place;
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         if (place.Maximised)
@@ -153,10 +153,21 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         }
     }
 
-    /// <summary>
-    /// Makes the window as fullscreen as the game asks, and notes how it shows and where it stands: only a
-    /// window of its own size is remembered, so leaving fullscreen or a maximised state goes back to it.
-    /// </summary>
+    /// <summary>Every monitor of the desktop, each less the desktop's panels where the window manager says where they are.</summary>
+    private static DesktopMonitor[] Monitors()
+    {
+        var workArea = X11WorkArea.Read();
+        var monitors = new DesktopMonitor[Raylib.GetMonitorCount()];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var corner = Raylib.GetMonitorPosition(i);
+            var bounds = new ScreenRect((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            monitors[i] = DesktopMonitor.Within(bounds, workArea);
+        }
+        return monitors;
+    }
+
+    /// <summary>Makes the window as fullscreen as the game asks, and notes how it shows and what to remember of it.</summary>
     private void FollowWindowMode()
     {
         var app = runtime.Application;
@@ -164,18 +175,10 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        var maximised = Raylib.IsWindowMaximized();
-        app.WindowMode = app.Fullscreen ? WindowMode.Fullscreen : maximised ? WindowMode.Maximised : WindowMode.Windowed;
-        if (app.WindowMode == WindowMode.Windowed)
-        {
-            var position = Raylib.GetWindowPosition();
-            var (width, height) = WindowPixels.Window();
-            Placement = new WindowPlacement((int)position.X, (int)position.Y, width, height, false);
-        }
-        else if (Placement is { } placed && placed.Maximised != maximised)
-        {
-            Placement = placed with { Maximised = maximised };
-        }
+        app.WindowMode = app.Fullscreen ? WindowMode.Fullscreen : Raylib.IsWindowMaximized() ? WindowMode.Maximised : WindowMode.Windowed;
+        var position = Raylib.GetWindowPosition();
+        var (width, height) = WindowPixels.Window();
+        Placement = WindowPlacer.Remember(Placement, app.WindowMode, new WindowPlacement((int)position.X, (int)position.Y, width, height, false));
     }
 
     private void ApplyFrameRate()
