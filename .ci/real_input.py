@@ -12,7 +12,8 @@ with no size asked for, on a 1366 x 768 screen whose panels leave 701 rows to wi
 pauses when another window takes the focus, and is remembered); or "workshop" (the lobby's WORKSHOP button, a real
 click on open ground that places a building, SAVE, then Esc back to the lobby); or "hidpi" (a screen of twice the
 ordinary density: the 540 x 960 window asked for opens at 1080 x 1920 real pixels and draws into every one of them,
-then goes through the resize scenario's steps).
+then goes through the resize scenario's steps); or "maximised" (under a window manager, openbox: a window maximised
+is clicked in, kept maximised, opens so the next time and goes back to its own size).
 """
 import json
 import os
@@ -24,12 +25,16 @@ import time
 
 
 class Game:
-    def __init__(self, dll, folder, width, height, frames):
+    def __init__(self, dll, folder, width, height, frames, again=False):
         self.folder = folder
         self.layout = os.path.join(folder, "layout.json")
         self.report = os.path.join(folder, "report.json")
-        shutil.rmtree(folder, ignore_errors=True)  # a first start: no consent given, no layout of an earlier run
-        os.makedirs(folder)
+        if again:  # a later start: what the last one stored stays, what it reported goes
+            for path in (self.layout, self.report):
+                os.remove(path)
+        else:  # a first start: no consent given, no layout of an earlier run
+            shutil.rmtree(folder, ignore_errors=True)
+            os.makedirs(folder)
         self.log = open(os.path.join(folder, "game.log"), "w")
         size = ["--width", str(width), "--height", str(height)] if width else []  # none: the game picks its window
         self.process = subprocess.Popen(
@@ -69,10 +74,10 @@ class Game:
 
     def click(self, control, hold_seconds, across=0.5):
         """Moves the real pointer onto the control (its middle, or a share of its width) and presses the left button."""
-        geometry = dict(line.split("=") for line in xdotool("getwindowgeometry", "--shell", self.window).split())
-        x = int(geometry["X"]) + control["x"] + int(control["width"] * across)
-        y = int(geometry["Y"]) + control["y"] + control["height"] // 2
-        xdotool("mousemove", "--sync", str(x), str(y))
+        x = control["x"] + int(control["width"] * across)
+        y = control["y"] + control["height"] // 2
+        # Measured from the window itself: under a window manager its frame moves it off the place it asked for.
+        xdotool("mousemove", "--window", self.window, "--sync", str(x), str(y))
         time.sleep(0.1)  # let a frame see the pointer arrive, as a player's hand does
         if hold_seconds > 0:
             xdotool("mousedown", "1")
@@ -155,6 +160,48 @@ def png_size(path):
         header = file.read(24)
     assert header[:8] == b"\x89PNG\r\n\x1a\n", f"{path} is not a PNG"
     return int.from_bytes(header[16:20], "big"), int.from_bytes(header[20:24], "big")
+
+
+def wm_state(game, change):
+    """Asks the window manager to maximise the window ("add") or to give it its own size back ("remove")."""
+    subprocess.run(["wmctrl", "-ir", game.window, "-b", f"{change},maximized_vert,maximized_horz"], check=True, timeout=30)
+
+
+def maximised(dll, folder):
+    """
+    Under a window manager: the player maximises the first window and clicks Accept in it, pauses and quits; the
+    next start opens maximised, and giving the window its own size back brings the first window's size again.
+    """
+    manager = subprocess.Popen(["openbox"], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    try:
+        game = Game(dll, folder, None, None, frames=3000)
+        game.control("AcceptButton")
+        screen = int(dict(line.split("=") for line in xdotool("getdisplaygeometry", "--shell").split())["WIDTH"])
+        wm_state(game, "add")
+        game.click(game.control("AcceptButton", width=screen), hold_seconds=0)
+        game.control("StartButton", width=screen)
+        game.key("p")
+        game.click(game.control("QuitButton", width=screen, settled=0.3), hold_seconds=0)
+        report = game.finish()
+        assert report["windowMode"] == "maximised", f"maximised: {report}"
+        placed = stored(game, "display_window")
+        assert placed.endswith(",1"), f"maximised: the window was kept as {placed}"
+        width, height = (int(n) for n in placed.split(",")[2:4])
+
+        game = Game(dll, folder, None, None, frames=3000, again=True)
+        game.control("StartButton", width=screen)  # opens maximised, in the lobby: consent was given
+        wm_state(game, "remove")
+        game.control("StartButton", width=width)
+        game.key("p")
+        game.click(game.control("QuitButton", width=width, settled=0.3), hold_seconds=0)
+        report = game.finish()
+    finally:
+        manager.kill()
+    assert report["windowMode"] == "windowed", f"maximised: back from maximised, {report}"
+    kept = stored(game, "display_window")
+    assert kept.split(",")[2:] == [str(width), str(height), "0"], f"maximised: {placed} came back as {kept}"
+    print(f"maximised: a maximised window took a click and was kept so ({placed}); the next start opened maximised, "
+          f"and un-maximised it went back to {width} x {height}")
 
 
 def stored(game, key):
@@ -240,6 +287,9 @@ def main(dll, out, scenario):
         volume = float(stored(game, "sound_musicVolume"))
         assert abs(volume - 0.7) < 0.01, f"keyboard: three steps left should leave the music at 0.7, not {volume}"
         print("keyboard: Accept, PLAY, the pause, the music slider and Quit reached with the keyboard alone")
+        return
+    if scenario == "maximised":
+        maximised(dll, folder)
         return
     if scenario == "laptop":
         # A first start on a 1366 x 768 screen, no size asked for: the window must fit, title bar and all, between
