@@ -36,21 +36,7 @@ internal sealed class X11ButtonWatcher : IDisposable
     public bool LeftDown { get; private set; }
 
     /// <summary>Opens the watcher, or returns null where there is no X server or no input extension to ask.</summary>
-    public static X11ButtonWatcher? TryOpen()
-    {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return null;
-        }
-        try
-        {
-            return Open();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-    }
+    public static X11ButtonWatcher? TryOpen() => X11Library.Ask(Open);
 
     /// <summary>Reads the events that arrived since the last call; returns how many left-button presses began.</summary>
     public int Drain()

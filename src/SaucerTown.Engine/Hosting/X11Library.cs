@@ -11,6 +11,26 @@ internal static partial class X11Library
     /// <summary>The file the X11 client library is loaded from.</summary>
     public const string FileName = X11;
 
+    /// <summary>
+    /// Asks the X server something where there may be one (Linux with DISPLAY set); where there is none, or its
+    /// client libraries are not installed, the answer is the default.
+    /// </summary>
+    public static T? Ask<T>(Func<T?> question)
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return default;
+        }
+        try
+        {
+            return question();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return default;
+        }
+    }
+
     /// <summary>The input extension's event selection: the events of one device (or all) as a bit mask.</summary>
     [StructLayout(LayoutKind.Sequential)]
     public struct EventMask

@@ -11,21 +11,7 @@ internal static class X11WorkArea
     private const int XaCardinal = 6;
 
     /// <summary>The current desktop's work area, or null where there is no X server or no window manager says one.</summary>
-    public static ScreenRect? Read()
-    {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return null;
-        }
-        try
-        {
-            return ReadFromServer();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-    }
+    public static ScreenRect? Read() => X11Library.Ask(ReadFromServer);
 
     private static ScreenRect? ReadFromServer()
     {
