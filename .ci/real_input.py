@@ -298,6 +298,7 @@ def main(dll, out, scenario):
         subprocess.run(["xprop", "-root", "-f", "_NET_WORKAREA", "32c", "-set", "_NET_WORKAREA", f"0,{top},1366,{usable}"],
                        check=True, timeout=30)
         game = Game(dll, folder, None, None, frames=3000)
+        game.control("AcceptButton")  # frames are running: the window stands where the game put it
         window = dict(line.split("=") for line in xdotool("getwindowgeometry", "--shell", game.window).split())
         height, y = int(window["HEIGHT"]), int(window["Y"])
         assert height <= usable * 0.9 and y - top >= (usable - height) // 2 - 1 and y + height <= top + usable, \

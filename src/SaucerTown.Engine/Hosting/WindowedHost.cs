@@ -54,8 +54,9 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // On a high-DPI screen the window opens as large as the size asked for looks on an ordinary one, and draws
-        // into every real pixel of it rather than into a few that the desktop stretches.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // into every real pixel of it rather than into a few that the desktop stretches. It shows once it stands
+        // where it belongs, rather than flashing up at the size asked for first.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -68,6 +69,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         Raylib.SetWindowMinSize(WindowOptions.MinimumSize, WindowOptions.MinimumSize);
         Place();
         ShowIcon();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Only the player's own hand needs the button's events; scripts, bots and replays say what is held.
         buttons = input is null ? X11ButtonWatcher.TryOpen() : null;
         try
