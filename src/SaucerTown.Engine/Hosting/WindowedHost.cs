@@ -37,6 +37,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
 
     private readonly UiSystem ui = UiSystem.Of(runtime);
     private readonly QuickClickLatch leftButton = new();
+    private readonly MenuKeyQueue menuKeys = new();
     private readonly UiLayoutReport? layout = options.LayoutPath is { } path ? new UiLayoutReport(UiSystem.Of(runtime), UiEventSystem.Install(runtime), path) : null;
     private readonly System.Text.StringBuilder typed = new();
     private X11ButtonWatcher? buttons;
@@ -284,9 +285,9 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
 
     /// <summary>
     /// Reads the keys pressed since the last frame from the window's queue of presses, which keeps a tap whose
-    /// press and release both fell between two frames: the menu keys, and the characters typed ('\b' for
-    /// backspace, '\r' for Enter), which travel in the frame's sample so that a recording keeps them and a replay
-    /// types them again.
+    /// press and release both fell between two frames: the menu keys (handed on one press a frame, in order),
+    /// and the characters typed ('\b' for backspace, '\r' for Enter), which travel in the frame's sample so that
+    /// a recording keeps them and a replay types them again.
     /// </summary>
     private (MenuKeys Keys, string? Typed) KeysThisFrame()
     {
@@ -297,16 +298,16 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         }
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        var keys = GamepadKeys();
+        menuKeys.Add(GamepadKeys());
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
             {
                 case var plain when KeyboardMenuKeys.TryGetValue(plain, out var menuKey):
-                    keys |= menuKey;
+                    menuKeys.Add(menuKey);
                     break;
                 case KeyboardKey.Tab:
-                    keys |= shift ? MenuKeys.Previous : MenuKeys.Next;
+                    menuKeys.Add(shift ? MenuKeys.Previous : MenuKeys.Next);
                     break;
                 case KeyboardKey.LeftShift or KeyboardKey.RightShift:
                     shift = true;
@@ -325,7 +326,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
                     // Enter ends an edit in a text field as it is typed, and presses a control otherwise.
                     typed.Append('\r');
-                    keys |= MenuKeys.Confirm;
+                    menuKeys.Add(MenuKeys.Confirm);
                     break;
             }
         }
@@ -333,7 +334,7 @@ public sealed class WindowedHost(Runtime runtime, WindowOptions options, IPointe
         {
             typed.Append('\b');
         }
-        return (keys, typed.Length > 0 ? typed.ToString() : null);
+        return (menuKeys.Take(), typed.Length > 0 ? typed.ToString() : null);
     }
 
     private static void SaveScreenshot(IFrameRenderer renderer, string path)
