@@ -26,6 +26,22 @@ public sealed class RectTransform : Component
     /// <summary>Size added to the span between the anchors; with equal anchors, the rectangle's size.</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// Where the rectangle goes instead while the window lays out in landscape (members given there replace
+    /// these), or null to place it the same in both layouts.
+    /// </summary>
+    public RectPlacement? Landscape { get; set; }
+
+    /// <summary>
+    /// Scales the rectangle down around its pivot, never up, as far as it takes to fit its parent's rectangle
+    /// less <see cref="FitMargin"/> on every side: a menu's panel made for the tall portrait canvas stays whole
+    /// in a landscape window. Meant for a rectangle centred in its parent.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>The room <see cref="ShrinkToFit"/> leaves between the rectangle and its parent's sides, left and right (x) and top and bottom (y).</summary>
+    public Vector2 FitMargin { get; set; } = new(40f, 40f);
+
     /// <summary>The rectangle's own size (before scale), following the parent's current rectangle.</summary>
     public Vector2 Size => Space().LocalRect.Size;
 
@@ -40,7 +56,16 @@ public sealed class RectTransform : Component
                 return;
             }
             var parent = ParentSpace(SceneObject);
-            AnchoredPosition += parent.FromCanvas(value) - parent.FromCanvas(Place(parent).Offset);
+            var shift = parent.FromCanvas(value) - parent.FromCanvas(Place(parent).Offset);
+            // The anchored position that places the rectangle now is the one that moves.
+            if (parent.Landscape && Landscape?.AnchoredPosition is { } landscape)
+            {
+                Landscape.AnchoredPosition = landscape + shift;
+            }
+            else
+            {
+                AnchoredPosition += shift;
+            }
         }
     }
 
@@ -59,17 +84,32 @@ public sealed class RectTransform : Component
     /// <summary>True when a canvas point lies inside the rectangle.</summary>
     public bool Contains(Vector2 canvasPoint) => GetWorldRect().Contains(canvasPoint);
 
-    /// <summary>The frame this rectangle makes inside its parent's frame.</summary>
+    /// <summary>The frame this rectangle makes inside its parent's frame, in the layout the parent's frame is in.</summary>
     internal UiSpace Place(in UiSpace parent)
     {
+        var other = parent.Landscape ? Landscape : null;
+        var anchorMin = other?.AnchorMin ?? AnchorMin;
+        var anchorMax = other?.AnchorMax ?? AnchorMax;
+        var pivot = other?.Pivot ?? Pivot;
         var area = parent.LocalRect;
-        var anchorLow = area.Min + AnchorMin * area.Size;
-        var anchorHigh = area.Min + AnchorMax * area.Size;
-        var size = anchorHigh - anchorLow + SizeDelta;
-        var pivotInParent = Vector2.Lerp(anchorLow, anchorHigh, Pivot) + AnchoredPosition;
-        var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-        var local = new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
-        return new UiSpace(local, parent.ToCanvas(pivotInParent), parent.Scale * scale);
+        var anchorLow = area.Min + anchorMin * area.Size;
+        var anchorHigh = area.Min + anchorMax * area.Size;
+        var size = anchorHigh - anchorLow + (other?.SizeDelta ?? SizeDelta);
+        var pivotInParent = Vector2.Lerp(anchorLow, anchorHigh, pivot) + (other?.AnchoredPosition ?? AnchoredPosition);
+        var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y) * (other?.Scale ?? 1f) * Fit(area.Size, size);
+        var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        return new UiSpace(local, parent.ToCanvas(pivotInParent), parent.Scale * scale, parent.Landscape);
+    }
+
+    // The share of its size the rectangle keeps so that it fits the parent's area (1 unless it shrinks to fit).
+    private float Fit(Vector2 area, Vector2 size)
+    {
+        if (!ShrinkToFit || size.X <= 0f || size.Y <= 0f)
+        {
+            return 1f;
+        }
+        var room = Vector2.Max(area - 2f * FitMargin, Vector2.Zero);
+        return MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
     }
 
     /// <summary>
@@ -80,7 +120,7 @@ public sealed class RectTransform : Component
     {
         if (Canvas.IsRootCanvas(sceneObject))
         {
-            return UiSpace.Root(UiSystem.Of(sceneObject.Runtime).CanvasSize);
+            return UiSpace.Root(UiSystem.Of(sceneObject.Runtime).Mapping);
         }
         var parent = ParentSpace(sceneObject);
         var rect = sceneObject.GetComponent<RectTransform>();
@@ -88,7 +128,7 @@ public sealed class RectTransform : Component
     }
 
     private static UiSpace ParentSpace(SceneObject sceneObject) =>
-        sceneObject.Parent is { } parent ? SpaceOf(parent) : UiSpace.Root(UiSystem.Of(sceneObject.Runtime).CanvasSize);
+        sceneObject.Parent is { } parent ? SpaceOf(parent) : UiSpace.Root(UiSystem.Of(sceneObject.Runtime).Mapping);
 
     private UiSpace Space() => SpaceOf(SceneObject);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SaucerTown.Engine.Objects;
 
 namespace SaucerTown.Engine.UI;
@@ -13,10 +12,10 @@ internal sealed class UiDrawList
 
     public IReadOnlyList<UiDrawItem> Items => items;
 
-    public void Build(IReadOnlyList<Canvas> sortedCanvases, Vector2 canvasSize)
+    public void Build(IReadOnlyList<Canvas> sortedCanvases, ScreenMapping mapping)
     {
         items.Clear();
-        var root = UiSpace.Root(canvasSize);
+        var root = UiSpace.Root(mapping);
         for (var i = 0; i < sortedCanvases.Count; i++)
         {
             var canvasObject = sortedCanvases[i].SceneObject;

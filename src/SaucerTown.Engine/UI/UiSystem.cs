@@ -123,7 +123,7 @@ public sealed class UiSystem
     {
         // Sort orders may change at any time; the list is short, so it is sorted on every build.
         SortCanvases();
-        drawList.Build(canvases, CanvasSize);
+        drawList.Build(canvases, Mapping);
         return drawList.Items;
     }
 

@@ -60,10 +60,12 @@ public sealed class RectTransformTests
     [InlineData(540, 960, 1080, 1920)]
     [InlineData(1080, 1920, 1080, 1920)]
     [InlineData(1080, 2400, 1080, 2400)]
-    [InlineData(1000, 1000, 1920, 1920)]
-    [InlineData(1920, 1080, 3413.3333f, 1920)]
-    [InlineData(1280, 720, 3413.3333f, 1920)]
-    public void CanvasHoldsTheReferenceWholeGrowingAlongTheWindowsLongerSide(int width, int height, float canvasWidth, float canvasHeight)
+    [InlineData(720, 1000, 1382.4f, 1920)]
+    [InlineData(1000, 1000, 1440, 1440)]
+    [InlineData(1920, 1080, 1920, 1080)]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(2400, 800, 3240, 1080)]
+    public void CanvasHoldsItsLayoutsReferenceWholeGrowingAlongTheSideToSpare(int width, int height, float canvasWidth, float canvasHeight)
     {
         RectTransform stretched = null!;
         var engine = new EngineFixture(scene =>
@@ -76,6 +78,80 @@ public sealed class RectTransformTests
 
         AssertRect(new Rect(0, 0, canvasWidth, canvasHeight), stretched.GetWorldRect());
         Assert.Equal(width / canvasWidth, UiSystem.Of(engine.Runtime).PixelsPerUnit, 3);
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(400, 400, true)]
+    public void TheLandscapePlacementReplacesWhatItGivesOnlyInALandscapeWindow(int width, int height, bool landscape)
+    {
+        RectTransform box = null!;
+        RectTransform child = null!;
+        var engine = new EngineFixture(scene =>
+        {
+            box = UiBuilder.Box(UiBuilder.Canvas(scene), "Column", 40, 100, 200, 300).GetComponent<RectTransform>()!;
+            // Anchored to the top right and halved in landscape; its size delta and pivot stay its own.
+            box.Landscape = new RectPlacement { AnchorMin = Vector2.One, AnchorMax = Vector2.One, AnchoredPosition = new(-300, -400), Scale = 0.5f };
+            child = box.SceneObject.CreateChild("Label").AddComponent<RectTransform>();
+            child.StretchToParent();
+            child.SceneObject.AddComponent<Image>();
+        });
+        UiSystem.Of(engine.Runtime).SetScreenSize(width, height);
+        engine.Frames(1);
+
+        var canvas = UiSystem.Of(engine.Runtime).CanvasSize;
+        var expected = landscape ? new Rect(canvas.X - 300, canvas.Y - 400, 100, 150) : new Rect(40, 100, 200, 300);
+        AssertRect(expected, box.GetWorldRect());
+        // The whole subtree follows its placement, and what is drawn lies where the pointer finds it.
+        AssertRect(expected, child.GetWorldRect());
+        AssertRect(expected, Assert.Single(UiSystem.Of(engine.Runtime).BuildDrawList()).Rect);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1000, 1500)]
+    [InlineData(1280, 720, 666.6667f, 1000)]
+    [InlineData(400, 400, 906.6667f, 1360)]
+    public void APanelThatShrinksToFitKeepsItsMarginInEveryWindowAndNeverGrows(int width, int height, float panelWidth, float panelHeight)
+    {
+        RectTransform panel = null!;
+        RectTransform button = null!;
+        var engine = new EngineFixture(scene =>
+        {
+            panel = scene.CreateObject("Menu").AddComponent<Canvas>().SceneObject.CreateChild("Panel").AddComponent<RectTransform>();
+            panel.SizeDelta = new Vector2(1000, 1500);
+            panel.ShrinkToFit = true;
+            button = panel.SceneObject.CreateChild("Button").AddComponent<RectTransform>();
+            button.AnchorMin = button.AnchorMax = new Vector2(0.5f, 0f);
+            button.AnchoredPosition = new Vector2(0, 100);
+        });
+        UiSystem.Of(engine.Runtime).SetScreenSize(width, height);
+        engine.Frames(1);
+
+        var canvas = UiSystem.Of(engine.Runtime).CanvasSize;
+        var rect = panel.GetWorldRect();
+        AssertRect(new Rect((canvas.X - panelWidth) / 2, (canvas.Y - panelHeight) / 2, panelWidth, panelHeight), rect);
+        // What stands on the panel shrinks with it and stays on it.
+        Assert.Equal(rect.Y + 100 * panelHeight / 1500, button.GetWorldRect().Center.Y, 3);
+    }
+
+    [Fact]
+    public void SettingThePositionInLandscapeMovesTheLandscapePlacementWhereItGivesOne()
+    {
+        RectTransform knob = null!;
+        var engine = new EngineFixture(scene =>
+        {
+            knob = UiBuilder.Box(UiBuilder.Canvas(scene), "Knob", 10, 10, 100, 100).GetComponent<RectTransform>()!;
+            knob.Landscape = new RectPlacement { AnchoredPosition = new(500, 500) };
+        });
+        UiSystem.Of(engine.Runtime).SetScreenSize(1280, 720);
+        engine.Frames(1);
+
+        knob.Position = new Vector2(900, 600);
+
+        Assert.Equal(new Vector2(900, 600), knob.Position);
+        Assert.Equal(new Vector2(10, 10), knob.AnchoredPosition);
+        Assert.Equal(new Vector2(900, 600), knob.Landscape!.AnchoredPosition);
     }
 
     [Fact]
