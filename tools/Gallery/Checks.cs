@@ -4,12 +4,13 @@ using Raylib_cs;
 
 namespace Gallery;
 
-/// <summary>What each shot must show: more than a flat fill, and every text readable against what stands behind it.</summary>
+/// <summary>What each shot must show: more than a flat fill, and every text and icon readable against what stands behind it.</summary>
 internal static class Checks
 {
     private const int Step = 5;
     private const float LargeContrast = 3f;
     private const float SmallContrast = 4.5f;
+    private const string Shown = "shown";
 
     /// <summary>Why the shot looks blank (a flat fill, or nearly), or null when it shows a picture.</summary>
     public static string? Blank(string path)
@@ -34,10 +35,13 @@ internal static class Checks
     }
 
     /// <summary>
-    /// One line for every text of the shot whose contrast is below 3:1 (large: 24 px, or 18.7 px bold) or
-    /// 4.5:1 (smaller). An outlined text is measured against its outline; any other against the colours
-    /// that cover at least a sixth of the ink box apart from the text's own. Fading texts and texts hidden
-    /// under a menu's cover are not read.
+    /// One line for every text or icon of the shot that does not stand out from what is behind it: a text needs
+    /// 3:1 (large: 24 px, or 18.7 px bold) or 4.5:1 (smaller), an icon 3:1. An outlined text is measured against
+    /// its outline; any other text against the colours that cover at least a sixth of its ink box apart from its
+    /// own; an icon's colours against those of a thin ring round its box, where one of its colours at least must
+    /// stand out from each. A text or icon on a button is measured again in the button's other states (held
+    /// down, disabled), what is behind it recoloured by that state's tint. Fading ones and those hidden under a
+    /// menu's cover are not read.
     /// </summary>
     public static IEnumerable<string> Contrast(string path)
     {
@@ -47,72 +51,108 @@ internal static class Checks
             yield return $"no {Path.GetFileName(list)} beside it";
             yield break;
         }
-        var pixels = Pixels(path, out var width, out var height);
+        var picture = new Picture(Pixels(path, out var width, out var height), width, height);
         using var document = JsonDocument.Parse(File.ReadAllText(list));
-        foreach (var text in document.RootElement.EnumerateArray())
+        foreach (var mark in document.RootElement.EnumerateArray())
         {
-            var colour = Parse(text.GetProperty("color").GetString()!);
-            if (colour.A < 0.6f || text.GetProperty("covered").GetBoolean())
+            var colour = Parse(mark.GetProperty("color").GetString()!);
+            if (colour.A < 0.6f || mark.GetProperty("covered").GetBoolean())
             {
                 continue;
             }
-            var size = text.GetProperty("sizePixels").GetSingle();
-            var needed = size >= 24f || (text.GetProperty("bold").GetBoolean() && size >= 18.7f) ? LargeContrast : SmallContrast;
-            var outline = Parse(text.GetProperty("outline").GetString()!);
-            var ratio = outline.A >= 0.8f && text.GetProperty("outlinePixels").GetSingle() >= 1.5f
-                ? Ratio(colour, outline)
-                : Behind(pixels, width, height, text, colour).Select(c => Ratio(colour, c)).DefaultIfEmpty(21f).Min();
-            if (ratio < needed)
+            var isIcon = mark.GetProperty("kind").GetString() == "icon";
+            var name = $"{(isIcon ? "icon " : "")}'{mark.GetProperty("text").GetString()}'";
+            var needed = isIcon ? LargeContrast : Needed(mark);
+            foreach (var (state, ratio) in isIcon ? IconRatios(picture, mark) : TextRatios(picture, mark, colour))
             {
-                yield return $"'{text.GetProperty("text").GetString()}' {ratio:F2}:1, needs {needed}:1";
-            }
-        }
-    }
-
-    private static IEnumerable<(float R, float G, float B, float A)> Behind(Color[] pixels, int width, int height, JsonElement text, (float R, float G, float B, float A) colour)
-    {
-        var x0 = Math.Clamp(text.GetProperty("x").GetInt32(), 0, width);
-        var y0 = Math.Clamp(text.GetProperty("y").GetInt32(), 0, height);
-        var x1 = Math.Clamp(x0 + text.GetProperty("width").GetInt32(), 0, width);
-        var y1 = Math.Clamp(y0 + text.GetProperty("height").GetInt32(), 0, height);
-        var bins = new Dictionary<int, (int Count, float R, float G, float B)>();
-        var total = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var c = pixels[y * width + x];
-                var (r, g, b) = (c.R / 255f, c.G / 255f, c.B / 255f);
-                if (MathF.Abs(r - colour.R) + MathF.Abs(g - colour.G) + MathF.Abs(b - colour.B) < 0.35f)
+                if (ratio < needed)
                 {
-                    continue;
+                    yield return $"{name}{(state == Shown ? "" : $" {state}")} {ratio:F2}:1, needs {needed}:1";
                 }
-                var key = (c.R >> 4 << 8) | (c.G >> 4 << 4) | (c.B >> 4);
-                var bin = bins.GetValueOrDefault(key);
-                bins[key] = (bin.Count + 1, bin.R + r, bin.G + g, bin.B + b);
-                total++;
             }
         }
-        return bins.Values.Where(b => b.Count * 6 >= total).Select(b => (b.R / b.Count, b.G / b.Count, b.B / b.Count, 1f));
     }
 
-    private static float Ratio((float R, float G, float B, float A) a, (float R, float G, float B, float A) b)
+    private static float Needed(JsonElement text)
     {
-        var la = Luminance(a);
-        var lb = Luminance(b);
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+        var size = text.GetProperty("sizePixels").GetSingle();
+        return size >= 24f || (text.GetProperty("bold").GetBoolean() && size >= 18.7f) ? LargeContrast : SmallContrast;
     }
 
-    private static float Luminance((float R, float G, float B, float A) c) =>
-        0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+    private static IEnumerable<(string State, float Ratio)> TextRatios(Picture picture, JsonElement text, Rgba colour)
+    {
+        var outline = Parse(text.GetProperty("outline").GetString()!);
+        if (outline.A >= 0.8f && text.GetProperty("outlinePixels").GetSingle() >= 1.5f)
+        {
+            // The outline is what the text is read against, whatever stands behind it.
+            yield return (Shown, Rgba.Ratio(colour, outline));
+            yield break;
+        }
+        var behind = picture.Dominant(Box(text), colour, 6).ToList();
+        foreach (var (state, backing) in States(text, behind))
+        {
+            yield return (state, backing.Select(c => Rgba.Ratio(colour, c)).DefaultIfEmpty(21f).Min());
+        }
+    }
 
-    private static float Linear(float channel) =>
-        channel <= 0.03928f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
+    private static IEnumerable<(string State, float Ratio)> IconRatios(Picture picture, JsonElement icon)
+    {
+        var box = Box(icon);
+        var around = picture.Ring(box, 1, 3).ToList();
+        // The icon's own colours: what in its box differs from everything round it.
+        var own = picture.Dominant(box, around, 6).ToList();
+        foreach (var (state, backing) in States(icon, around))
+        {
+            yield return (state, backing.Select(c => own.Select(o => Rgba.Ratio(o, c)).DefaultIfEmpty(1f).Max()).DefaultIfEmpty(21f).Min());
+        }
+    }
 
-    private static (float R, float G, float B, float A) Parse(string hex)
+    /// <summary>
+    /// The colours behind a mark as the picture shows them and, on a button, as each of its other states would
+    /// show them: the tint shown taken out and the state's put in, over white and over black where the state's
+    /// tint lets what lies behind the button through.
+    /// </summary>
+    private static IEnumerable<(string State, List<Rgba> Backing)> States(JsonElement mark, List<Rgba> shown)
+    {
+        yield return (Shown, shown);
+        if (!mark.TryGetProperty("button", out var button))
+        {
+            yield break;
+        }
+        var tint = Parse(button.GetProperty("tint").GetString()!);
+        foreach (var state in new[] { "normal", "pressed", "disabled" })
+        {
+            var other = Parse(button.GetProperty(state).GetString()!);
+            if (other == tint)
+            {
+                continue;
+            }
+            var recoloured = shown.Select(c => Retint(c, tint, other)).ToList();
+            yield return (state, other.A >= 0.99f
+                ? recoloured
+                : [.. recoloured.Select(c => Over(c, other.A, 1f)), .. recoloured.Select(c => Over(c, other.A, 0f))]);
+        }
+    }
+
+    private static Rgba Retint(Rgba c, Rgba from, Rgba to) =>
+        new(Channel(c.R, from.R, to.R), Channel(c.G, from.G, to.G), Channel(c.B, from.B, to.B), 1f);
+
+    private static float Channel(float value, float from, float to) => from <= 0.01f ? 0f : Math.Clamp(value / from * to, 0f, 1f);
+
+    private static Rgba Over(Rgba c, float alpha, float under) =>
+        new(c.R * alpha + under * (1f - alpha), c.G * alpha + under * (1f - alpha), c.B * alpha + under * (1f - alpha), 1f);
+
+    private static (int X0, int Y0, int X1, int Y1) Box(JsonElement mark)
+    {
+        var x = mark.GetProperty("x").GetInt32();
+        var y = mark.GetProperty("y").GetInt32();
+        return (x, y, x + mark.GetProperty("width").GetInt32(), y + mark.GetProperty("height").GetInt32());
+    }
+
+    private static Rgba Parse(string hex)
     {
         var bits = uint.Parse(hex.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
-        return (((bits >> 24) & 0xFF) / 255f, ((bits >> 16) & 0xFF) / 255f, ((bits >> 8) & 0xFF) / 255f, (bits & 0xFF) / 255f);
+        return new(((bits >> 24) & 0xFF) / 255f, ((bits >> 16) & 0xFF) / 255f, ((bits >> 8) & 0xFF) / 255f, (bits & 0xFF) / 255f);
     }
 
     private static unsafe Color[] Pixels(string path, out int width, out int height)

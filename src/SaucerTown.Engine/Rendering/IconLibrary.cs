@@ -12,6 +12,7 @@ public sealed class IconLibrary
 {
     private readonly Dictionary<int, IconPainter> painters = [];
     private readonly Dictionary<string, IconPainter> named = new(StringComparer.Ordinal);
+    private readonly HashSet<int> textColoured = [];
     private readonly HashSet<int> reported = [];
     private readonly HashSet<string> reportedNames = new(StringComparer.Ordinal);
     private readonly EngineLog log;
@@ -24,6 +25,17 @@ public sealed class IconLibrary
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentNullException.ThrowIfNull(painter);
         painters[index] = painter;
+        textColoured.Remove(index);
+    }
+
+    /// <summary>
+    /// Makes &lt;sprite=<paramref name="index"/>&gt; draw with this routine in the colour of the text it stands in:
+    /// the colour multiplies every shape, so a mark drawn white takes the text's colour on any button.
+    /// </summary>
+    public void RegisterInTextColour(int index, IconPainter painter)
+    {
+        Register(index, painter);
+        textColoured.Add(index);
     }
 
     /// <summary>Makes icons of this name draw with this routine, in place of any registered before.</summary>
@@ -39,6 +51,9 @@ public sealed class IconLibrary
 
     /// <summary>Whether a routine is registered for the name.</summary>
     public bool Contains(string name) => named.ContainsKey(name);
+
+    /// <summary>Whether the inline icon takes the colour of its text (<see cref="RegisterInTextColour"/>).</summary>
+    internal bool TakesTextColour(int index) => textColoured.Contains(index);
 
     internal void Draw(UiPainter painter, int index, Rect box, float opacity)
     {

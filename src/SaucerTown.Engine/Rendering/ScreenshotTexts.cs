@@ -6,10 +6,11 @@ using SaucerTown.Engine.UI;
 namespace SaucerTown.Engine.Rendering;
 
 /// <summary>
-/// Beside every screenshot NAME.png, NAME.texts.json lists the texts drawn in that frame: what each says, the
-/// window-pixel box its glyphs cover (origin top left), its drawn colour, its outline, its size in pixels and
-/// whether an image drawn later hides it, so tools can measure each text's contrast against what the picture
-/// shows behind it.
+/// Beside every screenshot NAME.png, NAME.texts.json lists the texts and icons drawn in that frame: what each
+/// says (an icon its name), the window-pixel box its glyphs or its drawing cover (origin top left), its drawn
+/// colour, a text's outline and size in pixels, whether an image drawn later hides it, and for one standing on
+/// a button the tints of the button's states, so tools can measure each one's contrast against what the picture
+/// shows behind it, also in the states the picture does not show.
 /// </summary>
 internal static class ScreenshotTexts
 {
@@ -24,9 +25,15 @@ internal static class ScreenshotTexts
             json.WriteStartArray();
             for (var i = 0; i < items.Count; i++)
             {
-                if (items[i].Graphic is Text text && painter.InkBounds(text, items[i]) is { } bounds)
+                switch (items[i].Graphic)
                 {
-                    WriteText(json, text, items[i], bounds, painter, Covered(items, i, bounds));
+                    case Text text when painter.InkBounds(text, items[i]) is { } bounds:
+                        WriteText(json, text, items[i], bounds, painter, Covered(items, i, bounds));
+                        break;
+                    case Icon icon when items[i].Alpha > 0f:
+                        var box = UiPainter.IconBox(icon, items[i].Rect);
+                        WriteIcon(json, icon, items[i], box, painter, Covered(items, i, box));
+                        break;
                 }
             }
             json.WriteEndArray();
@@ -57,21 +64,75 @@ internal static class ScreenshotTexts
     private static void WriteText(Utf8JsonWriter json, Text text, in UiDrawItem item, Rect bounds, UiPainter painter, bool covered)
     {
         var scale = painter.PixelsPerUnit;
-        var topLeft = painter.Mapping.ToScreen(new System.Numerics.Vector2(bounds.X, bounds.Y + bounds.Height));
         var color = RaylibColor.Multiply(text.Color, text.Tint) with { A = text.Color.A * item.Alpha };
         json.WriteStartObject();
+        json.WriteString("kind", "text");
         json.WriteString("text", Plain(text));
-        json.WriteNumber("x", MathF.Round(topLeft.X));
-        json.WriteNumber("y", MathF.Round(topLeft.Y));
-        json.WriteNumber("width", MathF.Round(bounds.Width * scale));
-        json.WriteNumber("height", MathF.Round(bounds.Height * scale));
+        WriteBox(json, bounds, painter);
         json.WriteString("color", color.ToString());
         json.WriteString("outline", (text.OutlineColor with { A = text.OutlineColor.A * item.Alpha }).ToString());
-        json.WriteNumber("outlinePixels", MathF.Round(text.OutlineWidth * item.Scale.Y * scale, 1));
+        json.WriteNumber("outlinePixels", MathF.Round(painter.OutlineUnits(text.OutlineWidth, item.Scale.Y) * scale, 1));
         json.WriteNumber("sizePixels", MathF.Round(text.FontSize * item.Scale.Y * scale, 1));
         json.WriteBoolean("bold", text.Bold);
         json.WriteBoolean("covered", covered);
+        WriteButtonStates(json, text);
         json.WriteEndObject();
+    }
+
+    private static void WriteIcon(Utf8JsonWriter json, Icon icon, in UiDrawItem item, Rect box, UiPainter painter, bool covered)
+    {
+        var color = RaylibColor.Multiply(icon.Color, icon.Tint);
+        json.WriteStartObject();
+        json.WriteString("kind", "icon");
+        json.WriteString("text", icon.Name);
+        WriteBox(json, box, painter);
+        json.WriteString("color", (color with { A = color.A * item.Alpha }).ToString());
+        json.WriteBoolean("covered", covered);
+        WriteButtonStates(json, icon);
+        json.WriteEndObject();
+    }
+
+    private static void WriteBox(Utf8JsonWriter json, Rect box, UiPainter painter)
+    {
+        var scale = painter.PixelsPerUnit;
+        var topLeft = painter.Mapping.ToScreen(new System.Numerics.Vector2(box.X, box.Y + box.Height));
+        json.WriteNumber("x", MathF.Round(topLeft.X));
+        json.WriteNumber("y", MathF.Round(topLeft.Y));
+        json.WriteNumber("width", MathF.Round(box.Width * scale));
+        json.WriteNumber("height", MathF.Round(box.Height * scale));
+    }
+
+    /// <summary>
+    /// For a graphic standing on the picture of a button (or another control) above it: the tint that picture
+    /// wears now and those of its other states, so a tool can recolour what it measured behind the graphic.
+    /// </summary>
+    private static void WriteButtonStates(Utf8JsonWriter json, Graphic graphic)
+    {
+        if (StandsOn(graphic) is not { } control)
+        {
+            return;
+        }
+        var target = control.TargetGraphic ?? control.SceneObject.GetComponent<Graphic>()!;
+        json.WriteStartObject("button");
+        json.WriteString("tint", target.Tint.ToString());
+        json.WriteString("normal", control.NormalColor.ToString());
+        json.WriteString("pressed", control.PressedColor.ToString());
+        json.WriteString("disabled", control.DisabledColor.ToString());
+        json.WriteEndObject();
+    }
+
+    // The nearest control above the graphic whose tinted picture is another graphic than this one.
+    private static Selectable? StandsOn(Graphic graphic)
+    {
+        for (var owner = graphic.SceneObject; owner is not null; owner = owner.Parent)
+        {
+            if (owner.GetComponent<Selectable>() is { } control)
+            {
+                var target = control.TargetGraphic ?? owner.GetComponent<Graphic>();
+                return target is not null && target != graphic ? control : null;
+            }
+        }
+        return null;
     }
 
     private static string Plain(Text text)

@@ -15,6 +15,7 @@ public sealed class UiPainter : IGlyphMetrics
 {
     private const int Quads = 0x0007;
     private const float EdgeShade = 0.72f;
+    private const float MinOutlinePixels = 2f;
 
     /// <summary>The eight directions an outline is stamped in around each glyph.</summary>
     private static readonly Vector2[] OutlineDirections =
@@ -34,6 +35,8 @@ public sealed class UiPainter : IGlyphMetrics
     private readonly TextLayout layout = new();
     private readonly TextRun[] plainRun = new TextRun[1];
     private Color tint = Color.White;
+    // While set, every shape is drawn in this one colour (an icon's outline stamps), keeping only its opacity.
+    private Color? flat;
     private Shader? silhouetteShader;
 
     internal UiPainter(FontFace regular, FontFace bold, SpriteCache sprites, IconLibrary icons, ModelViewTextures modelViews)
@@ -158,10 +161,17 @@ public sealed class UiPainter : IGlyphMetrics
         }
     }
 
-    private static TextEffects Effects(Text text, float scale) =>
+    private TextEffects Effects(Text text, float scale) =>
         text.OutlineColor.A <= 0f && text.ShadowColor.A <= 0f
             ? TextEffects.None
-            : new TextEffects(text.OutlineColor, text.OutlineWidth * scale, text.ShadowColor, text.ShadowOffset * scale);
+            : new TextEffects(text.OutlineColor, OutlineUnits(text.OutlineWidth, scale), text.ShadowColor, text.ShadowOffset * scale);
+
+    /// <summary>
+    /// An outline's width in canvas units as drawn: its own, scaled, but never under two window pixels, so text
+    /// and icons over the scene keep their edge in a small window.
+    /// </summary>
+    internal float OutlineUnits(float width, float scale) =>
+        width <= 0f ? 0f : MathF.Max(width * scale, MinOutlinePixels / PixelsPerUnit);
 
     /// <summary>The box the text's glyphs cover on the canvas (descenders to capitals), or null when it shows no ink.</summary>
     internal Rect? InkBounds(Text text, in UiDrawItem item)
@@ -250,14 +260,38 @@ public sealed class UiPainter : IGlyphMetrics
         {
             return;
         }
-        var box = item.Rect;
-        if (icon.PreserveAspect)
+        var box = IconBox(icon, item.Rect);
+        if (icon.OutlineColor.A > 0f && icon.OutlineWidth > 0f)
         {
-            var side = MathF.Min(box.Width, box.Height);
-            box = new Rect(box.Center.X - side * 0.5f, box.Center.Y - side * 0.5f, side, side);
+            DrawIconOutline(icon, box, item);
         }
         var color = RaylibColor.Multiply(icon.Color, icon.Tint);
         DrawIcon(icon.Name, box, color with { A = color.A * item.Alpha });
+    }
+
+    // The icon's shape stamped in its outline colour all round, as a text's outline is.
+    private void DrawIconOutline(Icon icon, Rect box, in UiDrawItem item)
+    {
+        var edge = RaylibColor.Multiply(icon.OutlineColor, tint);
+        flat = edge with { A = edge.A * item.Alpha };
+        var width = OutlineUnits(icon.OutlineWidth, item.Scale.Y);
+        foreach (var direction in OutlineDirections)
+        {
+            var offset = direction * width;
+            icons.Draw(this, icon.Name, new Rect(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height), 1f);
+        }
+        flat = null;
+    }
+
+    /// <summary>The box an icon graphic is drawn in: its rectangle, or the square centred in it.</summary>
+    internal static Rect IconBox(Icon icon, Rect rect)
+    {
+        if (!icon.PreserveAspect)
+        {
+            return rect;
+        }
+        var side = MathF.Min(rect.Width, rect.Height);
+        return new Rect(rect.Center.X - side * 0.5f, rect.Center.Y - side * 0.5f, side, side);
     }
 
     private void DrawImage(Image image, in UiDrawItem item)
@@ -334,7 +368,7 @@ public sealed class UiPainter : IGlyphMetrics
         Rlgl.Vertex2f(pixel.X, pixel.Y);
     }
 
-    private Color Tinted(Color color) => RaylibColor.Multiply(color, tint);
+    private Color Tinted(Color color) => flat is { } one ? one with { A = one.A * color.A } : RaylibColor.Multiply(color, tint);
 
     private void FillShape(ImageShape shape, Rect rect, float radius, Color color)
     {
@@ -429,12 +463,26 @@ public sealed class UiPainter : IGlyphMetrics
             var color = Tinted(RaylibColor.Multiply(glyph.Color, textTint));
             if (glyph.IsIcon)
             {
-                icons.Draw(this, glyph.Codepoint, new Rect(glyph.X, glyph.Baseline, glyph.Advance, glyph.Size), color.A * opacity);
+                DrawInlineIcon(glyph.Codepoint, new Rect(glyph.X, glyph.Baseline, glyph.Advance, glyph.Size), color, opacity);
                 continue;
             }
             var pen = ToPixels(new Vector2(glyph.X, glyph.Baseline));
             DrawGlyph(glyph, pen, RaylibColor.From(color, opacity));
         }
+    }
+
+    // A text-coloured icon draws under its glyph's colour (which already carries the outer tint); any other as drawn.
+    private void DrawInlineIcon(int index, Rect box, Color color, float opacity)
+    {
+        if (!icons.TakesTextColour(index))
+        {
+            icons.Draw(this, index, box, color.A * opacity);
+            return;
+        }
+        var outer = tint;
+        tint = color with { A = 1f };
+        icons.Draw(this, index, box, color.A * opacity);
+        tint = outer;
     }
 
     /// <summary>The laid-out glyphs again in one colour, shifted: one stamp of an outline or the shadow.</summary>

@@ -1,3 +1,5 @@
+using SaucerTown.Engine.Rendering;
+
 namespace SaucerTown.Engine.UI;
 
 /// <summary>
@@ -14,4 +16,10 @@ public sealed class Icon : Graphic
 
     /// <summary>Keeps the icon square, centred in its rectangle, so a stretched rectangle never squashes it.</summary>
     public bool PreserveAspect { get; set; } = true;
+
+    /// <summary>A colour drawn round the icon's shape so it reads on any fill or over the scene; clear draws none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>The outline's width in canvas units (before scale).</summary>
+    public float OutlineWidth { get; set; } = 4f;
 }

@@ -21,8 +21,11 @@ public abstract class Selectable : Component
     /// <summary>Tint while held down.</summary>
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
-    /// <summary>Tint while not interactable.</summary>
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>
+    /// Tint while not interactable: greyed but opaque by default, so a label keeps the fill it was made to stand
+    /// on instead of showing whatever lies behind the control.
+    /// </summary>
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     /// <summary>True while the pointer that went down on this control is still held.</summary>
     public bool IsPressed { get; internal set; }

@@ -3,14 +3,17 @@ using SaucerTown.Engine.UI;
 
 namespace SaucerTown.Hosting;
 
-/// <summary>The inline "watch an advertisement" mark of ad buttons ("&lt;sprite=2&gt;"): a white play triangle.</summary>
+/// <summary>
+/// The inline "watch an advertisement" mark of ad buttons ("&lt;sprite=2&gt;"): a play triangle in the colour of
+/// its label, so it reads wherever the label does.
+/// </summary>
 public static class PlayIcon
 {
     public const int Index = 2;
 
     private const int Columns = 12;
 
-    public static void Register(IconLibrary icons) => icons.Register(Index, Draw);
+    public static void Register(IconLibrary icons) => icons.RegisterInTextColour(Index, Draw);
 
     /// <summary>Draws the triangle in columns, each shorter toward its point on the right.</summary>
     public static void Draw(UiPainter painter, Rect box, float opacity)

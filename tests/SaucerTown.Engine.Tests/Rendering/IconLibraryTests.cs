@@ -29,6 +29,21 @@ public sealed class IconLibraryTests
     }
 
     [Fact]
+    public void AnIconRegisteredInTextColourKeepsItUntilTheIndexIsRegisteredPlainAgain()
+    {
+        icons.RegisterInTextColour(2, (_, _, _) => drawn.Add("play"));
+        icons.Register(0, (_, _, _) => drawn.Add("coin"));
+
+        Assert.True(icons.TakesTextColour(2));
+        Assert.False(icons.TakesTextColour(0));
+        icons.Draw(null!, 2, Box, 1f);
+        Assert.Equal(["play"], drawn);
+
+        icons.Register(2, (_, _, _) => drawn.Add("plain play"));
+        Assert.False(icons.TakesTextColour(2));
+    }
+
+    [Fact]
     public void AnIconNothingRegisteredDrawsNothingAndIsReportedOnce()
     {
         icons.Register(0, (_, _, _) => drawn.Add("coin"));
