@@ -11,6 +11,9 @@ internal static class Checks
     private const float LargeContrast = 3f;
     private const float SmallContrast = 4.5f;
     private const string Shown = "shown";
+    private const int RoomyWindow = 720;
+    private const float SmallestText = 16f;
+    private const int SmallestIcon = 6;
 
     /// <summary>Why the shot looks blank (a flat fill, or nearly), or null when it shows a picture.</summary>
     public static string? Blank(string path)
@@ -38,8 +41,8 @@ internal static class Checks
     /// One line for every text or icon of the shot that does not stand out from what is behind it: a text needs
     /// 3:1 (large: 24 px, or 18.7 px bold) or 4.5:1 (smaller), an icon 3:1. An outlined text is measured against
     /// its outline; any other text against the colours that cover at least a sixth of its ink box apart from its
-    /// own; an icon's colours against those of a thin ring round its box, where one of its colours at least must
-    /// stand out from each. A text or icon on a button is measured again in the button's other states (held
+    /// own; an icon's colours (each covering a tenth of its drawing or more) against those of a thin ring round
+    /// its box, where one of its colours at least must stand out from each. A text or icon on a button is measured again in the button's other states (held
     /// down, disabled), what is behind it recoloured by that state's tint. Fading ones and those hidden under a
     /// menu's cover are not read.
     /// </summary>
@@ -61,6 +64,11 @@ internal static class Checks
                 continue;
             }
             var isIcon = mark.GetProperty("kind").GetString() == "icon";
+            if (isIcon && Math.Min(mark.GetProperty("width").GetInt32(), mark.GetProperty("height").GetInt32()) < SmallestIcon)
+            {
+                // An icon popping in from nothing: nothing of it to read yet.
+                continue;
+            }
             var name = $"{(isIcon ? "icon " : "")}'{mark.GetProperty("text").GetString()}'";
             var needed = isIcon ? LargeContrast : Needed(mark);
             foreach (var (state, ratio) in isIcon ? IconRatios(picture, mark) : TextRatios(picture, mark, colour))
@@ -69,6 +77,33 @@ internal static class Checks
                 {
                     yield return $"{name}{(state == Shown ? "" : $" {state}")} {ratio:F2}:1, needs {needed}:1";
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// One line for every text under 16 pixels in a window whose shorter side has 720 pixels or more: there the
+    /// layout has room for every text at a size read at arm's length. Fading and covered texts are not read.
+    /// </summary>
+    public static IEnumerable<string> Size(string path, int width, int height)
+    {
+        var list = Path.ChangeExtension(path, ".texts.json");
+        if (Math.Min(width, height) < RoomyWindow || !File.Exists(list))
+        {
+            yield break;
+        }
+        using var document = JsonDocument.Parse(File.ReadAllText(list));
+        foreach (var text in document.RootElement.EnumerateArray())
+        {
+            if (text.GetProperty("kind").GetString() != "text" || text.GetProperty("covered").GetBoolean()
+                || Parse(text.GetProperty("color").GetString()!).A < 0.6f)
+            {
+                continue;
+            }
+            var size = text.GetProperty("sizePixels").GetSingle();
+            if (size < SmallestText)
+            {
+                yield return $"'{text.GetProperty("text").GetString()}' is {size:F1} px, needs {SmallestText} px";
             }
         }
     }
@@ -99,8 +134,8 @@ internal static class Checks
     {
         var box = Box(icon);
         var around = picture.Ring(box, 1, 3).ToList();
-        // The icon's own colours: what in its box differs from everything round it.
-        var own = picture.Dominant(box, around, 6).ToList();
+        // The icon's own colours: what in its box differs from everything round it, down to a thin outline's share.
+        var own = picture.Dominant(box, around, 10).ToList();
         foreach (var (state, backing) in States(icon, around))
         {
             yield return (state, backing.Select(c => own.Select(o => Rgba.Ratio(o, c)).DefaultIfEmpty(1f).Max()).DefaultIfEmpty(21f).Min());

@@ -3,7 +3,8 @@ namespace Gallery;
 /// <summary>The command line: --out DIR, --sizes 540x960,..., --screens lobby,..., --jobs N, --contrast.</summary>
 internal sealed record Options(string Out, IReadOnlyList<string> Sizes, IReadOnlyList<Shot> Shots, int Jobs, bool Contrast)
 {
-    private static readonly string[] DefaultSizes = ["540x960", "1080x1920", "1280x720", "1920x1080"];
+    // A portrait window, two landscape ones and a small square: the layouts' shapes and their smallest case.
+    private static readonly string[] DefaultSizes = ["540x960", "1280x720", "1920x1080", "400x400"];
 
     private const string Usage =
         "usage: dotnet run --project tools/Gallery -- [--out DIR] [--sizes WxH,...] [--screens NAME,...] [--jobs N] [--contrast]";

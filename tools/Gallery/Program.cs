@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Gallery;
 using Raylib_cs;
 
@@ -30,7 +31,7 @@ finally
     work.Delete(recursive: true);
 }
 var failures = 0;
-var shots = new List<(string Label, string Path, Shot Shot)>();
+var shots = new List<(string Label, string Path, Shot Shot, string Size)>();
 for (var i = 0; i < jobs.Count; i++)
 {
     var label = $"{jobs[i].shot.Name} {jobs[i].size}";
@@ -40,12 +41,12 @@ for (var i = 0; i < jobs.Count; i++)
         failures++;
         continue;
     }
-    shots.Add((label, path, jobs[i].shot));
+    shots.Add((label, path, jobs[i].shot, jobs[i].size));
 }
 var sheet = Path.Combine(options.Out, "contact-sheet.png");
 ContactSheet.Write([.. shots.Select(s => (s.Label, s.Path))], options.Shots.Count, sheet);
 Console.WriteLine($"{shots.Count} shots in {clock.Elapsed.TotalSeconds:F0} s; contact sheet {sheet} (columns: {string.Join(", ", options.Shots.Select(s => s.Name))}; rows: {string.Join(", ", options.Sizes)})");
-foreach (var (label, path, shot) in shots)
+foreach (var (label, path, shot, size) in shots)
 {
     var problems = new List<string>();
     if (Checks.Blank(path) is { } blank)
@@ -55,6 +56,8 @@ foreach (var (label, path, shot) in shots)
     if (options.Contrast && !shot.Veiled)
     {
         problems.AddRange(Checks.Contrast(path));
+        var window = size.Split('x').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+        problems.AddRange(Checks.Size(path, window[0], window[1]));
     }
     foreach (var problem in problems)
     {

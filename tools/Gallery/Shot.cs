@@ -55,6 +55,9 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         new("shop-roll", 440, "250 click ShopButton\n300 click RollButton\n", ["--level", "1"], [SevenLevels]),
         new("days", 330, Accept + "250 click WeekButton\n", []),
         new("map", 330, Accept + "250 click MapButton\n", []),
+        // The map once the wallet covers world 2's price, typed into the developer menu: its OPEN button lit.
+        new("map-lit", 450, DevMenu + "320 click MoneyField\n322 type 500000\n330 click AddMoneyButton\n"
+            + "350 click DevMenu/Menu/Panel/CloseButton\n370 click MapButton\n", []),
         // The map's Workshop world, listing the towns of the data folder; then a town played, mid-flight.
         new("workshop-world", 330, Accept + "250 click MapButton\n290 click WorkshopButton\n", [], Towns: [TestTown, DamagedTown]),
         new("town", 405, Start + "250 down 540 400\n270 move 300 650\n", ["--town", TestTown]),

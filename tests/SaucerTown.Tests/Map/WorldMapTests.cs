@@ -68,7 +68,8 @@ public sealed class WorldMapTests : IDisposable
         MoneyController.instance!.AddMoney(SecondWorldPrice);
         Worlds.instance!.UpdateWorlds();
         var worlds = Worlds.instance.worlds;
-        Assert.Equal(Look("#4CD964"), worlds[1].openButtImage!.Color);
+        // Lit in the go colour its white label reads on.
+        Assert.Equal(Palette("go"), worlds[1].openButtImage!.Color);
 
         game.Click("World2/ClosedPopup/OpenButton");
 
@@ -146,6 +147,9 @@ public sealed class WorldMapTests : IDisposable
         Assert.Equal(World.State.Hidden, world.state);
         Assert.Contains(game.Log, line => line.Contains("has no opening price"));
     }
+
+    private static Engine.Rendering.Color Palette(string name) =>
+        Engine.Content.ColorPalette.Load(GameFixture.ContentPath).TryGet(name, out var color) ? color : throw new ArgumentException(name);
 
     private static Engine.Rendering.Color Look(string hex) =>
         Engine.Rendering.Color.TryParse(hex, out var color) ? color : throw new ArgumentException(hex);
