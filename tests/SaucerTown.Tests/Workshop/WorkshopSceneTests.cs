@@ -95,6 +95,37 @@ public sealed class WorkshopSceneTests : IDisposable
     }
 
     [Fact]
+    public void EditOnATownOfTheMapsWorkshopWorldOpensItAndSavingWritesItsOwnFile()
+    {
+        // A town copied in under a file name of its own: saving it must not make a second file from its name.
+        var towns = Path.Combine(game.DataPath, TownFolder.Name);
+        Directory.CreateDirectory(towns);
+        var file = Path.Combine(towns, "shared-street.town");
+        File.Copy(TownTestFiles.File("test-street.town"), file);
+        File.WriteAllText(Path.Combine(towns, "broken.town"), "{ \"version\": 1");
+        game.ToClickableLobby();
+        Click("MapButton");
+        game.FramesUntil(() => game.Runtime.Scenes.GetLoaded(SceneIndex.WorldMap) is not null);
+        Click("WorkshopButton");
+        var rows = game.Runtime.Scenes.GetLoaded(SceneIndex.WorldMap)!.Find("Canvas/Backdrop/Workshop/WorkshopPopup/Rows")!;
+        Assert.False(rows.Find("Town1/EditButton")!.ActiveSelf);
+
+        game.TapOn(rows.Find("Town2/EditButton")!);
+        game.FramesUntil(() => game.Scene == SceneIndex.Workshop && WorkshopController.instance is { HasStarted: true });
+        var workshop = WorkshopController.instance!;
+        Assert.Equal(("Test Street", file), (workshop.Draft.Town.Name, workshop.TownPath));
+        Assert.Equal(3, workshop.Draft.Town.Pieces.Count);
+        Choose(workshop, "Bench");
+        TapGround(workshop, 14, 8);
+        Click("SaveButton");
+
+        Assert.Equal(["broken.town", "shared-street.town"], Directory.GetFiles(towns).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var saved = TownFile.Load(file, game.Runtime.Services.Get<TownRules>().Limits, Catalogue);
+        Assert.Equal(new TownPiece("Bench", 14, 8, 0), saved.Pieces[^1]);
+        Assert.Equal(4, saved.Pieces.Count);
+    }
+
+    [Fact]
     public void ATapOnOpenGroundPlacesThePalettesModelAndShowsItsBlocks()
     {
         var workshop = ToWorkshop();
