@@ -1,5 +1,6 @@
 using System.Numerics;
 using SaucerTown.Engine.Input;
+using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
 using SaucerTown.Hosting;
 using SaucerTown.LevelFlow;
@@ -123,6 +124,45 @@ public sealed class WorkshopSceneTests : IDisposable
         var saved = TownFile.Load(file, game.Runtime.Services.Get<TownRules>().Limits, Catalogue);
         Assert.Equal(new TownPiece("Bench", 14, 8, 0), saved.Pieces[^1]);
         Assert.Equal(4, saved.Pieces.Count);
+    }
+
+    [Theory]
+    [InlineData("House")]
+    [InlineData("Bench")]
+    [InlineData("Tower")]
+    public void ThePalettesPictureShowsItsEntrysModelWholeInItsColours(string model)
+    {
+        var models = Directory.CreateDirectory(Path.Combine(game.DataPath, "towns", "models")).FullName;
+        File.Copy(TownTestFiles.File("Tower.vox"), Path.Combine(models, "Tower.vox"));
+        var workshop = ToWorkshop();
+        var picture = game.Get<ModelView>("Canvas/Panel/PiecesPage/ModelPreview/Model");
+
+        Choose(workshop, model);
+
+        var entry = workshop.Palette[workshop.PaletteIndex].Model;
+        var blocks = picture.Model!.Transform.Children.Select(child => child.Owner).ToList();
+        Assert.False(picture.Model.ActiveSelf);
+        Assert.InRange(blocks.Count, 1, entry.Count);
+        Assert.Subset(entry.Palette.Select(look => look.Color).ToHashSet(), blocks.Select(block => block.GetComponent<MeshRenderer>()!.DrawColor).ToHashSet());
+        // The outer blocks are all there: the picture spans the model's whole box.
+        var half = new Vector3(entry.BlockSize / 2f);
+        var min = blocks.Aggregate(new Vector3(float.MaxValue), (low, block) => Vector3.Min(low, block.Transform.LocalPosition - half));
+        var max = blocks.Aggregate(new Vector3(float.MinValue), (high, block) => Vector3.Max(high, block.Transform.LocalPosition + half));
+        Assert.Equal(entry.LocalMin, min, new VectorTolerance());
+        Assert.Equal(entry.LocalMax, max, new VectorTolerance());
+
+        Click("NextModel");
+
+        Assert.NotSame(entry, workshop.Palette[workshop.PaletteIndex].Model);
+        Assert.True(blocks[0].IsDestroyed);
+        Assert.Single(WorkshopController.instance!.SceneObject.Transform.Children, child => child.Owner.Name.StartsWith("Preview ", StringComparison.Ordinal));
+    }
+
+    private sealed class VectorTolerance : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+
+        public int GetHashCode(Vector3 value) => 0;
     }
 
     [Fact]
