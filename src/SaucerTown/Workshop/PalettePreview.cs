@@ -1,3 +1,4 @@
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
@@ -28,7 +29,7 @@ public sealed class PalettePreview(ModelView view, SceneObject holder, MaterialL
         // Hidden in the scene: only the picture draws it.
         shown = holder.CreateChild("Preview " + model.Name);
         shown.SetActive(false);
-        var looks = model.Palette.Select(p => materials.GetOrAdd($"{model.Name}/{p.Key}", p.Color)).ToArray();
+        var looks = BuildingFactory.Looks(model, materials);
         var scale = new System.Numerics.Vector3(model.BlockSize);
         foreach (var cell in model.Expand().Where(cell => Outside(model, cell)))
         {
