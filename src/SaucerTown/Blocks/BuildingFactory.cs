@@ -70,9 +70,13 @@ public static class BuildingFactory
         }
     }
 
+    /// <summary>The materials a model's blocks are drawn with, one for each entry of its palette, in its order.</summary>
+    public static Material[] Looks(BlockModel model, MaterialLibrary materials) =>
+        model.Palette.Select(p => materials.GetOrAdd($"{model.Name}/{p.Key}", p.Color)).ToArray();
+
     private static void AddBlocks(SceneObject container, Building building, BlockModel model, MaterialLibrary materials)
     {
-        var looks = model.Palette.Select(p => materials.GetOrAdd($"{model.Name}/{p.Key}", p.Color)).ToArray();
+        var looks = Looks(model, materials);
         var scale = new Vector3(model.BlockSize);
         foreach (var cell in model.Expand())
         {

@@ -12,7 +12,7 @@ namespace SaucerTown.Map;
 /// <summary>
 /// The map's Workshop world: every town of the data folder's <c>towns/</c>, the player's and any copied in, with
 /// its name, blocks and best time, a damaged file with its reason; choosing a town plays it, and its end comes
-/// back to the map.
+/// back to the map; its EDIT opens it in the workshop.
 /// </summary>
 public sealed class WorkshopWorld : Component
 {
@@ -31,6 +31,9 @@ public sealed class WorkshopWorld : Component
 
     public SceneObject? nextButton;
 
+    /// <summary>The object whose <see cref="ITownEditor"/> opens a town to be changed.</summary>
+    public SceneObject? editor;
+
     public string rowTemplate = "MapTown";
 
     public int rowsPerPage = 7;
@@ -38,11 +41,16 @@ public sealed class WorkshopWorld : Component
     /// <summary>Canvas units from the top of one row to the top of the next.</summary>
     public float rowSpacing = 150f;
 
+    /// <summary>Canvas units a damaged town's texts keep from its row's sides, with no EDIT beside them.</summary>
+    public float textInset = 30f;
+
     /// <summary>The look of a damaged town's row, which cannot be played.</summary>
     public ImageLook damagedLook = new() { color = new Color(0.79f, 0.81f, 0.84f) };
 
     // The reason of a damaged file is cut to fit its row; the log has it whole.
     private const int ShownReason = 48;
+
+    private const string EditButton = "EditButton";
 
     private readonly List<SceneObject> shownRows = [];
     private IReadOnlyList<TownListing> listed = [];
@@ -81,6 +89,16 @@ public sealed class WorkshopWorld : Component
         }
         cross.town = new TownPlay(town, chosen.File, TownReturn.Map);
         WorldsSceneController.instance?.LoadGameScene();
+    }
+
+    /// <summary>Opens a town of the list (counted from 0) in the workshop; a damaged one cannot be opened.</summary>
+    public void Edit(int index)
+    {
+        if (index >= 0 && index < listed.Count && listed[index] is { Town: { } town } chosen
+            && editor?.GetComponent<ITownEditor>() is { } workshop)
+        {
+            workshop.Edit(town, chosen.File);
+        }
     }
 
     private int Pages => Math.Max(1, (listed.Count + rowsPerPage - 1) / rowsPerPage);
@@ -127,8 +145,13 @@ public sealed class WorkshopWorld : Component
         }
         SetText(row, "Name", town.Title);
         SetText(row, "Detail", Detail(town));
+        var edit = row.Transform.Find(EditButton)!.Owner;
         if (town.Town is null)
         {
+            // Nothing to change in a file that cannot be read: its reason takes the room of the button.
+            edit.SetActive(false);
+            Widen(row, "Name");
+            Widen(row, "Detail");
             var button = row.GetComponent<Button>()!;
             button.Interactable = false;
             // Its own look says it cannot be played; the usual fading would leave its reason unreadable.
@@ -138,6 +161,7 @@ public sealed class WorkshopWorld : Component
         else
         {
             row.GetComponent<ClickableButton>()!.OnClick.AddListener(() => Play(index));
+            edit.GetComponent<ClickableButton>()!.OnClick.AddListener(() => Edit(index));
         }
         row.SetActive(true);
         return row;
@@ -153,6 +177,15 @@ public sealed class WorkshopWorld : Component
         }
         var best = TownRecord.BestSeconds(Runtime.Settings, town.Town!);
         return string.Create(CultureInfo.InvariantCulture, $"{town.Blocks:N0} blocks · best {TownRecord.FormatSeconds(best)}");
+    }
+
+    private void Widen(SceneObject row, string child)
+    {
+        if (row.Transform.Find(child)?.Owner.GetComponent<RectTransform>() is { } box)
+        {
+            box.SizeDelta = new System.Numerics.Vector2(-2f * textInset, box.SizeDelta.Y);
+            box.AnchoredPosition = new System.Numerics.Vector2(0f, box.AnchoredPosition.Y);
+        }
     }
 
     private static void SetText(SceneObject row, string child, string value)

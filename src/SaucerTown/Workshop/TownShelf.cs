@@ -47,8 +47,10 @@ public sealed class TownShelf(string dataPath)
     }
 
     /// <summary>
-    /// Writes the town's file. <paramref name="ownFile"/> is the file the town was read from or last saved to,
-    /// which it replaces; any other town's file of the same name is kept, and this one gets a number.
+    /// Writes the town's file. <paramref name="ownFile"/> is the file the town was read from or last saved to: a
+    /// file of the towns folder is replaced, whatever its name (a town copied in under another name, or renamed
+    /// since, keeps its file). A town without one gets a file named from its name; any other town's file of that
+    /// name is kept, and this one gets a number.
     /// </summary>
     public TownShelfResult Save(Town town, string? ownFile)
     {
@@ -57,7 +59,7 @@ public sealed class TownShelf(string dataPath)
         try
         {
             Directory.CreateDirectory(Folder);
-            target = FreePath(FileNameOf(town.Name), ownFile);
+            target = OwnPath(ownFile) ?? FreePath(FileNameOf(town.Name));
             temporary = target + ".saving";
             File.WriteAllText(temporary, TownFile.Write(town), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
             // One move, so that the old file stands whole until the new one does.
@@ -72,9 +74,19 @@ public sealed class TownShelf(string dataPath)
         }
     }
 
-    private string FreePath(string fileName, string? ownFile)
+    /// <summary>The town's own file when it is a town file directly in the towns folder, else null.</summary>
+    private string? OwnPath(string? ownFile)
     {
-        var own = ownFile is null ? null : Path.GetFullPath(ownFile);
+        if (ownFile is null)
+        {
+            return null;
+        }
+        var own = Path.GetFullPath(ownFile);
+        return Path.GetDirectoryName(own) == Folder && own.EndsWith(TownFile.Extension, StringComparison.Ordinal) ? own : null;
+    }
+
+    private string FreePath(string fileName)
+    {
         var stem = Path.GetFileNameWithoutExtension(fileName);
         for (var n = 1; ; n++)
         {
@@ -83,7 +95,7 @@ public sealed class TownShelf(string dataPath)
             {
                 throw new IOException($"{fileName} would lie outside {TownFolder.Name}/");
             }
-            if (path == own || !File.Exists(path) && !Directory.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 return path;
             }

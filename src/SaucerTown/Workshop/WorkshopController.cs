@@ -68,6 +68,9 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
 
     public Text? paletteDetail;
 
+    /// <summary>The palette's picture of its entry.</summary>
+    public ModelView? paletteView;
+
     public Text? worldLabel;
 
     public Text? policeLabel;
@@ -107,6 +110,7 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
     private WorkshopView? view;
     private WorkshopMarks marksView = null!;
     private TownShelf shelf = null!;
+    private PalettePreview? preview;
     private int shownRevision = -1;
     private Vector2 framedCanvas;
 
@@ -142,6 +146,7 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
         shelf = new TownShelf(Runtime.Application.DataPath);
         view = new WorkshopView(entities.EntityManager, materials);
         marksView = new WorkshopMarks(marks ?? SceneObject.CreateChild("Marks"), looks);
+        preview = paletteView is null ? null : new PalettePreview(paletteView, SceneObject, materials);
         Open(WorkshopDesk.Of(Runtime).TakeTown() ?? LastSavedTown() ?? NewTown());
         ShowPage(pieces: true);
     }
@@ -161,6 +166,7 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
     protected override void OnDestroy()
     {
         view?.Clear();
+        preview?.Clear();
         base.OnDestroy();
     }
 
@@ -290,9 +296,11 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
     {
         if (palette.Count == 0)
         {
+            preview?.Clear();
             return;
         }
         var entry = palette[PaletteIndex];
+        preview?.Show(entry.Model);
         SetText(paletteName, entry.Name);
         SetText(paletteDetail, string.Create(CultureInfo.InvariantCulture, $"{entry.Kind.ToString().ToLowerInvariant()} · {entry.Model.Count:N0} blocks"));
         SetText(turnLabel, string.Create(CultureInfo.InvariantCulture, $"TURN {PlacingTurns * 90}°"));

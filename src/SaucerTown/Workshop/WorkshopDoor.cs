@@ -7,10 +7,10 @@ using SaucerTown.Towns;
 namespace SaucerTown.Workshop;
 
 /// <summary>
-/// The way into the workshop (the lobby's WORKSHOP button) and out of it to the lobby; a town played from the
-/// workshop comes back through it.
+/// The way into the workshop (the lobby's WORKSHOP button, the map's BUILD A TOWN and a town's EDIT) and out of it
+/// to the lobby; a town played from the workshop comes back through it.
 /// </summary>
-public sealed class WorkshopDoor : Component
+public sealed class WorkshopDoor : Component, ITownEditor
 {
     /// <summary>Shown while the next scene loads.</summary>
     public SceneObject? loadingMenu;
@@ -31,6 +31,13 @@ public sealed class WorkshopDoor : Component
     {
         loadingMenu?.SetActive(true);
         Leave(Runtime, SceneIndex.Workshop);
+    }
+
+    /// <summary>Leaves for the workshop with a saved town on the desk, to be changed and saved to its own file.</summary>
+    public void Edit(Town town, string file)
+    {
+        WorkshopDesk.Of(Runtime).Keep(town, file);
+        Open();
     }
 
     /// <summary>Leaves the workshop for the lobby of the game.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SaucerTown.Blocks;
 using SaucerTown.Blocks.Models;
 using SaucerTown.Engine.Entities;
 using SaucerTown.Engine.Entities.Transforms;
@@ -57,7 +58,7 @@ public sealed class WorkshopView(EntityManager entities, MaterialLibrary materia
     private Shown Lay(TownPiece piece, BlockModel model)
     {
         var section = nextSection++;
-        var looks = model.Palette.Select(p => materials.GetOrAdd($"{model.Name}/{p.Key}", p.Color)).ToArray();
+        var looks = BuildingFactory.Looks(model, materials);
         var place = Matrix4x4.CreateFromQuaternion(PieceFootprint.Rotation(piece.Turns)) * Matrix4x4.CreateTranslation(piece.X, 0f, piece.Z);
         var size = Matrix4x4.CreateScale(model.BlockSize);
         var blocks = new List<Entity>(model.Count);

@@ -6,6 +6,7 @@ using SaucerTown.Map;
 using SaucerTown.Tests.Support;
 using SaucerTown.Tests.Towns;
 using SaucerTown.Towns;
+using SaucerTown.Workshop;
 
 namespace SaucerTown.Tests.Map;
 
@@ -38,6 +39,24 @@ public sealed class WorkshopWorldTests : IDisposable
         Assert.Equal(("Test Street", TownReturn.Map), (play.Town.Name, play.ReturnTo));
         Assert.Equal(["House", "Tower", "Bench"], LevelSpawner.instance.buildings.Select(building => building.key));
         Assert.Equal("{ \"version\": 1, \"name\": \"Half", File.ReadAllText(Path.Combine(TownsFolder, "broken.town")));
+    }
+
+    [Fact]
+    public void TheKeysReachATownsEditAndOpenItInTheWorkshop()
+    {
+        Directory.CreateDirectory(TownsFolder);
+        File.Copy(TownTestFiles.File("test-street.town"), Path.Combine(TownsFolder, "test-street.town"));
+        OpenWorkshopWorld();
+        var ui = UiSystem.Of(game.Runtime);
+
+        for (var i = 0; i < 20 && ui.KeyboardFocus?.SceneObject != Map("Town1/EditButton"); i++)
+        {
+            game.Press(MenuKeys.Next);
+        }
+        game.Press(MenuKeys.Confirm);
+        game.FramesUntil(() => game.Scene == SceneIndex.Workshop && WorkshopController.instance is { HasStarted: true });
+
+        Assert.Equal(("Test Street", Path.Combine(TownsFolder, "test-street.town")), (WorkshopController.instance!.Draft.Town.Name, WorkshopController.instance.TownPath));
     }
 
     [Fact]

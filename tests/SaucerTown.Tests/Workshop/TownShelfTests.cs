@@ -31,6 +31,23 @@ public sealed class TownShelfTests : IDisposable
         Assert.Equal(fileName, TownShelf.FileNameOf(townName));
 
     [Fact]
+    public void ATownKeepsItsOwnFileWhateverItsNameButAFileOutsideTheFolderIsNeverItsOwn()
+    {
+        var shelf = new TownShelf(data);
+        Directory.CreateDirectory(shelf.Folder);
+        var copied = Path.Combine(shelf.Folder, "from-a-friend.town");
+        var outside = Path.Combine(data, "elsewhere.town");
+
+        var kept = shelf.Save(NewTown("Main Street", 3), copied);
+        var inFolder = shelf.Save(NewTown("Main Street", 5), outside);
+
+        Assert.Equal(copied, kept.Path);
+        Assert.Equal(Path.Combine(shelf.Folder, "main-street.town"), inFolder.Path);
+        Assert.False(File.Exists(outside));
+        Assert.Equal(3f, TownFile.Load(copied, Limits, Catalogue).Pieces[0].X);
+    }
+
+    [Fact]
     public void ASavedTownReadsBackAndSavingAgainReplacesItsOwnFileOnly()
     {
         var shelf = new TownShelf(data);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SaucerTown.Engine.Input;
+using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.UI;
 using SaucerTown.Hosting;
 using SaucerTown.LevelFlow;
@@ -92,6 +93,76 @@ public sealed class WorkshopSceneTests : IDisposable
 
         Assert.Null(game.Runtime.Scenes.GetLoaded(SceneIndex.WorldMap));
         Assert.Equal(0, game.Entities.EntityManager.EntityCount);
+    }
+
+    [Fact]
+    public void EditOnATownOfTheMapsWorkshopWorldOpensItAndSavingWritesItsOwnFile()
+    {
+        // A town copied in under a file name of its own: saving it must not make a second file from its name.
+        var towns = Path.Combine(game.DataPath, TownFolder.Name);
+        Directory.CreateDirectory(towns);
+        var file = Path.Combine(towns, "shared-street.town");
+        File.Copy(TownTestFiles.File("test-street.town"), file);
+        File.WriteAllText(Path.Combine(towns, "broken.town"), "{ \"version\": 1");
+        game.ToClickableLobby();
+        Click("MapButton");
+        game.FramesUntil(() => game.Runtime.Scenes.GetLoaded(SceneIndex.WorldMap) is not null);
+        Click("WorkshopButton");
+        var rows = game.Runtime.Scenes.GetLoaded(SceneIndex.WorldMap)!.Find("Canvas/Backdrop/Workshop/WorkshopPopup/Rows")!;
+        Assert.False(rows.Find("Town1/EditButton")!.ActiveSelf);
+
+        game.TapOn(rows.Find("Town2/EditButton")!);
+        game.FramesUntil(() => game.Scene == SceneIndex.Workshop && WorkshopController.instance is { HasStarted: true });
+        var workshop = WorkshopController.instance!;
+        Assert.Equal(("Test Street", file), (workshop.Draft.Town.Name, workshop.TownPath));
+        Assert.Equal(3, workshop.Draft.Town.Pieces.Count);
+        Choose(workshop, "Bench");
+        TapGround(workshop, 14, 8);
+        Click("SaveButton");
+
+        Assert.Equal(["broken.town", "shared-street.town"], Directory.GetFiles(towns).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var saved = TownFile.Load(file, game.Runtime.Services.Get<TownRules>().Limits, Catalogue);
+        Assert.Equal(new TownPiece("Bench", 14, 8, 0), saved.Pieces[^1]);
+        Assert.Equal(4, saved.Pieces.Count);
+    }
+
+    [Theory]
+    [InlineData("House")]
+    [InlineData("Bench")]
+    [InlineData("Tower")]
+    public void ThePalettesPictureShowsItsEntrysModelWholeInItsColours(string model)
+    {
+        var models = Directory.CreateDirectory(Path.Combine(game.DataPath, "towns", "models")).FullName;
+        File.Copy(TownTestFiles.File("Tower.vox"), Path.Combine(models, "Tower.vox"));
+        var workshop = ToWorkshop();
+        var picture = game.Get<ModelView>("Canvas/Panel/PiecesPage/ModelPreview/Model");
+
+        Choose(workshop, model);
+
+        var entry = workshop.Palette[workshop.PaletteIndex].Model;
+        var blocks = picture.Model!.Transform.Children.Select(child => child.Owner).ToList();
+        Assert.False(picture.Model.ActiveSelf);
+        Assert.InRange(blocks.Count, 1, entry.Count);
+        Assert.Subset(entry.Palette.Select(look => look.Color).ToHashSet(), blocks.Select(block => block.GetComponent<MeshRenderer>()!.DrawColor).ToHashSet());
+        // The outer blocks are all there: the picture spans the model's whole box.
+        var half = new Vector3(entry.BlockSize / 2f);
+        var min = blocks.Aggregate(new Vector3(float.MaxValue), (low, block) => Vector3.Min(low, block.Transform.LocalPosition - half));
+        var max = blocks.Aggregate(new Vector3(float.MinValue), (high, block) => Vector3.Max(high, block.Transform.LocalPosition + half));
+        Assert.Equal(entry.LocalMin, min, new VectorTolerance());
+        Assert.Equal(entry.LocalMax, max, new VectorTolerance());
+
+        Click("NextModel");
+
+        Assert.NotSame(entry, workshop.Palette[workshop.PaletteIndex].Model);
+        Assert.True(blocks[0].IsDestroyed);
+        Assert.Single(WorkshopController.instance!.SceneObject.Transform.Children, child => child.Owner.Name.StartsWith("Preview ", StringComparison.Ordinal));
+    }
+
+    private sealed class VectorTolerance : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+
+        public int GetHashCode(Vector3 value) => 0;
     }
 
     [Fact]
