@@ -27,9 +27,15 @@ public sealed class ClickableButton : Component
 
     public Button? butt;
 
+    [Needed(Optional = true)]
+    private IHaptics? haptics { get; set; }
+
+    // Made on first use by whichever button wakes first, so taken when this one wakes rather than declared.
+    private Debounce debounce = null!;
+
     public void OnClickFunc()
     {
-        if (TouchesOnScreen() > 1 || Debounce.Of(Runtime).pressed)
+        if (TouchesOnScreen() > 1 || debounce.pressed)
         {
             return;
         }
@@ -37,7 +43,7 @@ public sealed class ClickableButton : Component
         GameSounds.Play(Runtime, GameSounds.Click);
         if (haptic)
         {
-            Runtime.Services.TryGet<IHaptics>()?.Pulse(hapticType);
+            haptics?.Pulse(hapticType);
         }
         if (SceneObject.ActiveInHierarchy)
         {
@@ -47,6 +53,7 @@ public sealed class ClickableButton : Component
 
     protected override void Awake()
     {
+        debounce = Debounce.Of(Runtime);
         butt ??= SceneObject.GetComponent<Button>();
         if (butt is not null)
         {
@@ -55,9 +62,9 @@ public sealed class ClickableButton : Component
         }
     }
 
-    protected override void OnEnable() => Debounce.Of(Runtime).pressed = false;
+    protected override void OnEnable() => debounce.pressed = false;
 
-    protected override void OnDisable() => Debounce.Of(Runtime).pressed = false;
+    protected override void OnDisable() => debounce.pressed = false;
 
     // A tap clicks in the frame its finger lifts (a scripted tap has no finger down at all), so the frame's count
     // no longer holds the finger that clicked; it was on the screen with the others all the same.
@@ -69,7 +76,6 @@ public sealed class ClickableButton : Component
 
     private IEnumerator ClickCorroutine()
     {
-        var debounce = Debounce.Of(Runtime);
         debounce.pressed = true;
         yield return Wait.RealSeconds(delay);
         debounce.pressed = false;

@@ -1,3 +1,4 @@
+using SaucerTown.Engine.Audio;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
@@ -15,11 +16,14 @@ public sealed class SoundToggle : Component
 
     public Text? label;
 
+    [Needed(Optional = true)]
+    private AudioMixer? mixer { get; set; }
+
     private bool? shownMuted;
 
     public void Toggle()
     {
-        if (GameSounds.Of(Runtime) is { } mixer)
+        if (mixer is not null)
         {
             SoundSettings.ToggleMute(Runtime.Settings, mixer);
         }
@@ -31,7 +35,7 @@ public sealed class SoundToggle : Component
 
     private void Show()
     {
-        var muted = GameSounds.Of(Runtime)?.Muted ?? true;
+        var muted = mixer?.Muted ?? true;
         if (shownMuted == muted || label is null)
         {
             return;

@@ -24,7 +24,9 @@ internal sealed class ShellRig : IDisposable
 
     /// <param name="build">Builds the test scene.</param>
     /// <param name="analyticsSdks">False leaves the three analytics SDKs out, as on a device without them.</param>
-    public ShellRig(Action<Scene> build, bool analyticsSdks = true)
+    /// <param name="doubles">Hands the test's doubles to the runtime before the scene is built, so that the
+    /// components' declared collaborators are filled with them.</param>
+    public ShellRig(Action<Scene> build, bool analyticsSdks = true, Action<Runtime>? doubles = null)
     {
         Runtime = new Runtime(
             new ApplicationSettings { DataPath = Path.GetTempPath(), ContentPath = Path.GetTempPath() },
@@ -44,6 +46,7 @@ internal sealed class ShellRig : IDisposable
         }
         AnimationSystem.Install(Runtime);
         UiEventSystem.Install(Runtime);
+        doubles?.Invoke(Runtime);
         Runtime.Scenes.Register(0, "Test", build);
         Runtime.Scenes.LoadScene(0);
         Frames(1);

@@ -19,15 +19,16 @@ public sealed class ClickableButtonTests : IDisposable
 
     public ClickableButtonTests()
     {
-        rig = new ShellRig(scene =>
-        {
-            var canvas = scene.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            Button(canvas, "A", 100);
-            Button(canvas, "B", 400);
-        });
         haptics = new RecordingHaptics(() => rig.Runtime.Time.UnscaledTime);
-        rig.Runtime.Services.Add<IHaptics>(haptics);
+        rig = new ShellRig(
+            scene =>
+            {
+                var canvas = scene.CreateObject("Canvas");
+                canvas.AddComponent<Canvas>();
+                Button(canvas, "A", 100);
+                Button(canvas, "B", 400);
+            },
+            doubles: runtime => runtime.Services.Add<IHaptics>(haptics));
     }
 
     public void Dispose() => rig.Dispose();

@@ -19,7 +19,12 @@ public sealed class MenuNavigationSwitch : Component
     [Needed(Optional = true)]
     private MenusQueueController? menus { get; set; }
 
+    // Made on first use, so taken when the switch starts rather than declared.
+    private UiSystem ui = null!;
+
+    protected override void Start() => ui = UiSystem.Of(Runtime);
+
     protected override void Update() =>
-        UiSystem.Of(Runtime).KeyboardNavigation = flow?.started != true || pause?.isPaused == true
+        ui.KeyboardNavigation = flow?.started != true || pause?.isPaused == true
             || menus?.lastMenu is { ActiveInHierarchy: true };
 }

@@ -24,6 +24,11 @@ public sealed class PauseController : SceneSingleton<PauseController>
     [Needed(Optional = true)]
     private UiEventSystem? events { get; set; }
 
+    // Both made on first use, so taken when the controller starts rather than declared.
+    private UiSystem ui = null!;
+
+    private DesktopTally tally = null!;
+
     /// <summary>True while the pause menu shows.</summary>
     public bool isPaused => menu is { ActiveSelf: true };
 
@@ -37,7 +42,7 @@ public sealed class PauseController : SceneSingleton<PauseController>
         timeScaleBefore = Runtime.Time.TimeScale;
         Runtime.Time.TimeScale = 0f;
         menu.SetActive(true);
-        DesktopTally.Of(Runtime).pauses++;
+        tally.pauses++;
     }
 
     /// <summary>Hides the pause menu and lets time run as it did before.</summary>
@@ -58,6 +63,12 @@ public sealed class PauseController : SceneSingleton<PauseController>
     /// <summary>Ends the game (the pause menu's Quit); the progress is saved as it goes, so nothing is lost.</summary>
     public void Quit() => Runtime.Application.Quit();
 
+    protected override void Start()
+    {
+        ui = UiSystem.Of(Runtime);
+        tally = DesktopTally.Of(Runtime);
+    }
+
     protected override void Update()
     {
         var input = Runtime.Input;
@@ -75,7 +86,7 @@ public sealed class PauseController : SceneSingleton<PauseController>
             return;
         }
         // P typed into a text field is a letter, not a pause.
-        if (input.Pressed(MenuKeys.Back) || (input.Pressed(MenuKeys.Pause) && UiSystem.Of(Runtime).Focused is null))
+        if (input.Pressed(MenuKeys.Back) || (input.Pressed(MenuKeys.Pause) && ui.Focused is null))
         {
             Pause();
         }

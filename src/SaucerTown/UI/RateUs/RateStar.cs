@@ -12,8 +12,11 @@ public sealed class RateStar : Component
     /// <summary>0 for the first star … 4 for the fifth: its place among its siblings.</summary>
     public int id;
 
+    [Needed(Optional = true)]
+    private RateUsController? prompt { get; set; }
+
     /// <summary>The star's button: the player chose this many stars.</summary>
-    public void Select() => RateUsController.instance?.SelectWithID(id);
+    public void Select() => prompt?.SelectWithID(id);
 
     public void SetLit(bool lit)
     {

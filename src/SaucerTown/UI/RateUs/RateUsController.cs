@@ -34,6 +34,18 @@ public sealed class RateUsController : SceneSingleton<RateUsController>
 
     public List<RateStar> rateStars = [];
 
+    [Needed(Optional = true)]
+    private TrackEventsController? tracker { get; set; }
+
+    [Needed(Optional = true)]
+    private BuildSettings? build { get; set; }
+
+    [Needed(Optional = true)]
+    private IBrowser? browser { get; set; }
+
+    // The session's clock, or the system's where the session sets none.
+    private TimeProvider clock = TimeProvider.System;
+
     /// <summary>Whether <see cref="CheckRateUs"/> would offer the prompt now.</summary>
     public bool IsDue()
     {
@@ -98,7 +110,7 @@ public sealed class RateUsController : SceneSingleton<RateUsController>
         menu?.Close();
         if (!rated)
         {
-            TrackEventsController.instance?.Track_rate_us(0);
+            tracker?.Track_rate_us(0);
         }
         isOnRating = false;
     }
@@ -106,9 +118,13 @@ public sealed class RateUsController : SceneSingleton<RateUsController>
     /// <summary>The prompt's close control: dismissed without choosing stars.</summary>
     public void Dismiss() => DisableMenu(false);
 
-    protected override void Start() => FindStars();
+    protected override void Start()
+    {
+        clock = GameClock.Of(Runtime);
+        FindStars();
+    }
 
-    private DateTime Now() => GameClock.Of(Runtime).GetLocalNow().DateTime;
+    private DateTime Now() => clock.GetLocalNow().DateTime;
 
     /// <summary>A stored time that does not read as a date counts as none: the prompt is due again.</summary>
     private bool DayHasPassed()
@@ -142,8 +158,7 @@ public sealed class RateUsController : SceneSingleton<RateUsController>
 
     private void OpenStorePage()
     {
-        var storeId = Runtime.Services.TryGet<BuildSettings>()?.StoreId ?? "";
-        var browser = Runtime.Services.TryGet<IBrowser>();
+        var storeId = build?.StoreId ?? "";
         if (browser is null || !browser.Open(StorePagePrefix + storeId))
         {
             Runtime.Log.Warning("The game's store page could not be opened.");

@@ -1,3 +1,4 @@
+using SaucerTown.Engine.Audio;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
@@ -28,6 +29,12 @@ public sealed class SettingsController : SceneSingleton<SettingsController>
 
     public Text? shadowsLabel;
 
+    [Needed(Optional = true)]
+    private AudioMixer? mixer { get; set; }
+
+    // Made on first use, so taken when the screen starts rather than declared.
+    private DesktopTally tally = null!;
+
     private bool fullscreenKept;
 
     private int shownFrameCap = int.MinValue;
@@ -43,7 +50,7 @@ public sealed class SettingsController : SceneSingleton<SettingsController>
             return;
         }
         menu.SetActive(true);
-        if (GameSounds.Of(Runtime) is { } mixer)
+        if (mixer is not null)
         {
             SetSlider(musicSlider, mixer.MusicVolume);
             SetSlider(effectsSlider, mixer.EffectsVolume);
@@ -63,7 +70,7 @@ public sealed class SettingsController : SceneSingleton<SettingsController>
 
     public void ToggleSound()
     {
-        if (GameSounds.Of(Runtime) is { } mixer)
+        if (mixer is not null)
         {
             SoundSettings.ToggleMute(Runtime.Settings, mixer);
             Changed("muted");
@@ -89,7 +96,11 @@ public sealed class SettingsController : SceneSingleton<SettingsController>
         Changed("shadows");
     }
 
-    protected override void Start() => fullscreenKept = Runtime.Application.Fullscreen;
+    protected override void Start()
+    {
+        fullscreenKept = Runtime.Application.Fullscreen;
+        tally = DesktopTally.Of(Runtime);
+    }
 
     protected override void Update()
     {
@@ -109,7 +120,7 @@ public sealed class SettingsController : SceneSingleton<SettingsController>
 
     private void FollowSliders()
     {
-        if (GameSounds.Of(Runtime) is not { } mixer)
+        if (mixer is null)
         {
             return;
         }
@@ -127,7 +138,7 @@ public sealed class SettingsController : SceneSingleton<SettingsController>
 
     private void ShowChoices()
     {
-        SetText(soundLabel, GameSounds.Of(Runtime)?.Muted == true ? "OFF" : "ON");
+        SetText(soundLabel, mixer?.Muted == true ? "OFF" : "ON");
         SetText(fullscreenLabel, Runtime.Application.Fullscreen ? "ON" : "OFF");
         // The cap's text is made only when the cap moved: the screen shows it every frame it is open.
         if (FrameCap() != shownFrameCap)
@@ -148,7 +159,7 @@ public sealed class SettingsController : SceneSingleton<SettingsController>
 
     private void Changed(string setting)
     {
-        var changed = DesktopTally.Of(Runtime).settingsChanged;
+        var changed = tally.settingsChanged;
         if (!changed.Contains(setting))
         {
             changed.Add(setting);

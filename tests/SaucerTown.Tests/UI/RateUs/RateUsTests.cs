@@ -16,19 +16,9 @@ public sealed class RateUsTests : IDisposable
 
     private readonly RecordingBrowser browser = new();
 
-    private readonly ShellRig rig;
+    private ShellRig rig;
 
-    public RateUsTests()
-    {
-        rig = new ShellRig(scene =>
-        {
-            scene.CreateObject("Menus").AddComponent<MenusQueueController>();
-            RateUsPrompt.Build(scene);
-        });
-        rig.Runtime.Services.Add<TimeProvider>(clock);
-        rig.Runtime.Services.Add<Engine.Services.IBrowser>(browser);
-        rig.Runtime.Services.Add(new BuildSettings(StoreId, "https://example.org/privacy"));
-    }
+    public RateUsTests() => rig = Rig(_ => browser);
 
     public void Dispose() => rig.Dispose();
 
@@ -122,7 +112,8 @@ public sealed class RateUsTests : IDisposable
     [Fact]
     public void AStorePageThatCannotBeOpenedIsLoggedAndThePromptStillCloses()
     {
-        rig.Runtime.Services.Add<Engine.Services.IBrowser>(new Engine.Services.SystemBrowser(rig.Runtime.Log));
+        rig.Dispose();
+        rig = Rig(runtime => new Engine.Services.SystemBrowser(runtime.Log));
         Offer();
 
         ChooseStars(5);
@@ -131,6 +122,19 @@ public sealed class RateUsTests : IDisposable
         Assert.Equal(1, Settings.GetInt(RateUsController.FiveStarsKey));
         Assert.Contains(rig.Log, line => line.StartsWith("Warning", StringComparison.Ordinal) && line.Contains("store page", StringComparison.Ordinal));
     }
+
+    private ShellRig Rig(Func<Engine.Hosting.Runtime, Engine.Services.IBrowser> browserOf) => new(
+        scene =>
+        {
+            scene.CreateObject("Menus").AddComponent<MenusQueueController>();
+            RateUsPrompt.Build(scene);
+        },
+        doubles: runtime =>
+        {
+            runtime.Services.Add<TimeProvider>(clock);
+            runtime.Services.Add(browserOf(runtime));
+            runtime.Services.Add(new BuildSettings(StoreId, "https://example.org/privacy"));
+        });
 
     /// <summary>A finished level asks; the menu queue shows the prompt in the frames after.</summary>
     private void Offer()
