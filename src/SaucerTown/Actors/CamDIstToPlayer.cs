@@ -14,6 +14,9 @@ public sealed class CamDIstToPlayer : Component
     /// <summary>The scale aimed at now.</summary>
     public float targetDist = 1f;
 
+    [Needed(Optional = true)]
+    private UfoController? saucer { get; set; }
+
     /// <summary>The scale the rig settles at for a size multiplier.</summary>
     public float Goal(float sizeMul) => startDist + (startDist * sizeMul - 1f) / 2.75f;
 
@@ -21,7 +24,7 @@ public sealed class CamDIstToPlayer : Component
 
     protected override void LateUpdate()
     {
-        if (UfoController.instance is not { } ufo)
+        if (saucer is not { } ufo)
         {
             return;
         }

@@ -15,6 +15,9 @@ public sealed class CamFollow : Component
     /// <summary>Target position minus own position, taken on the first frame.</summary>
     public Vector3 offset;
 
+    [Needed(Optional = true)]
+    private IGameFlow? flow { get; set; }
+
     protected override void Start()
     {
         if (target is not null)
@@ -30,7 +33,7 @@ public sealed class CamFollow : Component
             return;
         }
         var aim = target.Position - offset;
-        Transform.Position = Seam<IGameFlow>.instance is { started: true }
+        Transform.Position = flow is { started: true }
             ? Vector3.Lerp(Transform.Position, aim, Math.Clamp(speed * Runtime.Time.DeltaTime, 0f, 1f))
             : aim;
     }

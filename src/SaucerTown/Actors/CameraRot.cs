@@ -18,6 +18,9 @@ public sealed class CameraRot : Component
     /// <summary>Width of each turning zone in per cent of the distance from a border to the centre line.</summary>
     public float cornerPerc = 20f;
 
+    [Needed(Optional = true)]
+    private ILevelFlow? levelFlow { get; set; }
+
     /// <summary>Depth into a zone (0 inner edge, 1 border) to the share of the turn.</summary>
     public Curve? curve;
 
@@ -71,7 +74,7 @@ public sealed class CameraRot : Component
 
     protected override void LateUpdate()
     {
-        if (level is null || Seam<ILevelFlow>.instance is not { spawned: true })
+        if (level is null || levelFlow is not { spawned: true })
         {
             return;
         }
@@ -84,11 +87,11 @@ public sealed class CameraRot : Component
     private IEnumerator SetUpRoutine()
     {
         yield return null;
-        while (Seam<ILevelFlow>.instance?.currLevel is null)
+        while (levelFlow?.currLevel is null)
         {
             yield return null;
         }
-        SetUp(Seam<ILevelFlow>.instance.currLevel);
+        SetUp(levelFlow.currLevel);
     }
 
     private float Share(float depth) => Math.Clamp(curve?.Evaluate(depth) ?? depth, 0f, 1f);

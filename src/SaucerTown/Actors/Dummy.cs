@@ -32,6 +32,18 @@ public sealed class Dummy : Component
 
     public bool isCollected;
 
+    [Needed(Optional = true)]
+    private EntityWorld? world { get; set; }
+
+    [Needed(Optional = true)]
+    private BlocksColorCHangeController? townColors { get; set; }
+
+    [Needed(Optional = true)]
+    private ITownLock? townLock { get; set; }
+
+    // Made on first use, so taken when the person starts rather than declared.
+    private StreetTally street = null!;
+
     private readonly List<MeshRenderer> looks = [];
     private readonly List<Material?> startMaterials = [];
     private EntityManager? manager;
@@ -42,7 +54,7 @@ public sealed class Dummy : Component
 
     protected override void Start()
     {
-        var world = Runtime.Services.TryGet<EntityWorld>();
+        street = StreetTally.Of(Runtime);
         manager = world?.EntityManager;
         if (!notDummy && Transform.Parent is not null)
         {
@@ -52,7 +64,7 @@ public sealed class Dummy : Component
         }
         CollectLooks();
         // A person greys with the town it walks in: the look of the colour controller's locked blocks.
-        inactiveMat = BlocksColorCHangeController.instance?.inactiveMat;
+        inactiveMat = townColors?.inactiveMat;
         if (world is not null && SceneObject.GetComponentInChildren<DummyEntity>() is { } proxy)
         {
             EntityConversion.Convert(proxy.SceneObject, world);
@@ -104,7 +116,7 @@ public sealed class Dummy : Component
         {
             walk.Enabled = false;
         }
-        StreetTally.Of(Runtime).pedestriansCollected++;
+        street.pedestriansCollected++;
         if (notDummy)
         {
             var collected = SaucerInputs.CollectedMaterial(Runtime);
@@ -164,7 +176,7 @@ public sealed class Dummy : Component
         while (true)
         {
             // Plain calls, not a look function: a closure made every half second per person is garbage in play.
-            if (Runtime.FindFirst<ITownLock>()?.isInactive ?? false)
+            if (townLock?.isInactive ?? false)
             {
                 ShowLook(inactiveMat);
             }

@@ -16,7 +16,13 @@ public sealed class LevelPolice : Component
     /// <summary>The next car to consider.</summary>
     public int id;
 
-    private static bool LevelOver => Seam<ILevelProgress>.instance is { } progress && (progress.finished || progress.bonusActive);
+    [Needed(Optional = true)]
+    private ILevelProgress? progress { get; set; }
+
+    [Needed(Optional = true)]
+    private IGameFlow? flow { get; set; }
+
+    private bool LevelOver => progress is not null && (progress.finished || progress.bonusActive);
 
     protected override void Start()
     {
@@ -37,7 +43,7 @@ public sealed class LevelPolice : Component
 
     private IEnumerator SpawnRoutine()
     {
-        while (Seam<IGameFlow>.instance is not { started: true })
+        while (flow is not { started: true })
         {
             yield return null;
         }

@@ -77,9 +77,27 @@ public sealed class Police : Component
 
     public bool arrivedForCamera;
 
+    [Needed(Optional = true)]
+    private ILevelProgress? progress { get; set; }
+
+    [Needed(Optional = true)]
+    private ITownHold? town { get; set; }
+
+    [Needed(Optional = true)]
+    private ILevelFlow? levelFlow { get; set; }
+
+    [Needed(Optional = true)]
+    private TemplateLibrary? templates { get; set; }
+
+    [Needed(Optional = true)]
+    private IHaptics? haptics { get; set; }
+
+    // Made on first use, so taken when the car starts rather than declared.
+    private StreetTally street = null!;
+
     private int HitsToDestroy => Math.Max(1, hits);
 
-    private static bool LevelOver => Seam<ILevelProgress>.instance is { } progress && (progress.finished || progress.bonusActive);
+    private bool LevelOver => progress is not null && (progress.finished || progress.bonusActive);
 
     /// <summary>Puts the car into play on its next path; a car without paths stays out of play.</summary>
     public bool Activate()
@@ -96,7 +114,7 @@ public sealed class Police : Component
         body.Transform.Position = body.Transform.Position with { X = 1000f, Z = 1000f };
         body.SetActive(true);
         pathID = (pathID + 1) % paths.Count;
-        StreetTally.Of(Runtime).policeSent++;
+        street.policeSent++;
         return true;
     }
 
@@ -111,7 +129,7 @@ public sealed class Police : Component
         currHits++;
         if (currHits >= HitsToDestroy)
         {
-            StreetTally.Of(Runtime).policeDestroyed++;
+            street.policeDestroyed++;
             Die();
             return;
         }
@@ -130,7 +148,7 @@ public sealed class Police : Component
     public void Die()
     {
         Pulse(3);
-        Seam<ITownHold>.instance?.MakeAllActive(this);
+        town?.MakeAllActive(this);
         StopRoutine(nameof(HitDelayRoutine));
         Explode();
         smokeParticle?.Stop();
@@ -144,6 +162,7 @@ public sealed class Police : Component
 
     protected override void Start()
     {
+        street = StreetTally.Of(Runtime);
         body?.SetActive(false);
         paths.Clear();
         foreach (var child in Transform.Children)
@@ -191,7 +210,7 @@ public sealed class Police : Component
             arrived = pathFollower.IsArrived();
             if (arrived)
             {
-                Seam<ITownHold>.instance?.MakeAllInactive(this);
+                town?.MakeAllInactive(this);
                 radarParticle?.Play();
             }
         }
@@ -209,7 +228,7 @@ public sealed class Police : Component
     private void Explode()
     {
         if (destroyParticle is null || body is null || destroyTemplate.Length == 0 || SceneObject.Scene is not { } scene
-            || Runtime.Services.TryGet<TemplateLibrary>() is not { } templates)
+            || templates is null)
         {
             return;
         }
@@ -227,7 +246,7 @@ public sealed class Police : Component
 
     private void AimRadar()
     {
-        if (radarTransform is null || Seam<ILevelFlow>.instance?.currLevel?.levelBuildingTransform is not { } building)
+        if (radarTransform is null || levelFlow?.currLevel?.levelBuildingTransform is not { } building)
         {
             return;
         }
@@ -245,5 +264,5 @@ public sealed class Police : Component
         canGetHit = true;
     }
 
-    private void Pulse(int kind) => Runtime.Services.TryGet<IHaptics>()?.Pulse(kind);
+    private void Pulse(int kind) => haptics?.Pulse(kind);
 }

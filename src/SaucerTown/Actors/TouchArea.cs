@@ -12,6 +12,9 @@ public sealed class TouchArea : Component
     /// <summary>Raised in the frame a touch begins on the area.</summary>
     public SceneEvent OnPointerDown { get; } = new();
 
+    [Needed(Optional = true)]
+    private UiEventSystem? events { get; set; }
+
     protected override void Update()
     {
         var input = Runtime.Input;
@@ -19,7 +22,7 @@ public sealed class TouchArea : Component
         {
             return;
         }
-        if (Runtime.Services.TryGet<UiEventSystem>()?.Raycast(input.Position) == own)
+        if (events?.Raycast(input.Position) == own)
         {
             OnPointerDown.Invoke();
         }

@@ -56,7 +56,8 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     [Needed(Optional = true)]
     private EntityWorld? entities { get; set; }
 
-    private StreetTally? street;
+    // Made on first use, so taken when the saucer starts rather than declared.
+    private StreetTally street = null!;
 
     /// <summary>Blocks a second at Power level 1.</summary>
     public int startCollectCount = 20;
@@ -234,7 +235,6 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
     public void SetRadius()
     {
         currSizeMul = 1.5f * SaucerInputs.PowerMultiplier;
-        street ??= StreetTally.Of(Runtime);
         street.saucerSizeMax = MathF.Max(street.saucerSizeMax, currSizeMul);
     }
 
@@ -269,6 +269,7 @@ public sealed partial class UfoController : SceneSingleton<UfoController>, ISauc
 
     protected override void Start()
     {
+        street = StreetTally.Of(Runtime);
         // The shop announces the worn skin on its first frame and every later choice.
         shop?.onSelect += WearSkin;
         StartRoutine(nameof(StartUpRoutine), StartUpRoutine());

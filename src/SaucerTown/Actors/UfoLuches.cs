@@ -12,6 +12,9 @@ public sealed class UfoLuches : Component
     /// <summary>One entry per child, in child order: 0 the normal beam, 1 the police beam.</summary>
     public List<LuchData> luchDatas = [];
 
+    [Needed(Optional = true)]
+    private PoliceCollider? policeContact { get; set; }
+
     protected override void Start()
     {
         luchDatas.Clear();
@@ -36,7 +39,7 @@ public sealed class UfoLuches : Component
         {
             return;
         }
-        var touching = PoliceCollider.instance is { isColliding: true };
+        var touching = policeContact is { isColliding: true };
         var step = scaleSpeed * Runtime.Time.DeltaTime;
         Fade(luchDatas[0], !touching, step);
         Fade(luchDatas[1], touching, step);
