@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
 using SaucerTown.LevelFlow;
 using SaucerTown.Shared;
@@ -30,14 +31,17 @@ public sealed class LevelProgressBarController : SceneSingleton<LevelProgressBar
     /// <summary>True once the bar has read the spawned level (the segments wait for it).</summary>
     public bool IsSet { get; private set; }
 
-    public void SetLvl() => lvl = Spawner.lvl - 1;
+    [Needed]
+    private LevelSpawner spawner { get; set; } = null!;
+
+    public void SetLvl() => lvl = spawner.lvl - 1;
 
     public void SetLvlText()
     {
         if (lvlText is not null)
         {
             // A town is no level of the catalogue: its title is its name.
-            lvlText.Value = Spawner.town is { } play ? play.Town.Name : "LEVEL " + Spawner.totalLvl.ToString(CultureInfo.InvariantCulture);
+            lvlText.Value = spawner.town is { } play ? play.Town.Name : "LEVEL " + spawner.totalLvl.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -48,18 +52,17 @@ public sealed class LevelProgressBarController : SceneSingleton<LevelProgressBar
         {
             return;
         }
-        var world = Spawner.world;
+        var world = spawner.world;
         Show(currWorldIco, worldIcos[Math.Clamp(world - 1, 0, last)]);
         Show(nextWorldIco, worldIcos[Math.Clamp(world, 0, last)]);
     }
 
     protected override void Start() => StartRoutine(nameof(WaitForLevelRoutine), WaitForLevelRoutine());
 
-    private static LevelSpawner Spawner => LevelSpawner.instance ?? throw new InvalidOperationException("The level bar needs a level spawner in the scene.");
 
     private IEnumerator WaitForLevelRoutine()
     {
-        while (LevelSpawner.instance is not { spawned: true })
+        while (!spawner.spawned)
         {
             yield return null;
         }

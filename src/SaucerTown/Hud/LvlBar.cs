@@ -13,11 +13,16 @@ public sealed class LvlBar : Component
     /// <summary>The segment's position among its siblings, counted from 0.</summary>
     public int myID;
 
+    [Needed(Optional = true)]
+    private LevelProgressBarController? bar { get; set; }
+
+    [Needed(Optional = true)]
+    private LevelSpawner? spawner { get; set; }
+
     public void SetID() => myID = Transform.SiblingIndex;
 
     public void SetImg()
     {
-        var bar = LevelProgressBarController.instance;
         if (img is null || bar is null)
         {
             return;
@@ -28,7 +33,7 @@ public sealed class LvlBar : Component
 
     public void SetActiveBar()
     {
-        var levelCount = LevelSpawner.instance?.currLevel?.Transform.Parent?.Children.Count ?? 0;
+        var levelCount = spawner?.currLevel?.Transform.Parent?.Children.Count ?? 0;
         SceneObject.SetActive(myID < levelCount);
     }
 
@@ -39,7 +44,7 @@ public sealed class LvlBar : Component
     private IEnumerator WaitForLevelRoutine()
     {
         // The bar controller reads the level first: the segment needs its position.
-        while (LevelProgressBarController.instance is not { IsSet: true })
+        while (bar is not { IsSet: true })
         {
             yield return null;
         }

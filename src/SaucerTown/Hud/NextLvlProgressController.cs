@@ -28,12 +28,16 @@ public sealed class NextLvlProgressController : SceneSingleton<NextLvlProgressCo
 
     public Text? progressText;
 
-    private MoneyController? wallet;
+    [Needed(Optional = true)]
+    private LevelSpawner? spawner { get; set; }
+
+    [Needed(Optional = true)]
+    private MoneyController? wallet { get; set; }
 
     /// <summary>Refreshes the bar; the scene calls it when the level is placed and whenever the money changes.</summary>
     public void UpdateBar()
     {
-        if (LevelSpawner.instance is not { } spawner || !Shows(spawner, out var next, out var price))
+        if (spawner is null || !Shows(spawner, out var next, out var price))
         {
             bar?.SetActive(false);
             return;
@@ -43,7 +47,7 @@ public sealed class NextLvlProgressController : SceneSingleton<NextLvlProgressCo
         {
             lvlSprites[next].ApplyTo(nextLvlImg);
         }
-        var money = MoneyController.instance?.money ?? BigInteger.Zero;
+        var money = wallet?.money ?? BigInteger.Zero;
         if (fillImg is not null)
         {
             fillImg.FillAmount = (float)Math.Clamp(ToDouble(money) / ToDouble(price), 0d, 1d);
@@ -58,25 +62,18 @@ public sealed class NextLvlProgressController : SceneSingleton<NextLvlProgressCo
 
     protected override void OnDestroy()
     {
-        if (wallet is not null)
-        {
-            wallet.onMoneyChanged -= UpdateBar;
-        }
+        wallet?.onMoneyChanged -= UpdateBar;
         base.OnDestroy();
     }
 
     private IEnumerator WaitForLevelRoutine()
     {
         bar?.SetActive(false);
-        while (LevelSpawner.instance is not { spawned: true })
+        while (spawner is not { spawned: true })
         {
             yield return null;
         }
-        wallet = MoneyController.instance;
-        if (wallet is not null)
-        {
-            wallet.onMoneyChanged += UpdateBar;
-        }
+        wallet?.onMoneyChanged += UpdateBar;
         UpdateBar();
     }
 
