@@ -45,6 +45,21 @@ public sealed class CMController : SceneSingleton<CMController>
     /// <summary>The test buzz: pause, buzz, pause, buzz, in milliseconds.</summary>
     public long[] testVibrationPattern = [0, 80, 60, 160];
 
+    [Needed(Optional = true)]
+    private LevelSpawner? spawner { get; set; }
+
+    [Needed(Optional = true)]
+    private MoneyController? wallet { get; set; }
+
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
+
+    [Needed(Optional = true)]
+    private GameController? game { get; set; }
+
+    [Needed(Optional = true)]
+    private MaterialLibrary? materials { get; set; }
+
     private Material? material;
 
     public void Open() => CMMenu?.SetActive(true);
@@ -67,7 +82,7 @@ public sealed class CMController : SceneSingleton<CMController>
         ShowLvl();
     }
 
-    public void GoToLvl() => LevelSpawner.instance?.GoToLvl(lvl);
+    public void GoToLvl() => spawner?.GoToLvl(lvl);
 
     /// <summary>Adds the whole coins typed in the money field; an empty, signed, over-long or zero amount adds nothing.</summary>
     public void AddMoney()
@@ -79,12 +94,12 @@ public sealed class CMController : SceneSingleton<CMController>
             Runtime.Log.Warning($"The developer menu's money field holds '{text}', not 1 to {MoneyDigitsLimit} digits; no money is added.");
             return;
         }
-        MoneyController.instance?.AddMoney(coins * 100);
+        wallet?.AddMoney(coins * 100);
     }
 
-    public void ShowRewardedAd() => AdsController.instance?.ShowRewardedAd(Nothing, AdPlacement);
+    public void ShowRewardedAd() => ads?.ShowRewardedAd(Nothing, AdPlacement);
 
-    public void ShowInterstitialAd() => AdsController.instance?.ShowInterstitial(Nothing, AdPlacement);
+    public void ShowInterstitialAd() => ads?.ShowInterstitial(Nothing, AdPlacement);
 
     /// <summary>Takes six hexadecimal digits (RRGGBB) from the colour field; anything else leaves the material as it is.</summary>
     public void ChangeRayMaterialColor()
@@ -103,7 +118,7 @@ public sealed class CMController : SceneSingleton<CMController>
     public void ResetData()
     {
         Runtime.Settings.DeleteAll();
-        GameController.instance?.Restart();
+        game?.Restart();
     }
 
     protected override void Awake()
@@ -130,7 +145,7 @@ public sealed class CMController : SceneSingleton<CMController>
     {
         lvl = 1;
         ShowLvl();
-        material = Runtime.Services.TryGet<MaterialLibrary>()?.Find(collectedBlockMaterial);
+        material = materials?.Find(collectedBlockMaterial);
         if (material is null)
         {
             Runtime.Log.Warning($"The developer menu finds no material '{collectedBlockMaterial}'; recolouring does nothing.");

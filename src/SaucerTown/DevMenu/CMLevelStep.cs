@@ -7,5 +7,8 @@ public sealed class CMLevelStep : Component
 {
     public int step = 1;
 
-    public void Press() => CMController.instance?.AddLvl(step);
+    [Needed(Optional = true)]
+    private CMController? panel { get; set; }
+
+    public void Press() => panel?.AddLvl(step);
 }
