@@ -1,3 +1,4 @@
+using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Services;
 using SaucerTown.Shared;
 using SaucerTown.UI;
@@ -12,42 +13,41 @@ public sealed class GDPRController : SceneSingleton<GDPRController>
     /// <summary>True once the consent question is settled for this launch.</summary>
     public bool processedGDPR;
 
-    private IAdNetwork? network;
+    [Needed]
+    private IAdNetwork network { get; set; } = null!;
+
+    [Needed]
+    private BuildSettings build { get; set; } = null!;
+
+    [Needed]
+    private IBrowser browser { get; set; } = null!;
 
     public void Accept()
     {
-        network?.SetHasUserConsent(true);
+        network.SetHasUserConsent(true);
         processedGDPR = true;
         gdprMenu?.Close();
     }
 
     public void OpenPrivacy()
     {
-        var address = Runtime.Services.Get<BuildSettings>().PrivacyPolicyUrl;
-        if (!Runtime.Services.Get<IBrowser>().Open(address))
+        if (!browser.Open(build.PrivacyPolicyUrl))
         {
             Runtime.Log.Warning("The privacy policy page could not be opened.");
         }
     }
 
-    protected override void Start()
-    {
-        network = Runtime.Services.Get<IAdNetwork>();
-        network.Initialized += OnSdkInitialized;
-    }
+    protected override void Start() => network.Initialized += OnSdkInitialized;
 
     protected override void OnDestroy()
     {
-        if (network is not null)
-        {
-            network.Initialized -= OnSdkInitialized;
-        }
+        network?.Initialized -= OnSdkInitialized;
         base.OnDestroy();
     }
 
     private void OnSdkInitialized(AdNetworkConfiguration configuration)
     {
-        if (configuration.ConsentDialogState == ConsentDialogState.Applies && !network!.HasUserConsent)
+        if (configuration.ConsentDialogState == ConsentDialogState.Applies && !network.HasUserConsent)
         {
             gdprMenu?.Open();
             return;

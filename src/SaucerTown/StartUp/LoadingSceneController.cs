@@ -17,6 +17,9 @@ public sealed class LoadingSceneController : Component
     /// <summary>Seconds between consent being settled and the game scene loading.</summary>
     public float loadDelay = 0.5f;
 
+    [Needed(Optional = true)]
+    private GDPRController? consent { get; set; }
+
     protected override void Awake()
     {
         // Stored money and dates are parsed and formatted in one culture whatever the machine says.
@@ -44,7 +47,7 @@ public sealed class LoadingSceneController : Component
 
     private IEnumerator LoadGameRoutine()
     {
-        while (GDPRController.instance is not { processedGDPR: true })
+        while (consent is not { processedGDPR: true })
         {
             yield return null;
         }
