@@ -1,4 +1,5 @@
 using System.Collections;
+using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Services;
 using SaucerTown.Shared;
@@ -20,6 +21,9 @@ public sealed class HapticController : SceneSingleton<HapticController>
 
     public bool shouldTrigger;
 
+    [Needed(Optional = true)]
+    private IHaptics? haptics { get; set; }
+
     public void TriggerSelection() => shouldTrigger = true;
 
     protected override void Update()
@@ -30,7 +34,7 @@ public sealed class HapticController : SceneSingleton<HapticController>
         }
         shouldTrigger = false;
         canTrigger = false;
-        Runtime.Services.TryGet<IHaptics>()?.Pulse(SelectionPulse);
+        haptics?.Pulse(SelectionPulse);
         StartRoutine(nameof(DelayRoutine), DelayRoutine());
     }
 
