@@ -59,6 +59,18 @@ public sealed class World : Component
 
     public Text? priceText;
 
+    [Needed(Optional = true)]
+    private MoneyController? wallet { get; set; }
+
+    [Needed(Optional = true)]
+    private Worlds? worlds { get; set; }
+
+    [Needed(Optional = true)]
+    private CrossSceneData? cross { get; set; }
+
+    [Needed(Optional = true)]
+    private WorldsSceneController? map { get; set; }
+
     public World? prevWorld;
 
     public bool last;
@@ -132,8 +144,7 @@ public sealed class World : Component
     /// <summary>The open control: buys the world when the money is there, else nothing.</summary>
     public void Open()
     {
-        if (state != State.Closed || openPrice is not { } price || MoneyController.instance is not { } wallet
-            || !wallet.EnoughMoney(price))
+        if (state != State.Closed || openPrice is not { } price || wallet is null || !wallet.EnoughMoney(price))
         {
             return;
         }
@@ -141,24 +152,24 @@ public sealed class World : Component
         using var purchase = SettingsChange.Begin(Runtime.Settings);
         wallet.WithdrawMoney(price);
         state = State.Open;
-        Worlds.instance?.UpdateWorlds();
+        worlds?.UpdateWorlds();
     }
 
     /// <summary>The play control: back to the game on the world being played, else the game reloads on this world.</summary>
     public void Play()
     {
-        if (state != State.Open || CrossSceneData.instance is not { } cross)
+        if (state != State.Open || cross is null)
         {
             return;
         }
         if (worldID == cross.worldID)
         {
-            WorldsSceneController.instance?.Unload();
+            map?.Unload();
             return;
         }
         cross.worldID = worldID;
         cross.fromMap = true;
-        WorldsSceneController.instance?.LoadGameScene();
+        map?.LoadGameScene();
     }
 
     private void ShowOpenPanel()
@@ -180,7 +191,7 @@ public sealed class World : Component
 
     private void ShowClosedPanel(BigInteger price)
     {
-        var affordable = MoneyController.instance?.EnoughMoney(price) ?? false;
+        var affordable = wallet?.EnoughMoney(price) ?? false;
         if (openButtImage is not null)
         {
             (affordable ? aButtSprite : dButtSprite).ApplyTo(openButtImage);

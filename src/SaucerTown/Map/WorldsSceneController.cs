@@ -14,6 +14,12 @@ public sealed class WorldsSceneController : SceneSingleton<WorldsSceneController
 
     public SceneObject? loadingMenu;
 
+    [Needed(Optional = true)]
+    private MoneyController? wallet { get; set; }
+
+    [Needed(Optional = true)]
+    private GameController? game { get; set; }
+
     private bool leaving;
 
     private BigInteger? shown;
@@ -38,13 +44,13 @@ public sealed class WorldsSceneController : SceneSingleton<WorldsSceneController
         }
         leaving = true;
         loadingMenu?.SetActive(true);
-        GameController.instance?.Restart();
+        game?.Restart();
     }
 
     protected override void Update()
     {
         // The text is made again only when the balance changes: a map left open costs no new text a frame.
-        if (moneyText is not null && MoneyController.instance is { } wallet && wallet.money != shown)
+        if (moneyText is not null && wallet is not null && wallet.money != shown)
         {
             shown = wallet.money;
             moneyText.Value = CoinText.Of(wallet.money);
