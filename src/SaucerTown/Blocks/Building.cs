@@ -49,6 +49,15 @@ public sealed class Building : Component
 
     public List<SlicesData> slicesDatas = [];
 
+    [Needed(Optional = true)]
+    private ILevelProgress? progress { get; set; }
+
+    [Needed(Optional = true)]
+    private ILevelFlow? levelFlow { get; set; }
+
+    [Needed(Optional = true)]
+    private EntityWorld? world { get; set; }
+
     /// <summary>Raised with a particle id when that group's last block has been collected.</summary>
     public event Action<int>? ParticleGroupEmptied;
 
@@ -107,7 +116,7 @@ public sealed class Building : Component
         }
         var plane = slicePlanes[0];
         slicePlanes.RemoveAt(0);
-        Runtime.Services.TryGet<EntityWorld>()?.EntityManager.DestroyEntity(plane.entity);
+        world?.EntityManager.DestroyEntity(plane.entity);
         plane.SceneObject.SetActive(false);
     }
 
@@ -131,7 +140,7 @@ public sealed class Building : Component
     protected override void Start()
     {
         particlesCount = particlesEmmiters.Count;
-        if (Seam<ILevelProgress>.instance is { } progress)
+        if (progress is not null)
         {
             progress.ledger.Added(count);
             progress.SetProgress();
@@ -143,7 +152,7 @@ public sealed class Building : Component
     /// <summary>The steps run from the moment the level is placed, whether play has begun or not.</summary>
     protected override void Update()
     {
-        if (Seam<ILevelFlow>.instance is not { spawned: true })
+        if (levelFlow is not { spawned: true })
         {
             return;
         }

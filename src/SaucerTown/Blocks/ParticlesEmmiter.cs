@@ -57,6 +57,21 @@ public sealed class ParticlesEmmiter : Component
     /// <summary>The building the emitter belongs to: the one told when the emitter has done its work.</summary>
     public Building? building;
 
+    [Needed(Optional = true)]
+    private IHaptics? haptics { get; set; }
+
+    [Needed(Optional = true)]
+    private ILevelProgress? progress { get; set; }
+
+    [Needed(Optional = true)]
+    private IBuildingSite? site { get; set; }
+
+    [Needed(Optional = true)]
+    private EntityWorld? world { get; set; }
+
+    // Made on first use, so taken when the emitter starts rather than declared.
+    private ThrownBlocks thrown = null!;
+
     private EntityManager? manager;
     private PhysicsCollider body;
     private BlockData blockState;
@@ -77,7 +92,7 @@ public sealed class ParticlesEmmiter : Component
             return;
         }
         fired = true;
-        Runtime.Services.TryGet<IHaptics>()?.Pulse(LightImpact);
+        haptics?.Pulse(LightImpact);
         StartRoutine(nameof(SpawnRoutine), SpawnRoutine());
     }
 
@@ -89,7 +104,8 @@ public sealed class ParticlesEmmiter : Component
         {
             particle.Transform.Position = TemplateParking;
         }
-        if (Seam<ILevelProgress>.instance is { } progress)
+        thrown = ThrownBlocks.Of(Runtime);
+        if (progress is not null)
         {
             progress.ledger.Added(count);
             progress.SetProgress();
@@ -114,7 +130,7 @@ public sealed class ParticlesEmmiter : Component
             }
             yield return null;
         }
-        if ((building ?? Seam<IBuildingSite>.instance?.currBuilding) is { } owner)
+        if ((building ?? site?.currBuilding) is { } owner)
         {
             owner.particlesCount--;
         }
@@ -122,7 +138,7 @@ public sealed class ParticlesEmmiter : Component
 
     private void MakePrototype()
     {
-        if (particle is null || Runtime.Services.TryGet<EntityWorld>() is not { } world)
+        if (particle is null || world is null)
         {
             Runtime.Log.Warning($"Emitter '{SceneObject.Name}' has no block to throw; its {count} blocks are counted off at once.");
             return;
@@ -155,7 +171,7 @@ public sealed class ParticlesEmmiter : Component
     private void Throw()
     {
         Thrown++;
-        ThrownBlocks.Of(Runtime).Add();
+        thrown.Add();
         if (manager is not { } entities || !entities.Exists(particleEntity))
         {
             NoBlockThrown();
@@ -214,7 +230,7 @@ public sealed class ParticlesEmmiter : Component
     // Without a block to throw, the throw still counts the block off, or the level could never end.
     private void NoBlockThrown()
     {
-        if (Seam<ILevelProgress>.instance is { } progress)
+        if (progress is not null)
         {
             progress.ledger.Swept(1);
         }

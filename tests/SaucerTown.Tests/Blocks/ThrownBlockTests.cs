@@ -22,27 +22,31 @@ public sealed class ThrownBlockTests : IDisposable
 
     public ThrownBlockTests()
     {
-        rig = new ShellRig(scene =>
-        {
-            progress = scene.CreateObject("Game").AddComponent(new ProgressController());
-            var root = scene.CreateObject("Camp");
-            building = root.AddComponent(new Building { key = "Camp" });
-            var point = root.CreateChild("Emitter0");
-            point.Transform.Position = new Vector3(1f, 2f, 3f);
-            emitter = point.AddComponent(new ParticlesEmmiter
+        rig = new ShellRig(
+            scene =>
             {
-                building = building,
-                dirsTransform = point.Transform,
-                count = 5,
-                speed = 4f,
-                delay = 0.1f,
+                progress = scene.CreateObject("Game").AddComponent(new ProgressController());
+                var root = scene.CreateObject("Camp");
+                building = root.AddComponent(new Building { key = "Camp" });
+                var point = root.CreateChild("Emitter0");
+                point.Transform.Position = new Vector3(1f, 2f, 3f);
+                emitter = point.AddComponent(new ParticlesEmmiter
+                {
+                    building = building,
+                    dirsTransform = point.Transform,
+                    count = 5,
+                    speed = 4f,
+                    delay = 0.1f,
+                });
+                emitter.particle = Template(point, building);
+                building.particlesEmmiters.Add(emitter);
+            },
+            doubles: runtime =>
+            {
+                world.AddSystem<BlockParticleComponentSystem>();
+                world.Jobs.RunInline = true;
+                world.Install(runtime);
             });
-            emitter.particle = Template(point, building);
-            building.particlesEmmiters.Add(emitter);
-        });
-        world.AddSystem<BlockParticleComponentSystem>();
-        world.Jobs.RunInline = true;
-        world.Install(rig.Runtime);
     }
 
     public void Dispose()
