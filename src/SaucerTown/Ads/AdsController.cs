@@ -1,5 +1,6 @@
 using System.Collections;
 using SaucerTown.Analytics;
+using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Services;
 using SaucerTown.Shared;
@@ -39,9 +40,25 @@ public sealed class AdsController : PersistentSingleton<AdsController>
     /// <summary>The mediated network whose data-processing options are cleared before start-up.</summary>
     public string mediatedNetwork = "partner";
 
+    [Needed]
+    private IAdNetwork network { get; set; } = null!;
+
+    [Needed]
+    private AdsConfiguration configuration { get; set; } = null!;
+
+    [Needed(Optional = true)]
+    private TrackEventsController? tracker { get; set; }
+
+    [Needed(Optional = true)]
+    private IReachability? reachability { get; set; }
+
     private Action? onRewardWatched;
-    private IAdNetwork network = null!;
-    private AdsConfiguration configuration = null!;
+
+    /// <summary>
+    /// A rewarded video was asked for and none could be played. The controller outlives the game scene, so the
+    /// scene's note listens here rather than being held.
+    /// </summary>
+    public event Action? onNoRewardedAd;
 
     public void ShowInterstitial(Action action, string placement)
     {
@@ -86,7 +103,7 @@ public sealed class AdsController : PersistentSingleton<AdsController>
         {
             ReportAvailable(Rewarded, "not_available");
         }
-        NoAdsPopupController.instance?.ShowPopup();
+        onNoRewardedAd?.Invoke();
         started = false;
         rewardedRequestOpen = false;
     }
@@ -106,8 +123,6 @@ public sealed class AdsController : PersistentSingleton<AdsController>
         {
             return;
         }
-        network = Runtime.Services.Get<IAdNetwork>();
-        configuration = Runtime.Services.Get<AdsConfiguration>();
         network.SetDataProcessingOptions(mediatedNetwork, []);
         network.Initialized += OnSdkInitialized;
         network.SetSdkKey(configuration.SdkKey);
@@ -305,12 +320,11 @@ public sealed class AdsController : PersistentSingleton<AdsController>
 
     private void Report(string adType, string result, TrackEvents kind)
     {
-        var tracker = TrackEventsController.instance;
         if (tracker is null)
         {
             return;
         }
-        var connection = Runtime.Services.TryGet<IReachability>()?.IsReachable ?? false;
+        var connection = reachability?.IsReachable ?? false;
         switch (kind)
         {
             case TrackEvents.Available:

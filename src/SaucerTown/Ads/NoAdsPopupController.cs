@@ -1,4 +1,5 @@
 using SaucerTown.Engine.Animation;
+using SaucerTown.Engine.Objects;
 using SaucerTown.Shared;
 
 namespace SaucerTown.Ads;
@@ -8,5 +9,16 @@ public sealed class NoAdsPopupController : SceneSingleton<NoAdsPopupController>
 {
     public Animator? popupAnims;
 
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
+
     public void ShowPopup() => popupAnims?.SetTrigger("Show");
+
+    protected override void Start() => ads?.onNoRewardedAd += ShowPopup;
+
+    protected override void OnDestroy()
+    {
+        ads?.onNoRewardedAd -= ShowPopup;
+        base.OnDestroy();
+    }
 }
