@@ -61,6 +61,18 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
     /// <summary>A roll is running: it blocks selecting, closing and a second roll.</summary>
     public bool opening;
 
+    [Needed(Optional = true)]
+    private IGameFlow? flow { get; set; }
+
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
+
+    [Needed(Optional = true)]
+    private CrystallsController? crystals { get; set; }
+
+    [Needed(Optional = true)]
+    private IHaptics? haptics { get; set; }
+
     private Action<ISkinBonus>? bonusListeners;
 
     /// <summary>A skin was announced; the latest announcement is the worn skin (its <see cref="ShopSkin.id"/> picks the model).</summary>
@@ -83,7 +95,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
     /// <summary>The shop button; the shop stays shut once play has begun.</summary>
     public void OpenShop()
     {
-        if (Seam<IGameFlow>.instance is { started: true })
+        if (flow is { started: true })
         {
             return;
         }
@@ -94,7 +106,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
     /// <summary>The close button: after the interstitial, unless a roll is still running.</summary>
     public void CloseShop()
     {
-        if (AdsController.instance is { } ads)
+        if (ads is not null)
         {
             ads.ShowInterstitial(CloseNow, "shop_menu_close");
         }
@@ -107,7 +119,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
     /// <summary>The roll button: a random skin not yet owned, for <see cref="price"/> crystals.</summary>
     public void OpenRandomSkin()
     {
-        if (opening || CrystallsController.instance is not { } crystals || !crystals.EnoughCrystalls(RollCost))
+        if (opening || crystals is null || !crystals.EnoughCrystalls(RollCost))
         {
             return;
         }
@@ -256,7 +268,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
         ShopSkin won;
         using (SettingsChange.Begin(Runtime.Settings))
         {
-            CrystallsController.instance?.WithdrawCrystalls(RollCost);
+            crystals?.WithdrawCrystalls(RollCost);
             won = candidates[current];
             won.Own();
             opening = false;
@@ -265,5 +277,5 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
         onSkinWon?.Invoke(won);
     }
 
-    private void Pulse(int kind) => Runtime.Services.TryGet<IHaptics>()?.Pulse(kind);
+    private void Pulse(int kind) => haptics?.Pulse(kind);
 }

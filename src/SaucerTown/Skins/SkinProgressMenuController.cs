@@ -81,16 +81,28 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
     /// <summary>The player declined; the buttons are done.</summary>
     public bool noThanks;
 
+    [Needed(Optional = true)]
+    private ILevelFlow? levelFlow { get; set; }
+
+    [Needed(Optional = true)]
+    private IGameFlow? gameFlow { get; set; }
+
+    [Needed(Optional = true)]
+    private ShopSkinsController? shop { get; set; }
+
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
+
     private bool WillFill => currProgress + percPerLevel >= 1f;
 
-    private int CurrLvl => Seam<ILevelFlow>.instance?.currLvl ?? 1;
+    private int CurrLvl => levelFlow?.currLvl ?? 1;
 
     public void Open() => OpenMenu();
 
     public void OpenMenu()
     {
         SetText(lvlText, "LEVEL " + CurrLvl.ToString(CultureInfo.InvariantCulture));
-        var candidates = ShopSkinsController.instance?.GetClosedShopSkins() ?? [];
+        var candidates = shop?.GetClosedShopSkins() ?? [];
         if (candidates.Count == 0)
         {
             Next();
@@ -154,7 +166,7 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
 
     private void AskReward(Action reward, string placement)
     {
-        if (onReward || noThanks || AdsController.instance is not { } ads)
+        if (onReward || noThanks || ads is null)
         {
             return;
         }
@@ -272,8 +284,8 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
 
     private void ShowInterstitialThenRestart()
     {
-        Seam<IGameFlow>.instance?.loadingMenu?.SetActive(true);
-        if (AdsController.instance is { } ads)
+        gameFlow?.loadingMenu?.SetActive(true);
+        if (ads is not null)
         {
             ads.ShowInterstitial(Restart, "level_finished");
         }
@@ -283,7 +295,7 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
         }
     }
 
-    private static void Restart() => Seam<IGameFlow>.instance?.Restart();
+    private void Restart() => gameFlow?.Restart();
 
     /// <summary>The fill never passes 1, so the label never shows more than 100%.</summary>
     private void ShowFill(float value)

@@ -65,6 +65,9 @@ public sealed class WeekSkinController : SceneSingleton<WeekSkinController>
     /// <summary>Days counted so far, 1 on the first.</summary>
     public int day = 1;
 
+    [Needed(Optional = true)]
+    private ShopSkinsController? shop { get; set; }
+
     public void OpenMenu() => menu?.Open();
 
     public void CloseMenu() => menu?.Close();
@@ -180,7 +183,7 @@ public sealed class WeekSkinController : SceneSingleton<WeekSkinController>
     }
 
     private bool ShopHasStarted() =>
-        shopSkin is not null && ShopSkinsController.instance is { } shop && shop.shopSkins.Contains(shopSkin);
+        shopSkin is not null && shop is not null && shop.shopSkins.Contains(shopSkin);
 
     private void SetDayText()
     {
