@@ -54,6 +54,18 @@ public sealed class BonusLevel : SceneSingleton<BonusLevel>
     /// <summary>The fountain is running.</summary>
     public bool canEmit;
 
+    [Needed(Optional = true)]
+    private LevelSpawner? spawner { get; set; }
+
+    [Needed(Optional = true)]
+    private ProgressController? progress { get; set; }
+
+    [Needed(Optional = true)]
+    private TemplateLibrary? templates { get; set; }
+
+    [Needed(Optional = true)]
+    private EntityWorld? world { get; set; }
+
     private string[] shots = [];
 
     /// <summary>
@@ -83,15 +95,9 @@ public sealed class BonusLevel : SceneSingleton<BonusLevel>
 
     protected override void Start()
     {
-        if (ProgressController.instance is { } progress)
-        {
-            progress.ledger.Restart(spawnCount);
-        }
+        progress?.ledger.Restart(spawnCount);
         updated = true;
-        if (LevelSpawner.instance is { } spawner)
-        {
-            spawner.spawned = true;
-        }
+        spawner?.spawned = true;
         StartRoutine(nameof(StartDelayRoutine), StartDelayRoutine());
     }
 
@@ -101,7 +107,7 @@ public sealed class BonusLevel : SceneSingleton<BonusLevel>
         {
             return;
         }
-        var frameTime = LevelSpawner.instance is { loaded: true } ? Runtime.Time.DeltaTime : 0f;
+        var frameTime = spawner is { loaded: true } ? Runtime.Time.DeltaTime : 0f;
         var due = TakeShots(ref t, frameTime, spawnDelay, ref counter, spawnCount);
         for (var i = 0; i < due; i++)
         {
@@ -123,7 +129,6 @@ public sealed class BonusLevel : SceneSingleton<BonusLevel>
     /// </summary>
     private string[] UsableTemplates()
     {
-        var templates = Runtime.Services.TryGet<TemplateLibrary>();
         var usable = moneys.Where(name => templates?.Contains(name) == true).Take(2).ToArray();
         if (usable.Length == 2)
         {
@@ -136,16 +141,13 @@ public sealed class BonusLevel : SceneSingleton<BonusLevel>
         }
         Runtime.Log.Warning("The money fountain has no coin template it can build; the bonus level ends without money.");
         spawnCount = 0;
-        if (ProgressController.instance is { } progress)
-        {
-            progress.ledger.Restart(0);
-        }
+        progress?.ledger.Restart(0);
         return [];
     }
 
     private void Shoot()
     {
-        if (Runtime.Services.TryGet<EntityWorld>() is not { } world || Runtime.Services.TryGet<TemplateLibrary>() is not { } templates)
+        if (world is null || templates is null)
         {
             return;
         }

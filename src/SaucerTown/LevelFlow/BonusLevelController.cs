@@ -23,10 +23,13 @@ public sealed class BonusLevelController : SceneSingleton<BonusLevelController>
     /// <summary>The money fountain of the bonus level placed in this scene, or null before one is.</summary>
     public BonusLevel? placedLevel { get; private set; }
 
+    [Needed(Optional = true)]
+    private TemplateLibrary? templates { get; set; }
+
     /// <summary>Places the bonus level at the world's origin and makes its settings the level's; false when it cannot be built.</summary>
     public bool Spawn(ref Level? level)
     {
-        if (Runtime.Services.TryGet<TemplateLibrary>() is not { } templates || !templates.Contains(bonusLevel))
+        if (templates is null || !templates.Contains(bonusLevel))
         {
             Runtime.Log.Warning($"The bonus level template '{bonusLevel}' does not exist; the next level follows without it.");
             return false;

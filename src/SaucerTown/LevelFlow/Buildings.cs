@@ -1,4 +1,5 @@
 using SaucerTown.Blocks.Models;
+using SaucerTown.Engine.Objects;
 using SaucerTown.Shared;
 
 namespace SaucerTown.LevelFlow;
@@ -16,12 +17,17 @@ public sealed class Buildings : SceneSingleton<Buildings>
         House_3 = 5,
     }
 
+    [Needed]
+    private BlockModelLibrary models { get; set; } = null!;
+
+    [Needed(Optional = true)]
+    private CrossSceneData? cross { get; set; }
+
     /// <summary>
     /// The template of that name (a building or a prop, or a model the town being played carries), or null when
     /// there is none.
     /// </summary>
-    public BlockModel? GetBuildingByName(string name) =>
-        CrossSceneData.instance?.town?.Town.FindModel(name)?.Model ?? Runtime.Services.Get<BlockModelLibrary>().Find(name);
+    public BlockModel? GetBuildingByName(string name) => cross?.town?.Town.FindModel(name)?.Model ?? models.Find(name);
 
     public BlockModel? GetBuildingByType(Type type) => TemplateName(type) is { } name ? GetBuildingByName(name) : null;
 

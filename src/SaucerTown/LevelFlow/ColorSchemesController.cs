@@ -12,10 +12,16 @@ public sealed class ColorSchemesController : Component
 
     public List<Color> colors = [];
 
+    [Needed(Optional = true)]
+    private MaterialLibrary? materials { get; set; }
+
+    [Needed(Optional = true)]
+    private LevelSpawner? spawner { get; set; }
+
     public void SetColorByLvl()
     {
-        var shared = Runtime.Services.TryGet<MaterialLibrary>()?.Find(material);
-        if (shared is null || colors.Count == 0 || LevelSpawner.instance is not { } spawner)
+        var shared = materials?.Find(material);
+        if (shared is null || colors.Count == 0 || spawner is null)
         {
             return;
         }

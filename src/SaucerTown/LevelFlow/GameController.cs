@@ -31,6 +31,15 @@ public sealed class GameController : SceneSingleton<GameController>, IGameFlow
     /// <summary>Seconds between frame-rate refreshes.</summary>
     public float fpsInterval = 0.2f;
 
+    [Needed(Optional = true)]
+    private LevelSpawner? spawner { get; set; }
+
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
+
+    [Needed(Optional = true)]
+    private EntityWorld? world { get; set; }
+
     private SceneOperation? mapLoad;
 
     public void StartGame()
@@ -43,7 +52,7 @@ public sealed class GameController : SceneSingleton<GameController>, IGameFlow
         lobbyUIAnims?.SetTrigger("hide");
         gameUIAnims?.SetTrigger("unhide");
         cameraAnims?.SetTrigger("Play");
-        LevelSpawner.instance?.TrackLevelStart();
+        spawner?.TrackLevelStart();
     }
 
     public void Leave()
@@ -52,7 +61,7 @@ public sealed class GameController : SceneSingleton<GameController>, IGameFlow
         {
             return;
         }
-        if (AdsController.instance is { } ads)
+        if (ads is not null)
         {
             ads.ShowInterstitial(LeaveNow, "exit_level");
         }
@@ -76,7 +85,7 @@ public sealed class GameController : SceneSingleton<GameController>, IGameFlow
         {
             return;
         }
-        if (LevelSpawner.instance is { } spawner)
+        if (spawner is not null)
         {
             WorldRecord.Save(Runtime, spawner.world, spawner.lvl, spawner.totalLvl);
         }
@@ -98,7 +107,7 @@ public sealed class GameController : SceneSingleton<GameController>, IGameFlow
     /// <summary>Entities belong to no scene: without this, every block of the old level would outlive the reload.</summary>
     private void DestroyAllEntities()
     {
-        if (Runtime.Services.TryGet<EntityWorld>() is not { } world)
+        if (world is null)
         {
             return;
         }
@@ -112,8 +121,8 @@ public sealed class GameController : SceneSingleton<GameController>, IGameFlow
 
     private void LeaveNow()
     {
-        LevelSpawner.instance?.TrackFinishExit();
-        if (LevelSpawner.instance is { town: not null } spawner)
+        spawner?.TrackFinishExit();
+        if (spawner is { town: not null })
         {
             spawner.EndTown();
             return;

@@ -45,6 +45,9 @@ public sealed class LevelConfetti : SceneSingleton<LevelConfetti>
     /// <summary>How fast the pieces fall toward the screen's bottom, in the effects' units per second squared.</summary>
     public float fall = 2f;
 
+    // Made on first use, so taken when the confetti starts rather than declared.
+    private UiSystem ui = null!;
+
     /// <summary>Shoots the confetti from both sides.</summary>
     public void Burst()
     {
@@ -60,6 +63,8 @@ public sealed class LevelConfetti : SceneSingleton<LevelConfetti>
         Quiet(right);
     }
 
+    protected override void Start() => ui = UiSystem.Of(Runtime);
+
     protected override void LateUpdate() => Hold();
 
     // The pieces live in the effects' own space, so keeping the object in front of the camera keeps them on the
@@ -70,7 +75,7 @@ public sealed class LevelConfetti : SceneSingleton<LevelConfetti>
         {
             return;
         }
-        var canvas = UiSystem.Of(Runtime).CanvasSize;
+        var canvas = ui.CanvasSize;
         var aspect = canvas.Y > 0f ? canvas.X / canvas.Y : 1f;
         var halfHeight = distance * MathF.Tan(camera.VerticalFieldOfView(aspect) * MathF.PI / 360f);
         var view = camera.Transform;

@@ -43,15 +43,15 @@ public sealed partial class LevelSpawner
         {
             return;
         }
-        if (CrossSceneData.instance is { } cross)
+        if (cross is not null)
         {
             cross.town = null;
             cross.townOver = town;
         }
-        GameController.instance?.Restart();
+        game?.Restart();
     }
 
-    private void TakeTownToPlay() => town = CrossSceneData.instance?.town;
+    private void TakeTownToPlay() => town = cross?.town;
 
     private void NoteTownStarted() => townStartedAt = Runtime.Time.Time;
 
@@ -59,14 +59,14 @@ public sealed partial class LevelSpawner
     // A town played from the workshop is left for the workshop, which opens itself on it.
     private void ReturnFromTown()
     {
-        if (CrossSceneData.instance is not { townOver: { } over } cross || over.ReturnTo == TownReturn.Workshop)
+        if (cross is not { townOver: { } over } || over.ReturnTo == TownReturn.Workshop)
         {
             return;
         }
         cross.townOver = null;
         if (over.ReturnTo == TownReturn.Map)
         {
-            GameController.instance?.LoadMap();
+            game?.LoadMap();
         }
     }
 

@@ -78,6 +78,40 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
     /// <summary>Raised for every level finished, as the counters move on past it (a bonus level is none).</summary>
     public event Action? onLevelCounted;
 
+    [Needed(Optional = true)]
+    private CrossSceneData? cross { get; set; }
+
+    [Needed(Optional = true)]
+    private BonusLevelController? bonusLevels { get; set; }
+
+    [Needed(Optional = true)]
+    private LevelConfetti? confetti { get; set; }
+
+    [Needed(Optional = true)]
+    private GameController? game { get; set; }
+
+    [Needed(Optional = true)]
+    private TrackEventsController? tracker { get; set; }
+
+    [Needed(Optional = true)]
+    private SkinProgressMenuController? skinProgress { get; set; }
+
+    [Needed(Optional = true)]
+    private GroundController? ground { get; set; }
+
+    [Needed(Optional = true)]
+    private Buildings? buildingModels { get; set; }
+
+    // Needed only once a building is placed: a scene that places none (a test rig's) plays without it.
+    [Needed(Optional = true)]
+    private MaterialLibrary? materials { get; set; }
+
+    [Needed(Optional = true)]
+    private EntityWorld? entities { get; set; }
+
+    // The session's clock, or the system's where the session sets none.
+    private TimeProvider clock = TimeProvider.System;
+
     // The level on show has had its fanfare and confetti.
     private bool celebrated;
 
@@ -95,7 +129,7 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
         var corrected = BringCountersIntoRange();
         currLvl = totalLvl;
         // The map compares a chosen world with the one being played, which a new launch has not chosen on the map.
-        if (CrossSceneData.instance is { } cross)
+        if (cross is not null)
         {
             cross.worldID = WorldRecord.MapNumberOf(world);
         }
@@ -134,7 +168,7 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
             Celebrate();
             return;
         }
-        if (bonus && BonusLevelController.instance is { isBonus: true })
+        if (bonus && bonusLevels is { isBonus: true })
         {
             // The bonus level itself is over: the counters moved on when the level before it ended.
             GameSounds.Play(Runtime, GameSounds.LevelComplete);
@@ -157,7 +191,7 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
         AdvanceStep();
         SaveLvl();
         spawned = false;
-        if (BonusLevelController.instance is { } bonusLevel && !bonusLevel.Spawn(ref currLevel))
+        if (bonusLevels is { } bonusLevel && !bonusLevel.Spawn(ref currLevel))
         {
             // Nothing was placed to start: the finished level stays the one on show.
             spawned = true;
@@ -182,7 +216,7 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
     public void PlayConfeti()
     {
         confetiParticle?.SetTrigger("Show");
-        LevelConfetti.instance?.Burst();
+        confetti?.Burst();
     }
 
     public void GoToLvl(int level)
@@ -190,7 +224,7 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
         totalLvl = Math.Max(1, level);
         lvl = Math.Clamp(totalLvl, 1, Math.Max(1, LevelCount(world)));
         SaveLvl();
-        GameController.instance?.Restart();
+        game?.Restart();
     }
 
     public void TrackLevelStart()
@@ -204,14 +238,18 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
         {
             return;
         }
-        TrackEventsController.instance?.TrackLevelStart(currLvl, currLevel.AnalyticsName, SessionCount, LevelLoop, world);
+        tracker?.TrackLevelStart(currLvl, currLevel.AnalyticsName, SessionCount, LevelLoop, world);
     }
 
     public void TrackFinish() => TrackEnd("win", 100);
 
     public void TrackFinishExit() => TrackEnd("leave", 0);
 
-    protected override void Start() => StartRoutine("StartRoutine", StartSceneRoutine());
+    protected override void Start()
+    {
+        clock = GameClock.Of(Runtime);
+        StartRoutine("StartRoutine", StartSceneRoutine());
+    }
 
     private int SessionCount => Runtime.Settings.GetInt(SessionCounterKey);
 
@@ -220,13 +258,13 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
     private IEnumerator StartSceneRoutine()
     {
         Runtime.Settings.SetInt(SessionCounterKey, Next(SessionCount));
-        levelStartDateTime = GameClock.Of(Runtime).GetLocalNow().DateTime;
+        levelStartDateTime = clock.GetLocalNow().DateTime;
         loading?.SetActive(true);
         StartRoutine(nameof(loadingRoutine), loadingRoutine());
         LoadLvl();
         TakeTownToPlay();
         yield return null;
-        isBonusLevel = town is null && BonusDue(Runtime.Settings.GetInt(LevelsForBonusKey), SkinProgressMenuController.instance?.currProgress ?? 0f);
+        isBonusLevel = town is null && BonusDue(Runtime.Settings.GetInt(LevelsForBonusKey), skinProgress?.currProgress ?? 0f);
         StartRoutine(nameof(SpawnRoutine), SpawnRoutine());
         SetLvlTexts();
     }
@@ -236,11 +274,11 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
 
     private IEnumerator SpawnRoutine()
     {
-        if (BonusLevelController.instance is { isBonus: true } bonus)
+        if (bonusLevels is { isBonus: true } bonus)
         {
             bonus.Spawn(ref currLevel);
             spawned = true;
-            GroundController.instance?.UpdateGround();
+            ground?.UpdateGround();
             yield break;
         }
         if (town is { } play)
@@ -271,7 +309,7 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
             yield return Wait.Seconds(spawnDelay);
         }
         spawned = true;
-        GroundController.instance?.UpdateGround();
+        ground?.UpdateGround();
     }
 
     private void Place(LevelBuilding placeholder)
@@ -284,15 +322,16 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
     {
         buildingsCount++;
         GameSounds.Play(Runtime, GameSounds.LevelBuild);
-        var model = Buildings.instance?.GetBuildingByName(name)
+        var model = buildingModels?.GetBuildingByName(name)
             ?? throw new InvalidOperationException($"The level names a building template '{name}' that does not exist.");
-        var building = BuildingFactory.Instantiate(model, SceneObject.Scene!, position, rotation, Runtime.Services.Get<MaterialLibrary>());
+        var building = BuildingFactory.Instantiate(model, SceneObject.Scene!, position, rotation,
+            materials ?? throw new InvalidOperationException("Buildings are placed with the session's materials, and the session has none."));
         building.levelIndex = buildings.Count;
         buildings.Add(building);
         currBuilding = building;
-        if (Runtime.Services.TryGet<EntityWorld>() is { } world)
+        if (entities is not null)
         {
-            BuildingFactory.ConvertBlocks(building, world);
+            BuildingFactory.ConvertBlocks(building, entities);
         }
     }
 
@@ -337,8 +376,8 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
         {
             return;
         }
-        var seconds = (int)(GameClock.Of(Runtime).GetLocalNow().DateTime - levelStartDateTime).TotalSeconds;
-        TrackEventsController.instance?.TrackLevelEnd(currLvl, currLevel.AnalyticsName, SessionCount, LevelLoop, result, progress, seconds, world);
+        var seconds = (int)(clock.GetLocalNow().DateTime - levelStartDateTime).TotalSeconds;
+        tracker?.TrackLevelEnd(currLvl, currLevel.AnalyticsName, SessionCount, LevelLoop, result, progress, seconds, world);
     }
 
     /// <summary>
@@ -347,7 +386,7 @@ public sealed partial class LevelSpawner : SceneSingleton<LevelSpawner>, ILevelF
     /// </summary>
     private bool TakeWorldChosenOnMap()
     {
-        if (CrossSceneData.instance is not { fromMap: true } cross)
+        if (cross is not { fromMap: true })
         {
             return false;
         }

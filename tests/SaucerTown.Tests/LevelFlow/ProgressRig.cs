@@ -54,10 +54,12 @@ internal sealed class ProgressRig : IDisposable
                 RateUsPrompt.Build(scene);
             }
         }
-        Rig = new ShellRig(Build);
         // The bonus level template the spawner places when a level followed by one is finished.
-        ComponentTypes.Register(typeof(LevelSpawner).Assembly);
-        Rig.Runtime.Services.Add(new TemplateLibrary(GameFixture.ContentPath));
+        Rig = new ShellRig(Build, doubles: runtime =>
+        {
+            ComponentTypes.Register(typeof(LevelSpawner).Assembly);
+            runtime.Services.Add(new TemplateLibrary(GameFixture.ContentPath));
+        });
         Rig.Runtime.Scenes.Register(SceneIndex.Game, "Game", Build);
         Frames(2);
     }
