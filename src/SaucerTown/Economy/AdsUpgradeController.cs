@@ -1,4 +1,5 @@
 using System.Collections;
+using SaucerTown.Engine.Objects;
 using SaucerTown.Shared;
 
 namespace SaucerTown.Economy;
@@ -13,7 +14,8 @@ public sealed class AdsUpgradeController : SceneSingleton<AdsUpgradeController>
 
     public Upgrade[] upgrades = [];
 
-    private MoneyController? money;
+    [Needed(Optional = true)]
+    private MoneyController? money { get; set; }
 
     /// <summary>Re-decides every button: buyable, disabled or the advertisement offer.</summary>
     public void CheckOneActive()
@@ -72,7 +74,6 @@ public sealed class AdsUpgradeController : SceneSingleton<AdsUpgradeController>
     {
         yield return null;
         CheckOneActive();
-        money = MoneyController.instance;
         if (money is not null)
         {
             money.onMoneyChanged += CheckActive;
@@ -92,5 +93,5 @@ public sealed class AdsUpgradeController : SceneSingleton<AdsUpgradeController>
         return slots;
     }
 
-    private static bool Affordable(Upgrade upgrade) => MoneyController.instance?.EnoughMoney(upgrade.price) ?? false;
+    private bool Affordable(Upgrade upgrade) => money?.EnoughMoney(upgrade.price) ?? false;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 
@@ -21,7 +22,8 @@ public sealed class MoneyController : SceneSingleton<MoneyController>
     /// <summary>The current world's balance in hundredths.</summary>
     public BigInteger money;
 
-    private ILevelFlow? spawner;
+    [Needed(Optional = true)]
+    private ILevelFlow? spawner { get; set; }
     private string madeKey = string.Empty;
     private int keyWorld;
 
@@ -66,7 +68,6 @@ public sealed class MoneyController : SceneSingleton<MoneyController>
         LoadMoney();
         SetMoneyText();
         // The spawner has already moved on to the next world when it says a world is finished.
-        spawner = Seam<ILevelFlow>.instance;
         if (spawner is not null)
         {
             spawner.onWorldFinish += ResetMoney;
@@ -87,7 +88,7 @@ public sealed class MoneyController : SceneSingleton<MoneyController>
     {
         get
         {
-            var world = Seam<ILevelFlow>.instance?.world ?? 1;
+            var world = spawner?.world ?? 1;
             if (world != keyWorld || madeKey.Length == 0)
             {
                 madeKey = KeyPrefix + world.ToString(CultureInfo.InvariantCulture);

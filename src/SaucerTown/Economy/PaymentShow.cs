@@ -17,6 +17,9 @@ public sealed class PaymentShow : SceneSingleton<PaymentShow>
     [Needed(Optional = true)]
     private MoneyController? wallet { get; set; }
 
+    [Needed(Optional = true)]
+    private IGameFlow? flow { get; set; }
+
     /// <summary>The point of the saucer the coins leave from and the label stands over.</summary>
     public Transform? source;
 
@@ -121,7 +124,7 @@ public sealed class PaymentShow : SceneSingleton<PaymentShow>
             return;
         }
         punchAge = 0f;
-        if (Seam<IGameFlow>.instance is not { started: true } || SaucerPoint() is not { } from)
+        if (flow is not { started: true } || SaucerPoint() is not { } from)
         {
             return;
         }

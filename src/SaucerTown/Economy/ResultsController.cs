@@ -48,6 +48,24 @@ public sealed class ResultsController : SceneSingleton<ResultsController>
     /// <summary>The results have been left; nothing here acts again in this scene.</summary>
     public bool open;
 
+    [Needed(Optional = true)]
+    private ILevelFlow? levelFlow { get; set; }
+
+    [Needed(Optional = true)]
+    private IGameFlow? gameFlow { get; set; }
+
+    [Needed(Optional = true)]
+    private ILevelEndMenu? levelEndMenu { get; set; }
+
+    [Needed(Optional = true)]
+    private MoneyController? wallet { get; set; }
+
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
+
+    // Made on first use, so taken when the results start rather than declared.
+    private PayoutTally payouts = null!;
+
     /// <summary>Shows the results of a bonus level: the pay of its money blocks before, and times, the bonus multiplier.</summary>
     public void EnableResults(BigInteger moneyValue, int bonusMul)
     {
@@ -55,10 +73,10 @@ public sealed class ResultsController : SceneSingleton<ResultsController>
         {
             return;
         }
-        var level = Seam<ILevelFlow>.instance?.currLvl ?? 1;
+        var level = levelFlow?.currLvl ?? 1;
         SetText(lvlText, "LEVEL " + level.ToString(CultureInfo.InvariantCulture));
         resultsMenu?.Open();
-        PayoutTally.Of(Runtime).ResultsShown++;
+        payouts.ResultsShown++;
         collectedMoney = moneyValue * bonusMul;
         SetText(moneyCountText, CoinText.Of(collectedMoney));
         StopRoutine(nameof(ButtonsRoutine));
@@ -95,12 +113,12 @@ public sealed class ResultsController : SceneSingleton<ResultsController>
         }
         open = true;
         resultsMenu?.Close();
-        if (Runtime.FindFirst<ILevelEndMenu>() is { } menu)
+        if (levelEndMenu is not null)
         {
-            menu.Open();
+            levelEndMenu.Open();
             return;
         }
-        Seam<IGameFlow>.instance?.Restart();
+        gameFlow?.Restart();
     }
 
     /// <summary>The reward of the advertisement: the amount again, times the marked multiplier.</summary>
@@ -112,10 +130,12 @@ public sealed class ResultsController : SceneSingleton<ResultsController>
         claimAfterAdsButton?.SetActive(true);
         var total = collectedMoney * (mulChooser?.GetCurrMul() ?? 1);
         SetText(moneyCountText, CoinText.Of(total));
-        MoneyController.instance?.AddMoney(total - collectedMoney);
+        wallet?.AddMoney(total - collectedMoney);
     }
 
-    private void AskAdvertisement() => AdsController.instance?.ShowRewardedAd(Reward, Placement);
+    protected override void Start() => payouts = PayoutTally.Of(Runtime);
+
+    private void AskAdvertisement() => ads?.ShowRewardedAd(Reward, Placement);
 
     private IEnumerator ButtonsRoutine()
     {

@@ -92,9 +92,26 @@ public sealed class Upgrade : Component
     /// <summary>The template the purchase animation is built from; its own components remove it.</summary>
     public string animTemplate = "";
 
-    private ISkinSelection? skins;
-    private ILevelFlow? spawner;
-    private BottomMenuController? panel;
+    [Needed(Optional = true)]
+    private ISkinSelection? skins { get; set; }
+
+    [Needed(Optional = true)]
+    private ILevelFlow? spawner { get; set; }
+
+    [Needed(Optional = true)]
+    private BottomMenuController? panel { get; set; }
+
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
+
+    [Needed(Optional = true)]
+    private MoneyController? wallet { get; set; }
+
+    [Needed(Optional = true)]
+    private AdsUpgradeController? adsUpgrades { get; set; }
+
+    [Needed(Optional = true)]
+    private TemplateLibrary? templates { get; set; }
 
     /// <summary>Raised on every purchase, after the level has gone up.</summary>
     public event Action? onUpgrade;
@@ -114,7 +131,7 @@ public sealed class Upgrade : Component
     {
         if (adsUpgrade)
         {
-            AdsController.instance?.ShowRewardedAd(UpgradeE, "upgrade_" + key);
+            ads?.ShowRewardedAd(UpgradeE, "upgrade_" + key);
             return;
         }
         if (canBuy)
@@ -137,7 +154,7 @@ public sealed class Upgrade : Component
 
     public void CheckReminder(bool open) => reminder?.SetActive(canBuy && !open);
 
-    public void OpenByReminder() => BottomMenuController.instance?.Open();
+    public void OpenByReminder() => panel?.Open();
 
     public void OnSkinSelect(ISkinBonus skin)
     {
@@ -184,18 +201,15 @@ public sealed class Upgrade : Component
 
     private void Subscribe()
     {
-        skins = Runtime.FindFirst<ISkinSelection>();
         if (skins is not null)
         {
             skins.onSelect += OnSkinSelect;
         }
-        spawner = Seam<ILevelFlow>.instance;
         if (spawner is not null)
         {
             spawner.onWorldFinish += ResetData;
         }
         // The reminder follows the panel: shown while it is hidden, gone while it is open.
-        panel = BottomMenuController.instance;
         if (panel is not null)
         {
             panel.OnChangeState += CheckReminder;
@@ -220,9 +234,9 @@ public sealed class Upgrade : Component
         SetPriceTexts();
         if (!adsUpgrade)
         {
-            MoneyController.instance?.WithdrawMoney(paid);
+            wallet?.WithdrawMoney(paid);
         }
-        AdsUpgradeController.instance?.CheckOneActive();
+        adsUpgrades?.CheckOneActive();
         upgradeParticle?.Play();
         onUpgradeEvent.Invoke();
         PlayPurchaseAnimation();
@@ -242,7 +256,7 @@ public sealed class Upgrade : Component
     /// <summary>The current world's factor; a world past the end of the list uses the last one.</summary>
     private float WorldPriceMul()
     {
-        var world = Seam<ILevelFlow>.instance?.world ?? 1;
+        var world = spawner?.world ?? 1;
         if (priceMuls.Length == 0)
         {
             Runtime.Log.Warning($"Upgrade '{key}' has no price factors; its price does not grow.");
@@ -289,7 +303,7 @@ public sealed class Upgrade : Component
     private void PlayPurchaseAnimation()
     {
         if (animObj?.Scene is not { } scene || animTemplate.Length == 0
-            || Runtime.Services.TryGet<TemplateLibrary>() is not { } templates)
+            || templates is null)
         {
             return;
         }

@@ -22,11 +22,14 @@ public sealed class FeverController : SceneSingleton<FeverController>
     /// <summary>The fever was granted by an advertisement.</summary>
     public bool watchedAd;
 
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
+
     /// <summary>Nothing counts the timer down: once granted, the fever lasts for the rest of the scene.</summary>
     public bool isActive() => currTimer > 0f || watchedAd;
 
     /// <summary>The fever button: asks for the rewarded video.</summary>
-    public void Activate() => AdsController.instance?.ShowRewardedAd(Grant, "x3_power_collect_bonus");
+    public void Activate() => ads?.ShowRewardedAd(Grant, "x3_power_collect_bonus");
 
     protected override void Start()
     {

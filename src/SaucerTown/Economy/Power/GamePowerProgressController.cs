@@ -66,7 +66,17 @@ public sealed class GamePowerProgressController : SceneSingleton<GamePowerProgre
     /// <summary>Raised with every level-up; content binds to it.</summary>
     public SceneEvent onLevelUp { get; } = new();
 
-    private ILevelProgress? progress;
+    [Needed(Optional = true)]
+    private ILevelProgress? progress { get; set; }
+
+    [Needed(Optional = true)]
+    private ICollectionRate? saucer { get; set; }
+
+    [Needed(Optional = true)]
+    private ITownLock? townLock { get; set; }
+
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
 
     /// <summary>A report from the progress controller: <paramref name="c"/> blocks were caught since the last one.</summary>
     public void OnCollectEvaluateTime(int c)
@@ -84,12 +94,11 @@ public sealed class GamePowerProgressController : SceneSingleton<GamePowerProgre
     }
 
     /// <summary>The advertisement button: asks for a rewarded video that grants the highest level at once.</summary>
-    public void ActivateAdsMax() => AdsController.instance?.ShowRewardedAd(GrantMax, "fever_max");
+    public void ActivateAdsMax() => ads?.ShowRewardedAd(GrantMax, "fever_max");
 
     protected override void Start()
     {
         activeAdsBar?.SetActive(false);
-        progress = Seam<ILevelProgress>.instance;
         if (progress is not null)
         {
             progress.onCollectEvaluateTime += OnCollectEvaluateTime;
@@ -118,9 +127,9 @@ public sealed class GamePowerProgressController : SceneSingleton<GamePowerProgre
     }
 
     /// <summary>The saucer's blocks per second at its Power level; nothing fills the bar without a saucer.</summary>
-    private int BaseRate => Runtime.FindFirst<ICollectionRate>()?.currCollectCount ?? 0;
+    private int BaseRate => saucer?.currCollectCount ?? 0;
 
-    private bool TownLocked => Runtime.FindFirst<ITownLock>()?.isInactive ?? false;
+    private bool TownLocked => townLock?.isInactive ?? false;
 
     private void AddMul()
     {
