@@ -1,5 +1,6 @@
 using System.Collections;
 using SaucerTown.Ads;
+using SaucerTown.Engine.Objects;
 using SaucerTown.Shared;
 
 namespace SaucerTown.Economy;
@@ -54,6 +55,16 @@ public sealed class AdsBonusesController : PersistentSingleton<AdsBonusesControl
 
     public bool moneyBonusActive;
 
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
+
+    // Made on first use, so taken when the controller starts rather than declared.
+    private PayoutTally payouts = null!;
+
+    // The game scene's buttons hand themselves in when their scene starts and out when it goes: the controller
+    // outlives every game scene, so it holds none of them itself.
+    private AdsBonusesSceneData? buttons;
+
     /// <summary>The multiplier of every block's pay: <see cref="maxMoneyBonus"/> while the money bonus runs, else 1.</summary>
     public int moneyBonus => moneyBonusActive ? maxMoneyBonus : 1;
 
@@ -61,7 +72,7 @@ public sealed class AdsBonusesController : PersistentSingleton<AdsBonusesControl
     public void ActivateBonus(int id)
     {
         var type = id == 0 ? Type.Power : Type.Money;
-        if (Running(type) || !Offered(type) || AdsController.instance is not { } ads)
+        if (Running(type) || !Offered(type) || ads is null)
         {
             return;
         }
@@ -79,7 +90,19 @@ public sealed class AdsBonusesController : PersistentSingleton<AdsBonusesControl
             return;
         }
         SetRunning(type, true);
-        PayoutTally.Of(Runtime).CountAdBonus(type.ToString().ToLowerInvariant(), taken: true);
+        payouts.CountAdBonus(type.ToString().ToLowerInvariant(), taken: true);
+    }
+
+    /// <summary>The game scene's buttons have started: they show the offers and say whether a level is played.</summary>
+    public void Attach(AdsBonusesSceneData sceneButtons) => buttons = sceneButtons;
+
+    /// <summary>The game scene's buttons go with their scene.</summary>
+    public void Detach(AdsBonusesSceneData sceneButtons)
+    {
+        if (buttons == sceneButtons)
+        {
+            buttons = null;
+        }
     }
 
     public bool Offered(Type type) => type == Type.Power ? bonusButtActive : moneyButtActive;
@@ -92,6 +115,7 @@ public sealed class AdsBonusesController : PersistentSingleton<AdsBonusesControl
         {
             return;
         }
+        payouts = PayoutTally.Of(Runtime);
         StartRoutine(nameof(Type.Power) + nameof(BonusRoutine), BonusRoutine(Type.Power));
         StartRoutine(nameof(Type.Money) + nameof(BonusRoutine), BonusRoutine(Type.Money));
     }
@@ -123,7 +147,7 @@ public sealed class AdsBonusesController : PersistentSingleton<AdsBonusesControl
     {
         SetFill(type, 1f);
         SetOffered(type, true);
-        PayoutTally.Of(Runtime).CountAdBonus(type.ToString().ToLowerInvariant(), taken: false);
+        payouts.CountAdBonus(type.ToString().ToLowerInvariant(), taken: false);
         for (var t = 0f; t < offerTime && !Running(type); t += Runtime.Time.DeltaTime)
         {
             yield return null;
@@ -136,14 +160,14 @@ public sealed class AdsBonusesController : PersistentSingleton<AdsBonusesControl
         SetOffered(type, true);
         for (var t = 0f; t < bonusTime;)
         {
-            if (Seam<ILevelFlow>.instance is { spawned: true })
+            if (buttons is { LevelInPlay: true })
             {
                 t += Runtime.Time.DeltaTime;
             }
             SetFill(type, 1f - t / bonusTime);
             yield return null;
         }
-        AdsBonusesSceneData.instance?.HideAtOnce(type);
+        buttons?.HideAtOnce(type);
     }
 
     /// <summary>The pause before the next offer, cut short by a late reward so that its bonus runs at once.</summary>
@@ -155,7 +179,7 @@ public sealed class AdsBonusesController : PersistentSingleton<AdsBonusesControl
         }
     }
 
-    private void SetFill(Type type, float value) => AdsBonusesSceneData.instance?.SetFill(type, value);
+    private void SetFill(Type type, float value) => buttons?.SetFill(type, value);
 
     private void SetOffered(Type type, bool value)
     {

@@ -34,7 +34,16 @@ public sealed class AdsBonusesSceneData : SceneSingleton<AdsBonusesSceneData>
 
     public Image? moneyBonusFill;
 
-    public void ActivateBonus(int id) => AdsBonusesController.instance?.ActivateBonus(id);
+    [Needed(Optional = true)]
+    private AdsBonusesController? bonuses { get; set; }
+
+    [Needed(Optional = true)]
+    private ILevelFlow? levelFlow { get; set; }
+
+    /// <summary>A level of this scene is placed: a running bonus's time passes only then.</summary>
+    public bool LevelInPlay => levelFlow is { spawned: true };
+
+    public void ActivateBonus(int id) => bonuses?.ActivateBonus(id);
 
     /// <summary>The power button.</summary>
     public void ActivatePowerBonus() => ActivateBonus((int)AdsBonusesController.Type.Power);
@@ -73,9 +82,17 @@ public sealed class AdsBonusesSceneData : SceneSingleton<AdsBonusesSceneData>
         MoveTo(moneyRect, HiddenX);
     }
 
+    protected override void Start() => bonuses?.Attach(this);
+
+    protected override void OnDestroy()
+    {
+        bonuses?.Detach(this);
+        base.OnDestroy();
+    }
+
     protected override void Update()
     {
-        if (AdsBonusesController.instance is not { } bonuses)
+        if (bonuses is null)
         {
             return;
         }

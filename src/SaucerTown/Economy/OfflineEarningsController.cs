@@ -78,6 +78,24 @@ public sealed class OfflineEarningsController : SceneSingleton<OfflineEarningsCo
 
     private bool warnedDivisor;
 
+    [Needed(Optional = true)]
+    private ILevelFlow? levelFlow { get; set; }
+
+    [Needed(Optional = true)]
+    private ICollectionRate? collection { get; set; }
+
+    [Needed(Optional = true)]
+    private ISaucerInput? saucer { get; set; }
+
+    [Needed(Optional = true)]
+    private MoneyController? wallet { get; set; }
+
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
+
+    // Made on first use, so taken when the controller starts rather than declared.
+    private PayoutTally payouts = null!;
+
     /// <summary>
     /// The revenue per minute in hundredths: the pay per block at the first Income level, times the whole part of
     /// 1.44^(Offline level - 1) in hundredths, times blocks per second, times 60, over the divisor.
@@ -149,7 +167,8 @@ public sealed class OfflineEarningsController : SceneSingleton<OfflineEarningsCo
 
     protected override void Start()
     {
-        timeTicker = TickerOfWorld(Seam<ILevelFlow>.instance?.world ?? 1);
+        payouts = PayoutTally.Of(Runtime);
+        timeTicker = TickerOfWorld(levelFlow?.world ?? 1);
         timeTicker.SceneObject.SetActive(true);
         secs = timeTicker.deltaTime;
         UpdateOfflineEarnings();
@@ -217,19 +236,19 @@ public sealed class OfflineEarningsController : SceneSingleton<OfflineEarningsCo
             warnedDivisor = true;
             Runtime.Log.Warning($"The offline revenue divisor {revDiv.ToString(CultureInfo.InvariantCulture)} is below 1; dividing by 1.");
         }
-        var rate = Runtime.FindFirst<ICollectionRate>()?.currCollectCount ?? 0;
+        var rate = collection?.currCollectCount ?? 0;
         return RevenuePerMinute(incomeUpgrade?.initPrice ?? BigInteger.Zero, offlineUpgrade?.GetLvl() ?? 1, rate, divisor);
     }
 
     private IEnumerator UpdateOfflineRoutine()
     {
         yield return null;
-        while (Seam<ILevelFlow>.instance is not { loaded: true })
+        while (levelFlow is not { loaded: true })
         {
             yield return null;
         }
         yield return Wait.Seconds(0.5f);
-        if (Runtime.FindFirst<ICollectionRate>() is null)
+        if (collection is null)
         {
             yield break;
         }
@@ -256,7 +275,7 @@ public sealed class OfflineEarningsController : SceneSingleton<OfflineEarningsCo
     {
         yield return Wait.RealSeconds(0.1f);
         SetCoinsText();
-        Runtime.FindFirst<ISaucerInput>()?.StopInput();
+        saucer?.StopInput();
         offlineMenu?.Open();
         canCollect = true;
         adsButton?.SetActive(true);
@@ -274,12 +293,12 @@ public sealed class OfflineEarningsController : SceneSingleton<OfflineEarningsCo
         adRequested = false;
     }
 
-    private void AskAdvertisement() => AdsController.instance?.ShowRewardedAd(Reward, Placement);
+    private void AskAdvertisement() => ads?.ShowRewardedAd(Reward, Placement);
 
     private void Pay(BigInteger amount)
     {
-        MoneyController.instance?.AddMoney(amount);
-        PayoutTally.Of(Runtime).OfflinePaid += amount;
+        wallet?.AddMoney(amount);
+        payouts.OfflinePaid += amount;
     }
 
     private void SetCoinsText()
