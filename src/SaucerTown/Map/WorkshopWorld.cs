@@ -52,6 +52,18 @@ public sealed class WorkshopWorld : Component
 
     private const string EditButton = "EditButton";
 
+    [Needed]
+    private TownRules rules { get; set; } = null!;
+
+    [Needed]
+    private TemplateLibrary templates { get; set; } = null!;
+
+    [Needed(Optional = true)]
+    private CrossSceneData? cross { get; set; }
+
+    [Needed(Optional = true)]
+    private WorldsSceneController? map { get; set; }
+
     private readonly List<SceneObject> shownRows = [];
     private IReadOnlyList<TownListing> listed = [];
     private int page;
@@ -62,7 +74,6 @@ public sealed class WorkshopWorld : Component
     /// <summary>Reads the towns folder afresh and shows its first page.</summary>
     public void Open()
     {
-        var rules = Runtime.Services.Get<TownRules>();
         listed = new TownFolder(Runtime.Application.DataPath).Towns(rules.Limits, rules.Catalogue);
         foreach (var damaged in listed.Where(town => town.Damage is not null))
         {
@@ -83,12 +94,12 @@ public sealed class WorkshopWorld : Component
     public void Play(int index)
     {
         if (index < 0 || index >= listed.Count || listed[index] is not { Town: { } town } chosen
-            || CrossSceneData.instance is not { } cross)
+            || cross is null)
         {
             return;
         }
         cross.town = new TownPlay(town, chosen.File, TownReturn.Map);
-        WorldsSceneController.instance?.LoadGameScene();
+        map?.LoadGameScene();
     }
 
     /// <summary>Opens a town of the list (counted from 0) in the workshop; a damaged one cannot be opened.</summary>
@@ -137,7 +148,7 @@ public sealed class WorkshopWorld : Component
     private SceneObject MakeRow(int index, int slot)
     {
         var town = listed[index];
-        var row = Runtime.Services.Get<TemplateLibrary>().Instantiate(rowTemplate, SceneObject.Scene!, rows?.Transform);
+        var row = templates.Instantiate(rowTemplate, SceneObject.Scene!, rows?.Transform);
         row.Name = string.Create(CultureInfo.InvariantCulture, $"Town{index + 1}");
         if (row.GetComponent<RectTransform>() is { } box)
         {
