@@ -1,6 +1,5 @@
 using System.Globalization;
 using SaucerTown.Ads;
-using SaucerTown.Analytics;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Rendering;
 using SaucerTown.Engine.Settings;
@@ -73,7 +72,12 @@ public sealed class ShopSkin : Component, ISkinBonus
 
     public Text? incomeBonusText;
 
+    // A tile is made its shop's on the shop's first frame, and may be owned before it ever showed (the weekly
+    // skin, a roll), so what it reports goes through its shop rather than through members of its own.
     private ShopSkinsController? shop;
+
+    [Needed(Optional = true)]
+    private AdsController? ads { get; set; }
 
     private string OpenKey => OpenKeyPrefix + id.ToString(CultureInfo.InvariantCulture);
 
@@ -160,8 +164,7 @@ public sealed class ShopSkin : Component, ISkinBonus
         UpdateBonusesText();
         UpdateAdsClaim();
         shop?.UpdateButton();
-        // Players count skins from 1.
-        TrackEventsController.instance?.Track_skin_unlock("ship", "ship_" + (id + 1).ToString(CultureInfo.InvariantCulture), "common");
+        shop?.TrackUnlock(this);
     }
 
     /// <summary>Reveals the skin; the shop button and the claim button follow at the next refresh.</summary>
@@ -174,7 +177,7 @@ public sealed class ShopSkin : Component, ISkinBonus
         UpdateBonusesText();
     }
 
-    public void AdsClaim() => AdsController.instance?.ShowRewardedAd(OpenAndSelect, "claim_skin_shop_menu");
+    public void AdsClaim() => ads?.ShowRewardedAd(OpenAndSelect, "claim_skin_shop_menu");
 
     /// <summary>A skin that was won is worn at once.</summary>
     public void OpenAndSelect()

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using SaucerTown.Ads;
+using SaucerTown.Analytics;
 using SaucerTown.Economy;
 using SaucerTown.Engine.Entities.Systems;
 using SaucerTown.Engine.Objects;
@@ -72,6 +74,9 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
 
     [Needed(Optional = true)]
     private IHaptics? haptics { get; set; }
+
+    [Needed(Optional = true)]
+    private TrackEventsController? tracker { get; set; }
 
     private Action<ISkinBonus>? bonusListeners;
 
@@ -276,6 +281,10 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
         }
         onSkinWon?.Invoke(won);
     }
+
+    /// <summary>A skin of the shop became the player's; players count skins from 1.</summary>
+    public void TrackUnlock(ShopSkin skin) =>
+        tracker?.Track_skin_unlock("ship", "ship_" + (skin.id + 1).ToString(CultureInfo.InvariantCulture), "common");
 
     private void Pulse(int kind) => haptics?.Pulse(kind);
 }
