@@ -1,5 +1,4 @@
 using System.Numerics;
-using SaucerTown.LevelFlow;
 using SaucerTown.Towns;
 
 namespace SaucerTown.Workshop;
@@ -113,8 +112,8 @@ public sealed partial class WorkshopController
             // Nothing is lost: the player stays with the town and the reason on the screen.
             return;
         }
-        WorkshopDesk.Of(Runtime).Keep(Draft.Town, TownPath);
-        WorkshopDoor.ToLobby(Runtime);
+        desk.Keep(Draft.Town, TownPath);
+        WorkshopDoor.ToLobby(Runtime, entities);
     }
 
     /// <summary>
@@ -128,13 +127,13 @@ public sealed partial class WorkshopController
             Say("Place a building or a prop first");
             return;
         }
-        if (!TrySave() || CrossSceneData.instance is not { } crossScene)
+        if (!TrySave() || crossScene is null)
         {
             return;
         }
-        WorkshopDesk.Of(Runtime).Keep(Draft.Town, TownPath);
+        desk.Keep(Draft.Town, TownPath);
         crossScene.town = new TownPlay(Draft.Town, TownPath, TownReturn.Workshop);
-        WorkshopDoor.ToLobby(Runtime);
+        WorkshopDoor.ToLobby(Runtime, entities);
     }
 
     private void StepPalette(int by)

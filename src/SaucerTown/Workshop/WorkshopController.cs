@@ -105,6 +105,16 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
     [Needed]
     private UiEventSystem events { get; set; } = null!;
 
+    [Needed(Optional = true)]
+    private GroundController? ground { get; set; }
+
+    [Needed(Optional = true)]
+    private CrossSceneData? crossScene { get; set; }
+
+    // Both made on first use, so taken when the workshop starts rather than declared.
+    private UiSystem ui = null!;
+    private WorkshopDesk desk = null!;
+
     private readonly List<PaletteEntry> palette = [];
     private WorldGrounds worlds = null!;
     private WorkshopView? view;
@@ -140,6 +150,8 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
 
     protected override void Start()
     {
+        ui = UiSystem.Of(Runtime);
+        desk = WorkshopDesk.Of(Runtime);
         // The workshop owns the entity world while it shows: nothing of a level played before stays.
         entities.EntityManager.DestroyAll();
         worlds = WorldGrounds.Read(templates, limits);
@@ -147,13 +159,13 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
         view = new WorkshopView(entities.EntityManager, materials);
         marksView = new WorkshopMarks(marks ?? SceneObject.CreateChild("Marks"), looks);
         preview = paletteView is null ? null : new PalettePreview(paletteView, SceneObject, materials);
-        Open(WorkshopDesk.Of(Runtime).TakeTown() ?? LastSavedTown() ?? NewTown());
+        Open(desk.TakeTown() ?? LastSavedTown() ?? NewTown());
         ShowPage(pieces: true);
     }
 
     protected override void Update()
     {
-        UiSystem.Of(Runtime).KeyboardNavigation = true;
+        ui.KeyboardNavigation = true;
         FollowName();
         FollowPointer();
         foreach (var slider in sliders)
@@ -262,13 +274,13 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
         {
             shownRevision = Draft.Revision;
             view!.Show(town, Draft.ModelOf);
-            GroundController.instance?.Show(worlds.GroundOf(town.World));
+            ground?.Show(worlds.GroundOf(town.World));
             FrameCamera(town.Values);
             ShowTexts();
             ShowSliders();
         }
         // A window made wider or taller since is framed again.
-        if (UiSystem.Of(Runtime).CanvasSize != framedCanvas)
+        if (ui.CanvasSize != framedCanvas)
         {
             FrameCamera(town.Values);
         }
@@ -324,7 +336,7 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
         {
             return;
         }
-        var canvas = UiSystem.Of(Runtime).CanvasSize;
+        var canvas = ui.CanvasSize;
         framedCanvas = canvas;
         var aspect = canvas.X / canvas.Y;
         var tanV = MathF.Tan(viewCamera.VerticalFieldOfView(aspect) * MathF.PI / 360f);

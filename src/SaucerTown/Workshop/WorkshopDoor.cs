@@ -15,6 +15,9 @@ public sealed class WorkshopDoor : Component, ITownEditor
     /// <summary>Shown while the next scene loads.</summary>
     public SceneObject? loadingMenu;
 
+    [Needed(Optional = true)]
+    private EntityWorld? entities { get; set; }
+
     /// <summary>A town played from the workshop is over: back to the workshop with it.</summary>
     protected override void Start()
     {
@@ -30,7 +33,7 @@ public sealed class WorkshopDoor : Component, ITownEditor
     public void Open()
     {
         loadingMenu?.SetActive(true);
-        Leave(Runtime, SceneIndex.Workshop);
+        Leave(Runtime, entities, SceneIndex.Workshop);
     }
 
     /// <summary>Leaves for the workshop with a saved town on the desk, to be changed and saved to its own file.</summary>
@@ -41,12 +44,12 @@ public sealed class WorkshopDoor : Component, ITownEditor
     }
 
     /// <summary>Leaves the workshop for the lobby of the game.</summary>
-    public static void ToLobby(Runtime runtime) => Leave(runtime, SceneIndex.Game);
+    public static void ToLobby(Runtime runtime, EntityWorld? entities) => Leave(runtime, entities, SceneIndex.Game);
 
     // Entities belong to no scene: the blocks of the level, or of the town on show, go with the scene they were made for.
-    private static void Leave(Runtime runtime, int scene)
+    private static void Leave(Runtime runtime, EntityWorld? entities, int scene)
     {
-        runtime.Services.TryGet<EntityWorld>()?.EntityManager.DestroyAll();
+        entities?.EntityManager.DestroyAll();
         runtime.Scenes.LoadScene(scene);
     }
 }
