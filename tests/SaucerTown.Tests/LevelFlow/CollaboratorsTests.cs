@@ -7,8 +7,8 @@ using SaucerTown.Tests.Support;
 namespace SaucerTown.Tests.LevelFlow;
 
 /// <summary>
-/// The game scene supplies every collaborator the progress controller and the saucer declare, the optional ones
-/// too: an optional one left empty in the real game would silently switch a part of the level off.
+/// The game scene supplies every collaborator its started components declare, the optional ones too: an optional
+/// one left empty in the real game would silently switch a part of the level off.
 /// </summary>
 public sealed class CollaboratorsTests : IDisposable
 {
@@ -23,7 +23,8 @@ public sealed class CollaboratorsTests : IDisposable
         game.Frames(2);
 
         var empty = new List<string>();
-        foreach (var component in new Component[] { ProgressController.instance!, UfoController.instance! })
+        var started = Started().ToList();
+        foreach (var component in started)
         {
             foreach (var member in Declared(component.GetType()))
             {
@@ -41,8 +42,20 @@ public sealed class CollaboratorsTests : IDisposable
         }
 
         Assert.True(Declared(typeof(ProgressController)).Any(), "the progress controller declares no collaborator");
+        Assert.Contains(started, c => c is UfoController);
         Assert.Empty(empty);
     }
+
+    /// <summary>The started components of the loaded scenes and the kept objects.</summary>
+    private IEnumerable<Component> Started()
+    {
+        var scenes = game.Runtime.Scenes;
+        var roots = scenes.Loaded.SelectMany(scene => scene.Roots).Concat(scenes.PersistentScene.Roots);
+        return roots.SelectMany(Below).SelectMany(o => o.Components).Where(c => c.HasStarted);
+    }
+
+    private static IEnumerable<SceneObject> Below(SceneObject sceneObject) =>
+        sceneObject.Transform.Children.SelectMany(child => Below(child.Owner)).Prepend(sceneObject);
 
     private static IEnumerable<MemberInfo> Declared(Type type) =>
         type.GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
