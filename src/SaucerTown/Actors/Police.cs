@@ -89,8 +89,9 @@ public sealed class Police : Component
     [Needed(Optional = true)]
     private TemplateLibrary? templates { get; set; }
 
-    [Needed(Optional = true)]
-    private IHaptics? haptics { get; set; }
+    // Taken from the services when it starts rather than declared: a declared interface is looked for among the
+    // running components first, a walk of the whole town for every one of these at every load.
+    private IHaptics? haptics;
 
     // Made on first use, so taken when the car starts rather than declared.
     private StreetTally street = null!;
@@ -163,6 +164,7 @@ public sealed class Police : Component
     protected override void Start()
     {
         street = StreetTally.Of(Runtime);
+        haptics = Runtime.Services.TryGet<IHaptics>();
         body?.SetActive(false);
         paths.Clear();
         foreach (var child in Transform.Children)

@@ -57,8 +57,9 @@ public sealed class ParticlesEmmiter : Component
     /// <summary>The building the emitter belongs to: the one told when the emitter has done its work.</summary>
     public Building? building;
 
-    [Needed(Optional = true)]
-    private IHaptics? haptics { get; set; }
+    // Taken from the services when it starts rather than declared: a declared interface is looked for among the
+    // running components first, a walk of the whole town for every one of these at every load.
+    private IHaptics? haptics;
 
     [Needed(Optional = true)]
     private ILevelProgress? progress { get; set; }
@@ -105,6 +106,7 @@ public sealed class ParticlesEmmiter : Component
             particle.Transform.Position = TemplateParking;
         }
         thrown = ThrownBlocks.Of(Runtime);
+        haptics = Runtime.Services.TryGet<IHaptics>();
         if (progress is not null)
         {
             progress.ledger.Added(count);

@@ -1,5 +1,4 @@
 using System.Collections;
-using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Routines;
 using SaucerTown.Engine.Services;
 using SaucerTown.Shared;
@@ -21,10 +20,13 @@ public sealed class HapticController : SceneSingleton<HapticController>
 
     public bool shouldTrigger;
 
-    [Needed(Optional = true)]
-    private IHaptics? haptics { get; set; }
+    // Taken from the services when it starts rather than declared: a declared interface is looked for among the
+    // running components first, a walk of the whole town for every one of these at every load.
+    private IHaptics? haptics;
 
     public void TriggerSelection() => shouldTrigger = true;
+
+    protected override void Start() => haptics = Runtime.Services.TryGet<IHaptics>();
 
     protected override void Update()
     {

@@ -72,8 +72,9 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
     [Needed(Optional = true)]
     private CrystallsController? crystals { get; set; }
 
-    [Needed(Optional = true)]
-    private IHaptics? haptics { get; set; }
+    // Taken from the services when it starts rather than declared: a declared interface is looked for among the
+    // running components first, a walk of the whole town for every one of these at every load.
+    private IHaptics? haptics;
 
     [Needed(Optional = true)]
     private TrackEventsController? tracker { get; set; }
@@ -194,6 +195,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
 
     protected override void Start()
     {
+        haptics = Runtime.Services.TryGet<IHaptics>();
         CollectSkins();
         for (var i = 0; i < shopSkins.Count; i++)
         {

@@ -27,8 +27,9 @@ public sealed class ClickableButton : Component
 
     public Button? butt;
 
-    [Needed(Optional = true)]
-    private IHaptics? haptics { get; set; }
+    // Taken from the services when it starts rather than declared: a declared interface is looked for among the
+    // running components first, a walk of the whole town for every one of these at every load.
+    private IHaptics? haptics;
 
     // Made on first use by whichever button wakes first, so taken when this one wakes rather than declared.
     private Debounce debounce = null!;
@@ -54,6 +55,7 @@ public sealed class ClickableButton : Component
     protected override void Awake()
     {
         debounce = Debounce.Of(Runtime);
+        haptics = Runtime.Services.TryGet<IHaptics>();
         butt ??= SceneObject.GetComponent<Button>();
         if (butt is not null)
         {

@@ -40,8 +40,9 @@ public sealed class RateUsController : SceneSingleton<RateUsController>
     [Needed(Optional = true)]
     private BuildSettings? build { get; set; }
 
-    [Needed(Optional = true)]
-    private IBrowser? browser { get; set; }
+    // Taken from the services when it starts rather than declared: a declared interface is looked for among the
+    // running components first, a walk of the whole town for every one of these at every load.
+    private IBrowser? browser;
 
     // The session's clock, or the system's where the session sets none.
     private TimeProvider clock = TimeProvider.System;
@@ -121,6 +122,7 @@ public sealed class RateUsController : SceneSingleton<RateUsController>
     protected override void Start()
     {
         clock = GameClock.Of(Runtime);
+        browser = Runtime.Services.TryGet<IBrowser>();
         FindStars();
     }
 
