@@ -31,6 +31,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return true;
     }
 
+    /// <summary>The red, green and blue, as a shader's vec3 takes them.</summary>
+    public System.Numerics.Vector3 Rgb => new(R, G, B);
+
     /// <summary>This colour with another alpha.</summary>
     public Color WithAlpha(float alpha) => this with { A = alpha };
 

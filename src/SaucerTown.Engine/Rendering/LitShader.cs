@@ -8,15 +8,17 @@ namespace SaucerTown.Engine.Rendering;
 internal static class LitShader
 {
     /// <summary>
-    /// What every scene vertex shader adds for the shadows: its world position carried into the sun's depth map,
-    /// through <c>passSun</c>.
+    /// What every scene vertex shader adds for the shadows and the fog: its world position, as it is and carried
+    /// into the sun's depth map, through <c>passSun</c>.
     /// </summary>
     public const string SunVertex = """
         uniform mat4 sunMatrix;
         out vec4 fragSun;
+        out vec3 fragWorld;
         void passSun(vec4 world)
         {
             fragSun = sunMatrix * world;
+            fragWorld = world.xyz;
         }
         """;
 
@@ -51,8 +53,10 @@ internal static class LitShader
 
     /// <summary>
     /// The lighting every scene shader shares: one sun and a sky-to-ground ambient, the sun's share taken down
-    /// where the depth map is nearer to the sun than the pixel. <c>shadowParams</c> holds the share of light a
-    /// shadow takes away (0 draws no shadows), one texel across the map, and one texel as a step of depth.
+    /// where the depth map is nearer to the sun than the pixel, then the distance fog. <c>shadowParams</c> holds
+    /// the share of light a shadow takes away (0 draws no shadows), one texel across the map, and one texel as a
+    /// step of depth; <c>fogRange</c> the fog's start and end distance from <c>eyePosition</c> (no fog when the
+    /// end is not past the start).
     /// </summary>
     public const string Lighting = """
         #extension GL_ARB_texture_gather : enable
@@ -61,19 +65,14 @@ internal static class LitShader
         uniform vec3 ambientColor;
         uniform sampler2D shadowMap;
         uniform vec3 shadowParams;
+        uniform vec3 eyePosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         in vec4 fragSun;
-        float sunlight(float facing)
+        in vec3 fragWorld;
+        float sunTexels(vec2 at, vec2 shift, float depth)
         {
-            vec3 sun = fragSun.xyz;
-            if (any(lessThan(sun, vec3(0.0))) || any(greaterThan(sun, vec3(1.0))))
-            {
-                return 1.0;
-            }
-            // A face the light grazes changes depth fast across a texel: it needs more room not to shade itself.
-            float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.05), 8.0);
-            float depth = sun.z - shadowParams.z * (1.0 + 1.5 * slope);
-            // The four texels around the pixel, each a yes or no, blended by how near the pixel is to each.
-            vec2 texels = sun.xy / shadowParams.y - 0.5;
+            vec2 texels = at / shadowParams.y - 0.5 + shift;
             vec2 corner = floor(texels);
             vec2 weight = texels - corner;
         #ifdef GL_ARB_texture_gather
@@ -90,7 +89,31 @@ internal static class LitShader
             return mix(mix(a, b, weight.x), mix(c, d, weight.x), weight.y);
         #endif
         }
-        vec3 shade(vec3 colour, vec3 normal)
+        float sunlight(float facing)
+        {
+            vec3 sun = fragSun.xyz;
+            if (any(lessThan(sun, vec3(0.0))) || any(greaterThan(sun, vec3(1.0))))
+            {
+                return 1.0;
+            }
+            // A face the light grazes changes depth fast across a texel: it needs more room not to shade itself.
+            float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.05), 8.0);
+            float depth = sun.z - shadowParams.z * (1.0 + 1.5 * slope);
+            // A tent three texels across: four bilinear looks a texel apart, each blending the four texels
+            // around it by how near it is to each, so a shadow's edge fades over a few texels instead of stepping.
+            return 0.25 * (sunTexels(sun.xy, vec2(-0.5, -0.5), depth) + sunTexels(sun.xy, vec2(0.5, -0.5), depth)
+                + sunTexels(sun.xy, vec2(-0.5, 0.5), depth) + sunTexels(sun.xy, vec2(0.5, 0.5), depth));
+        }
+        vec3 fogged(vec3 colour)
+        {
+            if (fogRange.y <= fogRange.x)
+            {
+                return colour;
+            }
+            float haze = smoothstep(fogRange.x, fogRange.y, distance(fragWorld, eyePosition));
+            return mix(colour, fogColor, haze);
+        }
+        vec3 sunlit(vec3 colour, vec3 normal)
         {
             float direct = max(dot(normal, -lightDirection), 0.0);
             // Faces turned to the sky get the full ambient, faces turned to the ground a little over half.
@@ -102,6 +125,10 @@ internal static class LitShader
                 return lit;
             }
             return lit * (1.0 - shadowParams.x * (1.0 - sunlight(direct)) * smoothstep(0.0, 0.15, direct));
+        }
+        vec3 shade(vec3 colour, vec3 normal)
+        {
+            return fogged(sunlit(colour, normal));
         }
         """;
 

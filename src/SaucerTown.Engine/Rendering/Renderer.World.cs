@@ -40,6 +40,7 @@ public sealed partial class Renderer
         }
         LoadShadowResources();
         LoadTexturedResources();
+        LoadSkyResources();
     }
 
     private void UnloadWorldResources()
@@ -53,9 +54,10 @@ public sealed partial class Renderer
         lit.Dispose();
         UnloadShadowResources();
         UnloadTexturedResources();
+        UnloadSkyResources();
     }
 
-    private void DrawWorld(Camera camera, float aspect)
+    private void DrawWorld(Camera camera, float aspect, Fog fog)
     {
         var light = Light.Main(runtime);
         var view = new WorldView(
@@ -64,7 +66,10 @@ public sealed partial class Renderer
             camera.ProjectionMatrix(aspect),
             light?.Direction ?? DefaultLightDirection,
             light is null ? DefaultLightColor : Scale(light.Color, light.Intensity),
-            light?.AmbientColor ?? DefaultAmbient);
+            light?.AmbientColor ?? DefaultAmbient)
+        {
+            Fog = fog,
+        };
         runtime.FindAll(meshRenderers);
         GatherMeshes(camera.Transform.Position);
         var shadows = PrepareShadows(view, light, out var sun);

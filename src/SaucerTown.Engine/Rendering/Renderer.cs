@@ -119,7 +119,12 @@ public sealed partial class Renderer : IFrameRenderer, IDisposable
         Gpu.CountOwn(0, 2);
         if (camera is not null && width > 0 && height > 0)
         {
-            DrawWorld(camera, (float)width / height);
+            var sky = Sky.Main(runtime);
+            if (sky is not null)
+            {
+                DrawSky(sky, camera, width, height);
+            }
+            DrawWorld(camera, AspectOf(width, height), FogOf(sky));
         }
         // UI shapes are emitted in whichever winding their geometry produced.
         Rlgl.DisableBackfaceCulling();

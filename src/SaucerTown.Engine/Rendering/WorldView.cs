@@ -15,4 +15,8 @@ public readonly record struct WorldView(
     Matrix4x4 Projection,
     Vector3 LightDirection,
     Color LightColor,
-    Color AmbientColor);
+    Color AmbientColor)
+{
+    /// <summary>The distance fog the lit shaders draw with; none unless set.</summary>
+    public Fog Fog { get; init; }
+}
