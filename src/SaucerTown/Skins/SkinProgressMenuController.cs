@@ -58,6 +58,9 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
     /// <summary>Pulses (trigger "pulse") when the player goes on.</summary>
     public Animator? newSkinAnims;
 
+    /// <summary>The reveal played on the picture the moment it fills.</summary>
+    public SkinReveal? reveal;
+
     public SceneObject? powerBonus;
 
     public Text? powerBonusText;
@@ -233,6 +236,10 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
             ShowFill(from + (currProgress - from) * Math.Clamp(t, 0f, 1f));
             yield return null;
         }
+        if (currProgress >= 1f)
+        {
+            reveal?.Play(skinView);
+        }
         RestartRoutine(nameof(ButtonsRoutine), ButtonsRoutine());
     }
 
@@ -307,7 +314,8 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
         }
         if (skinView is not null)
         {
-            skinView.Reveal = fill;
+            // A skin the roll gave already stands there as it is, never as a shadow still to be filled.
+            skinView.Reveal = shopSkin is { open: true } ? 1f : fill;
         }
         SetText(progressText, ((int)(fill * 100f)).ToString(CultureInfo.InvariantCulture) + "%");
     }

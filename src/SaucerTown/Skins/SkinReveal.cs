@@ -6,12 +6,13 @@ using SaucerTown.Shared;
 namespace SaucerTown.Skins;
 
 /// <summary>
-/// The moment a roll of the shop gives a skin: its sound, a flash of light behind the preview, the preview
-/// spinning fast and slowing to its usual turn, and a "NEW SKIN!" ribbon over it.
+/// The moment a skin is won: its sound, a flash of light behind its preview, the preview spinning fast and
+/// slowing to its usual turn, and a "NEW SKIN!" ribbon over it. The shop plays it for a roll's win on that
+/// skin's preview; the skin-progress menu plays it on its picture when the picture fills.
 /// </summary>
-public sealed class SkinReveal : SceneSingleton<SkinReveal>
+public sealed class SkinReveal : Component
 {
-    /// <summary>The shop whose rolls are revealed.</summary>
+    /// <summary>The shop whose rolls are revealed, or none.</summary>
     public ShopSkinsController? shop;
 
     /// <summary>The shop's previews, one child per skin in id order, each with its model view.</summary>
@@ -42,19 +43,23 @@ public sealed class SkinReveal : SceneSingleton<SkinReveal>
     /// <summary>A reveal is playing.</summary>
     public bool revealing => age < seconds;
 
-    /// <summary>Plays the reveal of a skin just won.</summary>
-    public void Show(ShopSkin skin)
+    /// <summary>Plays the reveal of a skin the shop's roll just gave, on its preview.</summary>
+    public void Show(ShopSkin skin) =>
+        Play(previews is not null && skin.id >= 0 && skin.id < previews.Children.Count
+            ? previews.Children[skin.id].Owner.GetComponent<ModelView>()
+            : null);
+
+    /// <summary>Plays the reveal over this model view (none: the flash, the ribbon and the sound alone).</summary>
+    public void Play(ModelView? view)
     {
         Settle();
         GameSounds.Play(Runtime, GameSounds.SkinReveal);
         banner?.SetTrigger("Show");
         age = 0f;
-        spinning = previews is not null && skin.id >= 0 && skin.id < previews.Children.Count
-            ? previews.Children[skin.id].Owner.GetComponent<ModelView>()
-            : null;
+        spinning = view;
         restSpin = spinning?.SpinSpeed ?? 0f;
         flash?.SceneObject.SetActive(true);
-        Play(0f);
+        Animate(0f);
     }
 
     protected override void Start()
@@ -72,7 +77,6 @@ public sealed class SkinReveal : SceneSingleton<SkinReveal>
         {
             shop.onSkinWon -= Show;
         }
-        base.OnDestroy();
     }
 
     protected override void Update()
@@ -84,7 +88,7 @@ public sealed class SkinReveal : SceneSingleton<SkinReveal>
         age += Runtime.Time.UnscaledDeltaTime;
         if (revealing)
         {
-            Play(age / seconds);
+            Animate(age / seconds);
         }
         else
         {
@@ -93,7 +97,7 @@ public sealed class SkinReveal : SceneSingleton<SkinReveal>
     }
 
     // t from 0 to 1: the spin and the flash ease out together.
-    private void Play(float t)
+    private void Animate(float t)
     {
         var left = (1f - t) * (1f - t);
         if (spinning is not null)

@@ -27,6 +27,43 @@ public sealed class SkinProgressTests
     }
 
     [Theory]
+    [InlineData(0.75f, true)]
+    [InlineData(0.25f, false)]
+    public void ThePictureThatFillsPlaysTheRevealOnItsModelAsTheFillReachesTheTop(float stored, bool fills)
+    {
+        using var rig = new SkinsRig(stored: s => s.SetFloat("skinProgress_", stored));
+        var menu = rig.Progress;
+        menu.Open();
+        rig.PassSeconds(1.2f);
+        Assert.False(menu.reveal!.revealing, "the reveal plays before the picture has filled");
+
+        rig.PassSeconds(0.55f);
+        Assert.Equal(fills, menu.reveal.revealing);
+        Assert.Equal(fills, menu.reveal.flash!.SceneObject.ActiveSelf);
+        Assert.Equal(fills, menu.skinView!.SpinSpeed > 200f);
+
+        rig.PassSeconds(1.5f);
+        Assert.False(menu.reveal.revealing);
+        Assert.Equal(40f, menu.skinView.SpinSpeed);
+    }
+
+    [Fact]
+    public void ASkinTheRollGaveAlreadyStandsInThePictureAsItIsWhileItsBarFills()
+    {
+        using var rig = new SkinsRig(stored: s =>
+        {
+            s.SetFloat("skinProgress_", 0.25f);
+            s.SetInt("open_skin_1", 1);
+        });
+
+        rig.Progress.Open();
+        rig.PassSeconds(1.75f);
+
+        Assert.Equal("50%", rig.Progress.progressText!.Value);
+        Assert.Equal(1f, rig.Progress.skinView!.Reveal);
+    }
+
+    [Theory]
     [InlineData(0f, 0.25f)]
     [InlineData(0.25f, 0.5f)]
     public void ALevelThatLeavesThePictureUnfilledStoresTheStepAndOffersTheSkip(float stored, float after)

@@ -17,7 +17,7 @@ public sealed class SkinRevealTests
         game.Click("ShopButton");
         game.Frames(30);
         var shop = ShopSkinsController.instance!;
-        var reveal = SkinReveal.instance!;
+        var reveal = game.Get<SkinReveal>("Canvas/SkinShop");
         var banner = game.Get<CanvasGroup>("Canvas/SkinShop/Menu/Panel/NewSkin");
         Assert.False(reveal.revealing);
 

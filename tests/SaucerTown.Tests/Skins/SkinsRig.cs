@@ -156,6 +156,10 @@ internal sealed class SkinsRig : IDisposable
         progress.adsClaimButton = holder.CreateChild("AdsClaim");
         progress.nextButton = holder.CreateChild("NoThanks");
         progress.nextLvlButton = holder.CreateChild("NextLevel");
+        progress.skinView = holder.CreateChild("Model").AddComponent<ModelView>();
+        progress.skinView.SpinSpeed = 40f;
+        progress.reveal = holder.AddComponent<SkinReveal>();
+        progress.reveal.flash = holder.CreateChild("Flash").AddComponent<Image>();
         return progress;
     }
 
