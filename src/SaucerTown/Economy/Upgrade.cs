@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using SaucerTown.Ads;
+using SaucerTown.Engine.Animation;
 using SaucerTown.Engine.Content;
 using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.Particles;
@@ -85,6 +86,9 @@ public sealed class Upgrade : Component
 
     /// <summary>A one-shot sparkle played on every purchase (optional).</summary>
     public ParticleEffect? upgradeParticle;
+
+    /// <summary>The button's animator: its trigger "Punch" makes the button jump on every purchase (optional).</summary>
+    public Animator? punch;
 
     /// <summary>Placed like this object, a copy of <see cref="animTemplate"/> plays after every purchase.</summary>
     public SceneObject? animObj;
@@ -238,6 +242,7 @@ public sealed class Upgrade : Component
         }
         adsUpgrades?.CheckOneActive();
         upgradeParticle?.Play();
+        punch?.SetTrigger("Punch");
         onUpgradeEvent.Invoke();
         PlayPurchaseAnimation();
     }
