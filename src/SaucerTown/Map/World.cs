@@ -71,6 +71,9 @@ public sealed class World : Component
     [Needed(Optional = true)]
     private WorldsSceneController? map { get; set; }
 
+    [Needed(Optional = true)]
+    private WorldOpenShow? show { get; set; }
+
     public World? prevWorld;
 
     public bool last;
@@ -153,6 +156,7 @@ public sealed class World : Component
         wallet.WithdrawMoney(price);
         state = State.Open;
         worlds?.UpdateWorlds();
+        show?.Play(this);
     }
 
     /// <summary>The play control: back to the game on the world being played, else the game reloads on this world.</summary>

@@ -27,8 +27,11 @@ public static class GameSounds
     /// <summary>The level is complete.</summary>
     public const string LevelComplete = "levelComplete";
 
-    /// <summary>A skin is won and revealed in the shop.</summary>
+    /// <summary>A skin is won and revealed (the shop's roll, the skin-progress reward).</summary>
     public const string SkinReveal = "skinReveal";
+
+    /// <summary>A world is bought on the map.</summary>
+    public const string WorldOpen = "worldOpen";
 
     /// <summary>A menu comes up.</summary>
     public const string MenuOpen = "menuOpen";

@@ -13,6 +13,7 @@ using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 using SaucerTown.UI;
+using SaucerTown.UI.Components;
 
 namespace SaucerTown.Skins;
 
@@ -38,6 +39,9 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
 
     /// <summary>Parent of one preview model per skin, in id order.</summary>
     public Transform? shopSkinsTransform;
+
+    /// <summary>The reveal played on a roll's win, on that skin's preview.</summary>
+    public Reveal? reveal;
 
     /// <summary>The shop button's usual look.</summary>
     public SceneObject? normalButton;
@@ -87,8 +91,6 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
     /// <summary>The shop opened.</summary>
     public event Action? onMenuOpen;
 
-    /// <summary>A roll gave this skin (now owned and worn).</summary>
-    public event Action<ShopSkin>? onSkinWon;
 
     event Action<ISkinBonus>? ISkinSelection.onSelect
     {
@@ -141,7 +143,7 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
             crystals.WithdrawCrystalls(RollCost);
             candidates[0].OpenAndSelect();
             Pulse(SuccessPulse);
-            onSkinWon?.Invoke(candidates[0]);
+            ShowWin(candidates[0]);
         }
     }
 
@@ -281,8 +283,14 @@ public sealed class ShopSkinsController : SceneSingleton<ShopSkinsController>, I
             opening = false;
             won.Select();
         }
-        onSkinWon?.Invoke(won);
+        ShowWin(won);
     }
+
+    // A roll's win is revealed on its own preview.
+    private void ShowWin(ShopSkin skin) =>
+        reveal?.Play(shopSkinsTransform is { } previews && skin.id >= 0 && skin.id < previews.Children.Count
+            ? previews.Children[skin.id].Owner.GetComponent<ModelView>()
+            : null);
 
     /// <summary>A skin of the shop became the player's; players count skins from 1.</summary>
     public void TrackUnlock(ShopSkin skin) =>

@@ -9,6 +9,7 @@ using SaucerTown.Engine.Settings;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 using SaucerTown.UI;
+using SaucerTown.UI.Components;
 
 namespace SaucerTown.Skins;
 
@@ -59,7 +60,7 @@ public sealed class SkinProgressMenuController : SceneSingleton<SkinProgressMenu
     public Animator? newSkinAnims;
 
     /// <summary>The reveal played on the picture the moment it fills.</summary>
-    public SkinReveal? reveal;
+    public Reveal? reveal;
 
     public SceneObject? powerBonus;
 

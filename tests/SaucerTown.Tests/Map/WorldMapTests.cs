@@ -1,5 +1,6 @@
 using System.Numerics;
 using SaucerTown.Economy;
+using SaucerTown.Engine.UI;
 using SaucerTown.LevelFlow;
 using SaucerTown.Map;
 using SaucerTown.Shared;
@@ -58,7 +59,7 @@ public sealed class WorldMapTests : IDisposable
         game.Frames(3);
 
         Assert.Equal([SceneIndex.Game, SceneIndex.WorldMap], game.Runtime.Scenes.Loaded.Select(s => s.BuildIndex));
-        Assert.Equal("Backdrop", Engine.UI.UiEventSystem.Install(game.Runtime).Raycast(new Vector2(540, 1800))?.SceneObject.Name);
+        Assert.Equal("Backdrop", UiEventSystem.Install(game.Runtime).Raycast(new Vector2(540, 1800))?.SceneObject.Name);
     }
 
     [Fact]
@@ -78,6 +79,37 @@ public sealed class WorldMapTests : IDisposable
         Assert.Equal([World.State.Open, World.State.Open, World.State.Closed], worlds.Select(w => w.state));
         Assert.Equal(CoinText.Of(BigInteger.Parse("10000000000000")), worlds[2].priceText!.Value);
         Assert.Equal(2, Worlds.OpenCount(game.Settings));
+    }
+
+    [Fact]
+    public void ABoughtWorldCelebratesWithItsFanfareAFlashOverItsDrawingItsJumpAndTheRibbon()
+    {
+        OpenMap();
+        MoneyController.instance!.AddMoney(SecondWorldPrice);
+        var reveal = WorldOpenShow.instance!.reveal!;
+        var ribbon = reveal.banner!.SceneObject;
+        var drawing = Worlds.instance!.worlds[1].openBody!;
+        Assert.False(reveal.flash!.SceneObject.ActiveSelf);
+
+        game.Click("World2/ClosedPopup/OpenButton");
+        var largest = 0f;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            game.Frames(1);
+            largest = MathF.Max(largest, drawing.Transform.LocalScale.X);
+        }
+
+        Assert.True(reveal.revealing);
+        Assert.Equal(1, GameSounds.Of(game.Runtime)!.PlayCounts()["fanfare"]);
+        var flash = reveal.flash.RectTransform.GetWorldRect().Center;
+        Assert.True(Vector2.Distance(flash, drawing.GetComponent<RectTransform>()!.GetWorldRect().Center) < 1f, "the flash is not behind the world's drawing");
+        Assert.True(largest > 1.1f, $"the world's drawing grew only to {largest}");
+        Assert.True(ribbon.GetComponent<CanvasGroup>()!.Alpha > 0.9f, "no ribbon");
+        Assert.Equal("NEW WORLD!", ribbon.Transform.Find("Label")!.Owner.GetComponent<Text>()!.Value);
+
+        game.Frames(90);
+        Assert.False(reveal.flash.SceneObject.ActiveSelf);
+        Assert.Equal(1f, drawing.Transform.LocalScale.X, 3);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 using SaucerTown.Skins;
 using SaucerTown.Tests.Support;
+using SaucerTown.UI.Components;
 
 namespace SaucerTown.Tests.Skins;
 
@@ -17,7 +18,7 @@ public sealed class SkinRevealTests
         game.Click("ShopButton");
         game.Frames(30);
         var shop = ShopSkinsController.instance!;
-        var reveal = game.Get<SkinReveal>("Canvas/SkinShop");
+        var reveal = game.Get<Reveal>("Canvas/SkinShop");
         var banner = game.Get<CanvasGroup>("Canvas/SkinShop/Menu/Panel/NewSkin");
         Assert.False(reveal.revealing);
 

@@ -10,6 +10,7 @@ using SaucerTown.Shared;
 using SaucerTown.Skins;
 using SaucerTown.Tests.Support;
 using SaucerTown.UI;
+using SaucerTown.UI.Components;
 
 namespace SaucerTown.Tests.Skins;
 
@@ -158,7 +159,7 @@ internal sealed class SkinsRig : IDisposable
         progress.nextLvlButton = holder.CreateChild("NextLevel");
         progress.skinView = holder.CreateChild("Model").AddComponent<ModelView>();
         progress.skinView.SpinSpeed = 40f;
-        progress.reveal = holder.AddComponent<SkinReveal>();
+        progress.reveal = holder.AddComponent<Reveal>();
         progress.reveal.flash = holder.CreateChild("Flash").AddComponent<Image>();
         return progress;
     }

@@ -3,22 +3,19 @@ using SaucerTown.Engine.Objects;
 using SaucerTown.Engine.UI;
 using SaucerTown.Shared;
 
-namespace SaucerTown.Skins;
+namespace SaucerTown.UI.Components;
 
 /// <summary>
-/// The moment a skin is won: its sound, a flash of light behind its preview, the preview spinning fast and
-/// slowing to its usual turn, and a "NEW SKIN!" ribbon over it. The shop plays it for a roll's win on that
-/// skin's preview; the skin-progress menu plays it on its picture when the picture fills.
+/// The moment something is won: its sound, a flash of light behind it swelling and fading, its model (if any)
+/// spinning fast and slowing to its usual turn, and a ribbon popping in over it. The skin shop plays it for a
+/// roll's win, the skin-progress menu when its picture fills, the map when a world opens.
 /// </summary>
-public sealed class SkinReveal : Component
+public sealed class Reveal : Component
 {
-    /// <summary>The shop whose rolls are revealed, or none.</summary>
-    public ShopSkinsController? shop;
+    /// <summary>The sound cue it plays.</summary>
+    public string cue = GameSounds.SkinReveal;
 
-    /// <summary>The shop's previews, one child per skin in id order, each with its model view.</summary>
-    public Transform? previews;
-
-    /// <summary>The "NEW SKIN!" ribbon; its animator's trigger "Show" pops it in and out.</summary>
+    /// <summary>The ribbon ("NEW SKIN!"); its animator's trigger "Show" pops it in and out.</summary>
     public Animator? banner;
 
     /// <summary>The light behind the preview: it swells and fades.</summary>
@@ -43,17 +40,11 @@ public sealed class SkinReveal : Component
     /// <summary>A reveal is playing.</summary>
     public bool revealing => age < seconds;
 
-    /// <summary>Plays the reveal of a skin the shop's roll just gave, on its preview.</summary>
-    public void Show(ShopSkin skin) =>
-        Play(previews is not null && skin.id >= 0 && skin.id < previews.Children.Count
-            ? previews.Children[skin.id].Owner.GetComponent<ModelView>()
-            : null);
-
     /// <summary>Plays the reveal over this model view (none: the flash, the ribbon and the sound alone).</summary>
     public void Play(ModelView? view)
     {
         Settle();
-        GameSounds.Play(Runtime, GameSounds.SkinReveal);
+        GameSounds.Play(Runtime, cue);
         banner?.SetTrigger("Show");
         age = 0f;
         spinning = view;
@@ -62,22 +53,7 @@ public sealed class SkinReveal : Component
         Animate(0f);
     }
 
-    protected override void Start()
-    {
-        flash?.SceneObject.SetActive(false);
-        if (shop is not null)
-        {
-            shop.onSkinWon += Show;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (shop is not null)
-        {
-            shop.onSkinWon -= Show;
-        }
-    }
+    protected override void Start() => flash?.SceneObject.SetActive(false);
 
     protected override void Update()
     {
