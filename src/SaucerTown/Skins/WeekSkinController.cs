@@ -55,7 +55,8 @@ public sealed class WeekSkinController : SceneSingleton<WeekSkinController>
 
     public Text? daysText;
 
-    public Image? skinFillImg;
+    /// <summary>The picture of the skin filled by the day count: its model turning, its silhouette filling (optional).</summary>
+    public ModelView? skinView;
 
     public ShopSkin? shopSkin;
 
@@ -131,10 +132,21 @@ public sealed class WeekSkinController : SceneSingleton<WeekSkinController>
         {
             fillImg.FillAmount = fillAmounts[Math.Min(fillAmounts.Length - 1, day - 1)];
         }
-        if (skinFillImg is not null && dayImages.Length > 0)
+        if (dayImages.Length > 0)
         {
-            skinFillImg.FillAmount = (float)day / dayImages.Length;
+            ShowModel(Math.Clamp((float)day / dayImages.Length, 0f, 1f));
         }
+    }
+
+    // The skin in 3D, as the shop's tile shows it; a skin already given stands there whole.
+    private void ShowModel(float share)
+    {
+        if (skinView is null)
+        {
+            return;
+        }
+        skinView.Model = shopSkin?.modelView?.Model;
+        skinView.Reveal = shopSkin is { open: true } ? 1f : share;
     }
 
     /// <summary>The skin is worn only once its shop has started; until then wearing it would be refused.</summary>

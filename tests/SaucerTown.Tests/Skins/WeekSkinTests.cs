@@ -26,6 +26,24 @@ public sealed class WeekSkinTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, 0.2f)]
+    [InlineData(3, 0.6f)]
+    [InlineData(5, 1f)]
+    public void ThePanelShowsTheWeeklySkinsOwnModelFilledByTheDaysPlayed(int days, float filled)
+    {
+        foreach (var day in new[] { "01", "02", "05", "06", "09" }.Take(days))
+        {
+            PlayOn("2027-01-" + day + "T12:00:00");
+        }
+        game.Frames(15);
+
+        var week = WeekSkinController.instance!;
+        Assert.NotNull(week.skinView!.Model);
+        Assert.Same(week.shopSkin!.modelView!.Model, week.skinView.Model);
+        Assert.Equal(filled, week.skinView.Reveal, 3);
+    }
+
+    [Theory]
     [InlineData("2027-01-03T09:00:00", "2027-01-03T23:59:00", 1)]
     [InlineData("2027-01-03T23:59:00", "2027-01-04T00:01:00", 2)]
     [InlineData("2027-01-31T20:00:00", "2027-02-01T08:00:00", 2)]
