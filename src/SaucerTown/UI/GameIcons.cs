@@ -24,6 +24,7 @@ public static class GameIcons
     public const string Meadow = "world-meadow";
     public const string Plain = "world-plain";
     public const string Snow = "world-snow";
+    public const string Autumn = "world-autumn";
     public const string Saucer = "saucer";
     public const string Bolt = "bolt";
     public const string Gear = "gear";
@@ -74,6 +75,11 @@ public static class GameIcons
     private static readonly Color HullShade = new(0.55f, 0.61f, 0.68f);
     private static readonly Color Glass = new(0.5f, 0.86f, 1f);
     private static readonly Color WinterSky = new(0.7f, 0.82f, 0.93f);
+    private static readonly Color AutumnSky = new(0.98f, 0.84f, 0.6f);
+    private static readonly Color Stubble = new(0.85f, 0.62f, 0.3f);
+    private static readonly Color AutumnLeaves = new(0.9f, 0.42f, 0.16f);
+    private static readonly Color Barn = new(0.72f, 0.2f, 0.18f);
+    private static readonly Color BarnRoof = new(0.4f, 0.22f, 0.16f);
 
     /// <summary>Registers every icon with the renderer's library, by name and (coin, crystal) by inline index.</summary>
     public static void Register(IconLibrary icons)
@@ -91,6 +97,7 @@ public static class GameIcons
         icons.Register(Meadow, DrawMeadow);
         icons.Register(Plain, DrawPlain);
         icons.Register(Snow, DrawSnow);
+        icons.Register(Autumn, DrawAutumn);
         icons.Register(Saucer, DrawSaucer);
         icons.Register(Bolt, DrawBolt);
         icons.Register(Gear, DrawGear);
@@ -235,6 +242,18 @@ public static class GameIcons
         Disc(painter, box, 0.7f, 0.7f, 0.04f, Color.White, opacity);
         Disc(painter, box, 0.6f, 0.82f, 0.03f, Color.White, opacity);
         Disc(painter, box, 0.78f, 0.56f, 0.03f, Color.White, opacity);
+    }
+
+    private static void DrawAutumn(UiPainter painter, Rect box, float opacity)
+    {
+        Disc(painter, box, 0.5f, 0.5f, 0.5f, AutumnSky, opacity);
+        Disc(painter, box, 0.3f, 0.76f, 0.1f, Sun, opacity);
+        Hill(painter, box, Stubble, opacity);
+        Rounded(painter, box, 0.5f, 0.3f, 0.24f, 0.2f, 0.01f, Barn, opacity);
+        Polygon(painter, box, BarnRoof, opacity, [new(0.47f, 0.5f), new(0.77f, 0.5f), new(0.62f, 0.64f)]);
+        Rounded(painter, box, 0.58f, 0.3f, 0.08f, 0.12f, 0.01f, BarnRoof, opacity);
+        Rounded(painter, box, 0.28f, 0.3f, 0.05f, 0.18f, 0.02f, Bark, opacity);
+        Disc(painter, box, 0.3f, 0.52f, 0.12f, AutumnLeaves, opacity);
     }
 
     /// <summary>The saucer seen from the side: a glass dome on a hull with a darker rim and lights.</summary>
