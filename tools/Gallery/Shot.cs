@@ -39,6 +39,15 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         .. new[] { "2027-01-04", "2027-01-06", "2027-01-09" }.Select(day => new Setup(240, "", ["--now", $"{day}T10:00:00"])),
     ];
 
+    // Consent, five taps on the level title for the developer menu, the coins of world 2's price typed in, the map.
+    private const string WorldCoins = Accept + "150 click LevelText/SecretTaps\n152 click LevelText/SecretTaps\n154 click LevelText/SecretTaps\n"
+        + "156 click LevelText/SecretTaps\n158 click LevelText/SecretTaps\n170 click MoneyField\n172 type 500000\n180 click AddMoneyButton\n"
+        + "200 click DevMenu/Menu/Panel/CloseButton\n220 click MapButton\n";
+
+    // A moment shot frame by frame, one screen a frame: NAME-1, NAME-2, ... in the order of the frames.
+    private static Shot[] Sequence(string name, int[] frames, string script, string[] flags, Setup[]? before = null) =>
+        [.. frames.Select((frame, i) => new Shot($"{name}-{i + 1}", frame, script, flags, before))];
+
     /// <summary>Every screen, in the order of the contact sheet's columns.</summary>
     public static readonly Shot[] All =
     [
@@ -72,6 +81,23 @@ internal sealed record Shot(string Name, int? Frames, string Script, string[] Fl
         // Level 1 again, now followed by the bonus level, and that level's results.
         new("results", 2550, "", ["--bot", "--level", "1"], [FirstLevel]),
         new("offline", 330, "", ["--now", "2027-01-04T12:00:00"], [Morning]),
+        // The moments frame by frame. A payment: the coins leave the saucer, fly to the counter, which punches, and
+        // one "+N" rises for the stream of blocks.
+        .. Sequence("payment", [392, 404, 416, 440], Start + "250 down 540 400\n270 move 540 650\n", []),
+        // The level's last blocks, the banner and its stars popping in with the confetti, then the reward menu.
+        .. Sequence("level-end", [1945, 1975, 2000, 2050], "", ["--bot"]),
+        // A roll of the shop: the tiles lit in turn, then the won skin's flash, spin and ribbon.
+        .. Sequence("skin-roll", [330, 400, 425, 460], "250 click ShopButton\n300 click RollButton\n", ["--level", "1"], [SevenLevels]),
+        // The skin-progress reward filling to 100 % after seven levels: the same reveal on its picture.
+        .. Sequence("reward-reveal", [1800, 1860], "", ["--bot", "--level", "1"], [SevenLevels]),
+        // An upgrade bought in the lobby after the first level: the button jumps, the saucer sparkles.
+        .. Sequence("upgrade", [255, 261, 266, 290], "255 click Power/Press\n", [], [FirstLevel]),
+        // The bonus level: the fountain throwing coins and notes, the saucer taking them, then the results.
+        .. Sequence("bonus", [2100, 2200, 2350, 2550], "", ["--bot", "--level", "1"], [FirstLevel]),
+        // World 2 bought on the map: the fanfare's flash behind its drawing, its jump and the "NEW WORLD!" ribbon.
+        .. Sequence("world-open", [250, 266, 276, 320], WorldCoins + "260 click World2/ClosedPopup/OpenButton\n", []),
+        // The first police car's camera on world 1's third level: the driver's view along the ground to the horizon.
+        new("police-cam", 2300, Start, ["--level", "3"]),
         // Esc mid-level: the pause menu, with the keyboard's focus ring on its second button; then its settings.
         new("pause", 320, Start + "260 key back\n280 key down\n290 key down\n", []),
         new("settings", 330, Start + "260 key back\n280 click SettingsButton\n300 key next\n", []),
