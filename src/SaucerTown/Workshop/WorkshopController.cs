@@ -38,6 +38,9 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
     /// <summary>Share of the screen's height, from the bottom, that the bottom panel covers; the town is framed above it.</summary>
     public float panelShare = 0.4f;
 
+    /// <summary>Share of the screen's height, from the bottom, kept clear under the town in a landscape window.</summary>
+    public float landscapeFloorShare = 0.04f;
+
     /// <summary>Share of the screen's height, from the top, that the top bar covers.</summary>
     public float barShare = 0.14f;
 
@@ -63,6 +66,9 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
 
     /// <summary>Says what the last action did or why it did nothing.</summary>
     public Text? statusText;
+
+    /// <summary>The tool panel: at the bottom in portrait, in a column at the right in landscape, the town framed beside it.</summary>
+    public RectTransform? panel;
 
     public Text? paletteName;
 
@@ -327,8 +333,9 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
     }
 
     /// <summary>
-    /// Frames the saucer's borders between the bottom panel and the top bar, looking down at the view's pitch: the
-    /// near border at the panel's top edge, the far one under the bar, or farther off where the width asks for it.
+    /// Frames the saucer's borders between the bottom panel (in landscape: beside the panel's column) and the top bar,
+    /// looking down at the view's pitch: the near border at the panel's top edge, the far one under the bar, or farther
+    /// off where the width asks for it.
     /// </summary>
     private void FrameCamera(TownValues values)
     {
@@ -340,20 +347,26 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
         framedCanvas = canvas;
         var aspect = canvas.X / canvas.Y;
         var tanV = MathF.Tan(viewCamera.VerticalFieldOfView(aspect) * MathF.PI / 360f);
-        var tanH = tanV * aspect;
+        // In landscape the panel stands in a column at the right: the town is framed in the rest of the width.
+        var landscape = ui.Mapping.Landscape;
+        var columnShare = landscape && panel is not null ? Math.Clamp(panel.GetWorldRect().Width / canvas.X, 0f, 0.8f) : 0f;
+        var shownWidth = 1f - columnShare;
+        var tanH = tanV * aspect * shownWidth;
         var pitch = viewPitch * MathF.PI / 180f;
         var (sin, cos) = MathF.SinCos(pitch);
         var spanX = (values.BordersX.Max - values.BordersX.Min) * viewMargin;
         var spanZ = (values.BordersZ.Max - values.BordersZ.Min) * viewMargin;
         // Screen heights (-1 bottom, 1 top) the near and far borders are to stand at.
-        var nearY = 2f * panelShare - 1f;
+        var nearY = 2f * (landscape ? landscapeFloorShare : panelShare) - 1f;
         var farY = 1f - 2f * barShare;
         // A ground point u along z from where the camera aims shows at y = u sin / ((d + u cos) tan): solved for u.
         float Along(float y, float d) => y * tanV * d / (sin - y * tanV * cos);
         var distance = spanZ / (Along(farY, 1f) - Along(nearY, 1f));
         distance = MathF.Max(distance, spanX / 2f / tanH * (sin - nearY * tanV * cos) / sin);
         var nearZ = (values.BordersZ.Min + values.BordersZ.Max) / 2f - spanZ / 2f;
-        var aim = new Vector3((values.BordersX.Min + values.BordersX.Max) / 2f, 0f, nearZ - Along(nearY, distance));
+        // The middle of the shown width lies left of the screen's middle by the column's share: so does the town.
+        var aside = columnShare * tanH / shownWidth * distance;
+        var aim = new Vector3((values.BordersX.Min + values.BordersX.Max) / 2f + aside, 0f, nearZ - Along(nearY, distance));
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
         viewCamera.Transform.Rotation = rotation;
         viewCamera.Transform.Position = aim - Vector3.Transform(Vector3.UnitZ, rotation) * distance;
