@@ -362,10 +362,13 @@ public sealed partial class WorkshopController : SceneSingleton<WorkshopControll
         // A ground point u along z from where the camera aims shows at y = u sin / ((d + u cos) tan): solved for u.
         float Along(float y, float d) => y * tanV * d / (sin - y * tanV * cos);
         var distance = spanZ / (Along(farY, 1f) - Along(nearY, 1f));
-        distance = MathF.Max(distance, spanX / 2f / tanH * (sin - nearY * tanV * cos) / sin);
+        // How far off the near border lies along the view: the width is widest there.
+        float NearDepth(float d) => d * sin / (sin - nearY * tanV * cos);
+        distance = MathF.Max(distance, spanX / 2f / tanH / NearDepth(1f));
         var nearZ = (values.BordersZ.Min + values.BordersZ.Max) / 2f - spanZ / 2f;
-        // The middle of the shown width lies left of the screen's middle by the column's share: so does the town.
-        var aside = columnShare * tanH / shownWidth * distance;
+        // The middle of the shown width lies left of the screen's middle by the column's share: so does the near
+        // border's; the far one, smaller, stays inside the shown width too.
+        var aside = columnShare * tanH / shownWidth * NearDepth(distance);
         var aim = new Vector3((values.BordersX.Min + values.BordersX.Max) / 2f + aside, 0f, nearZ - Along(nearY, distance));
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
         viewCamera.Transform.Rotation = rotation;

@@ -165,6 +165,46 @@ public sealed class WorkshopSceneTests : IDisposable
         public int GetHashCode(Vector3 value) => 0;
     }
 
+    /// <summary>
+    /// In every window shape the town's borders show whole between the top bar and the tool panel (under it in
+    /// portrait, beside it in landscape), a tap inside a border's corner places a piece, and the panel's buttons
+    /// still take a click.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheTownShowsWholeBesideOrAboveTheToolPanelAndBothTakeTaps(int width, int height)
+    {
+        UiSystem.Of(game.Runtime).SetScreenSize(width, height);
+        var workshop = ToWorkshop();
+        game.Frames(2);
+        var values = workshop.Draft.Town.Values;
+        var panel = game.Get<RectTransform>("Canvas/Panel").GetWorldRect();
+        var bar = game.Get<RectTransform>("Canvas/TopBar").GetWorldRect();
+        var canvas = UiSystem.Of(game.Runtime).CanvasSize;
+
+        foreach (var x in new[] { values.BordersX.Min, values.BordersX.Max })
+        {
+            foreach (var z in new[] { values.BordersZ.Min, values.BordersZ.Max })
+            {
+                var corner = OnScreen(workshop, x, z);
+                Assert.InRange(corner.X, 0f, canvas.X);
+                Assert.InRange(corner.Y, 0f, bar.Y);
+                Assert.False(panel.Contains(corner), $"the border's corner ({x}, {z}) shows at {corner} under the panel {panel}");
+            }
+        }
+        var events = UiEventSystem.Install(game.Runtime);
+        string[] tools = ["PiecesTab", "LevelTab", "UndoButton", "RedoButton", "PiecesPage/PlaceButton", "PiecesPage/StepLeft"];
+        var missed = tools.Where(name => !events.CanReach(game.Get<Button>("Canvas/Panel/" + name))).ToList();
+        Assert.Empty(missed);
+
+        Choose(workshop, "Bench");
+        var (nearX, nearZ) = (MathF.Ceiling(values.BordersX.Max) - 2f, MathF.Floor(values.BordersZ.Min) + 2f);
+        TapGround(workshop, nearX, nearZ);
+        Assert.Equal([new TownPiece("Bench", nearX, nearZ, 0)], workshop.Draft.Town.Pieces);
+    }
+
     [Fact]
     public void ATapOnOpenGroundPlacesThePalettesModelAndShowsItsBlocks()
     {
