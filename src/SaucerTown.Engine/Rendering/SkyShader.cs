@@ -6,15 +6,8 @@ namespace SaucerTown.Engine.Rendering;
 /// </summary>
 internal static class SkyShader
 {
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    // The full-screen rectangle needs no more of its vertices than the shadow pass does: their position.
+    public const string Vertex = ShadowShader.Vertex;
 
     public const string Fragment = """
         #version 330
